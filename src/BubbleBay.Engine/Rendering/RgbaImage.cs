@@ -23,6 +23,3 @@ public sealed class RgbaImage
         return new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
     }
 }
-
-/// <summary>An 8-bit RGBA colour.</summary>
-public readonly record struct Color32(byte R, byte G, byte B, byte A);

@@ -1,0 +1,30 @@
+using System.Collections;
+
+namespace BubbleBay.Engine;
+
+/// <summary>A running timed sequence; yield it from another sequence to wait for it to finish.</summary>
+public sealed class Coroutine
+{
+    internal Component Owner = null!;
+    internal IEnumerator Routine = null!;
+    internal WaitKind Wait;
+    internal float WaitUntilTime;
+    internal int WaitFrame;
+    internal Func<bool>? Condition;
+    internal bool ConditionValue;
+    internal Coroutine? Nested;
+    internal Coroutine? ChildOf;
+
+    public bool IsDone { get; internal set; }
+}
+
+internal enum WaitKind
+{
+    NextFrame,
+    ScaledSeconds,
+    RealSeconds,
+    EndOfFrame,
+    FixedStep,
+    Nested,
+    Condition,
+}

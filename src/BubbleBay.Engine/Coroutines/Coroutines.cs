@@ -1,0 +1,190 @@
+using System.Collections;
+
+namespace BubbleBay.Engine;
+
+/// <summary>The scheduler of timed sequences; the frame loop resumes them at their waits.</summary>
+internal static class Coroutines
+{
+    private static readonly List<Coroutine> Active = new(512);
+    private static readonly List<Coroutine> Pending = new(64);
+    private static bool stepping;
+
+    internal static int RunningCount => Active.Count + Pending.Count;
+
+    internal static void Reset()
+    {
+        Active.Clear();
+        Pending.Clear();
+        stepping = false;
+    }
+
+    internal static Coroutine Start(Component owner, IEnumerator routine, Coroutine? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (owner.Destroyed || !owner.GameObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"cannot start a sequence on inactive '{owner.GameObject.Name}'");
+        var co = new Coroutine { Owner = owner, Routine = routine, ChildOf = parent };
+        // run to the first wait at once, like a plain call
+        Advance(co);
+        if (!co.IsDone) (stepping ? Pending : Active).Add(co);
+        return co;
+    }
+
+    internal static void Stop(Coroutine? co)
+    {
+        if (co == null || co.IsDone) return;
+        co.IsDone = true;
+        if (co.Nested != null && co.Nested.ChildOf == co) Stop(co.Nested);
+    }
+
+    internal static void StopAll(Component owner)
+    {
+        for (int i = 0; i < Active.Count; i++) if (Active[i].Owner == owner) Stop(Active[i]);
+        for (int i = 0; i < Pending.Count; i++) if (Pending[i].Owner == owner) Stop(Pending[i]);
+    }
+
+    /// <summary>The coroutine step after Update: resumes frame, time and condition waits.</summary>
+    internal static void Step()
+    {
+        if (Pending.Count > 0)
+        {
+            Active.AddRange(Pending);
+            Pending.Clear();
+        }
+        stepping = true;
+        try
+        {
+            int count = Active.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var co = Active[i];
+                if (co.IsDone || !IsDue(co)) continue;
+                Advance(co);
+            }
+        }
+        finally { stepping = false; }
+        Active.RemoveAll(static c => c.IsDone);
+    }
+
+    internal static void ResumeEndOfFrame() => ResumeKind(WaitKind.EndOfFrame);
+    internal static void ResumeFixedStep() => ResumeKind(WaitKind.FixedStep);
+
+    private static void ResumeKind(WaitKind kind)
+    {
+        if (Pending.Count > 0)
+        {
+            Active.AddRange(Pending);
+            Pending.Clear();
+        }
+        stepping = true;
+        try
+        {
+            int count = Active.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var co = Active[i];
+                if (co.IsDone || co.Wait != kind || co.WaitFrame == StampFor(kind)) continue;
+                Advance(co);
+            }
+        }
+        finally { stepping = false; }
+    }
+
+    private static int fixedStamp;
+
+    internal static void NextFixedStamp() => fixedStamp++;
+
+    // a wait set during a phase must not be released by that same phase
+    private static int StampFor(WaitKind kind) => kind == WaitKind.FixedStep ? fixedStamp : Time.FrameCount;
+
+    private static bool IsDue(Coroutine co)
+    {
+        switch (co.Wait)
+        {
+            case WaitKind.NextFrame: return Time.FrameCount > co.WaitFrame;
+            case WaitKind.ScaledSeconds: return Time.FrameCount > co.WaitFrame && Time.GameTime >= co.WaitUntilTime;
+            case WaitKind.RealSeconds: return Time.FrameCount > co.WaitFrame && Time.RealTime >= co.WaitUntilTime;
+            case WaitKind.Nested: return co.Nested == null || co.Nested.IsDone;
+            case WaitKind.Condition:
+                try { return co.Condition!() == co.ConditionValue; }
+                catch (Exception e) when (!World.RethrowErrors)
+                {
+                    Log.Error($"a wait condition of a sequence on '{co.Owner.GameObject.Name}' failed", e);
+                    co.IsDone = true;
+                    return false;
+                }
+            default: return false;
+        }
+    }
+
+    private static void Advance(Coroutine co)
+    {
+        if (co.Owner.Destroyed) { co.IsDone = true; return; }
+        bool moved;
+        try { moved = co.Routine.MoveNext(); }
+        catch (Exception e) when (!World.RethrowErrors)
+        {
+            Log.Error($"a sequence on '{co.Owner.GameObject.Name}' failed", e);
+            moved = false;
+        }
+        if (co.IsDone) return;
+        if (!moved) { co.IsDone = true; return; }
+        SetWait(co, co.Routine.Current);
+    }
+
+    private static void SetWait(Coroutine co, object? current)
+    {
+        co.Nested = null;
+        co.Condition = null;
+        co.WaitFrame = Time.FrameCount;
+        switch (current)
+        {
+            case null:
+                co.Wait = WaitKind.NextFrame;
+                break;
+            case WaitForSeconds s:
+                co.Wait = WaitKind.ScaledSeconds;
+                co.WaitUntilTime = Time.GameTime + s.Seconds;
+                break;
+            case WaitForSecondsRealtime r:
+                co.Wait = WaitKind.RealSeconds;
+                co.WaitUntilTime = Time.RealTime + r.Seconds;
+                break;
+            case WaitForEndOfFrame:
+                co.Wait = WaitKind.EndOfFrame;
+                // yielded during the end-of-frame phase itself: wait for the next frame's
+                co.WaitFrame = inEndOfFrame ? Time.FrameCount : -1;
+                break;
+            case WaitForFixedUpdate:
+                co.Wait = WaitKind.FixedStep;
+                co.WaitFrame = Time.InFixedStep ? fixedStamp : -1;
+                break;
+            case Coroutine other:
+                co.Wait = WaitKind.Nested;
+                co.Nested = other;
+                break;
+            case IEnumerator nested:
+                co.Wait = WaitKind.Nested;
+                co.Nested = Start(co.Owner, nested, co);
+                break;
+            case WaitUntil u:
+                co.Wait = WaitKind.Condition;
+                co.Condition = u.Condition;
+                co.ConditionValue = true;
+                break;
+            case WaitWhile w:
+                co.Wait = WaitKind.Condition;
+                co.Condition = w.Condition;
+                co.ConditionValue = false;
+                break;
+            default:
+                // anything else waits one frame, as a plain yield does
+                co.Wait = WaitKind.NextFrame;
+                break;
+        }
+    }
+
+    private static bool inEndOfFrame;
+
+    internal static void EndOfFramePhase(bool entering) => inEndOfFrame = entering;
+}

@@ -1,0 +1,62 @@
+namespace BubbleBay.Engine;
+
+/// <summary>The one place that knows the order of a frame. Hosts call <see cref="RunFrame"/> once per frame.</summary>
+public static class FrameLoop
+{
+    private const int MaxFixedStepsPerFrame = 8;
+    private static double fixedAccumulator;
+
+    /// <summary>
+    /// Input poll; fixed steps (FixedUpdate, physics, fixed-step waits); Start of new components; Update;
+    /// coroutines; tweens and delayed calls; LateUpdate; render; end-of-frame waits; destroys; scene changes.
+    /// </summary>
+    public static void RunFrame(float realDelta, IInputSource? input, Action? render = null)
+    {
+        Time.BeginFrame(realDelta);
+        Input.Poll(input);
+
+        fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        // a small tolerance so 1/60 s frames give exactly five steps every six frames
+        while (fixedAccumulator >= Time.FixedDeltaTime - 1e-6 && steps < MaxFixedStepsPerFrame)
+        {
+            fixedAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            Time.BeginFixedStep();
+            Coroutines.NextFixedStamp();
+            World.RunUpdates(World.FixedUpdating, 2);
+            Physics2D.Step(Time.FixedDeltaTime);
+            Coroutines.ResumeFixedStep();
+            Time.EndFixedStep();
+        }
+        // a very long frame drops the steps it cannot catch up on instead of spiralling
+        if (steps == MaxFixedStepsPerFrame) fixedAccumulator = 0;
+
+        World.RunStarts();
+        World.RunUpdates(World.Updating, 0);
+        Coroutines.Step();
+        Tweens.Step();
+        World.RunUpdates(World.LateUpdating, 1);
+        render?.Invoke();
+        Coroutines.EndOfFramePhase(true);
+        Coroutines.ResumeEndOfFrame();
+        Coroutines.EndOfFramePhase(false);
+        World.ProcessDestroys();
+        SceneManager.ProcessRequests();
+    }
+
+    /// <summary>Forgets every object, sequence, tween, body, scene and input; used when a host starts.</summary>
+    public static void ResetAll()
+    {
+        World.Reset();
+        Coroutines.Reset();
+        Tweens.Reset();
+        Physics2D.Reset();
+        Input.Reset();
+        SceneManager.Reset();
+        Camera.Reset();
+        Screen.Reset();
+        Time.Reset();
+        fixedAccumulator = 0;
+    }
+}

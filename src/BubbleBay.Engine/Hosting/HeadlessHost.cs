@@ -1,0 +1,64 @@
+namespace BubbleBay.Engine;
+
+/// <summary>Runs the real scenes without a window: fixed frames, injected input, an in-memory store.</summary>
+public sealed class HeadlessHost
+{
+    /// <summary>Seconds per frame.</summary>
+    public float Step { get; }
+    public ScriptedInput Input { get; } = new();
+    public int Frames { get; private set; }
+    /// <summary>Called in the render phase of every frame (tests peek at the drawn state here).</summary>
+    public Action? Render { get; set; }
+
+    /// <summary>Resets the engine; scene builders are registered afterwards by the caller.</summary>
+    public HeadlessHost(float step = 1f / 60f, int seed = 12345, bool rethrowErrors = true)
+    {
+        if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step), "frame step must be positive");
+        Step = step;
+        FrameLoop.ResetAll();
+        World.RethrowErrors = rethrowErrors;
+        Rand.Seed(seed);
+    }
+
+    /// <summary>Loads a registered scene at once, as the first scene of a run.</summary>
+    public HeadlessHost Load(string scene)
+    {
+        SceneManager.LoadNow(scene);
+        return this;
+    }
+
+    public void RunFrame()
+    {
+        FrameLoop.RunFrame(Step, Input, Render);
+        Frames++;
+    }
+
+    public void RunFrames(int n)
+    {
+        for (int i = 0; i < n; i++) RunFrame();
+    }
+
+    /// <summary>Runs whole frames until at least the given game seconds have passed at time scale 1.</summary>
+    public void RunSeconds(float seconds)
+    {
+        int n = (int)MathF.Ceiling(seconds / Step - 1e-4f);
+        RunFrames(Math.Max(0, n));
+    }
+
+    /// <summary>Runs until the condition holds (checked after each frame); false when the bound is hit first.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 6000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame();
+        }
+        return condition();
+    }
+
+    /// <summary>Like <see cref="RunUntil"/> but fails loudly with what was awaited.</summary>
+    public void RunUntilOrThrow(Func<bool> condition, string what, int maxFrames = 6000)
+    {
+        if (!RunUntil(condition, maxFrames)) throw new TimeoutException($"'{what}' did not happen within {maxFrames} frames");
+    }
+}

@@ -1,0 +1,255 @@
+namespace BubbleBay.Engine;
+
+/// <summary>Every live object and component, and the lifecycle bookkeeping the frame loop walks.</summary>
+internal static class World
+{
+    internal static readonly List<GameObject> Objects = new(1024);
+    internal static readonly List<Component> Updating = new(1024);
+    internal static readonly List<Component> LateUpdating = new(256);
+    internal static readonly List<Component> FixedUpdating = new(256);
+    internal static readonly List<Component> PendingStart = new(256);
+    private static readonly List<(GameObject Obj, float At)> DelayedDestroys = new();
+    private static readonly List<GameObject> DestroyQueue = new();
+    private static readonly List<Component> ComponentDestroyQueue = new();
+    private static bool listsNeedCompaction;
+
+    /// <summary>Tests want a failing hook to fail the test; the game logs it and plays on.</summary>
+    internal static bool RethrowErrors;
+
+    /// <summary>Scene handle given to objects created from now on.</summary>
+    internal static int CurrentSceneHandle = 1;
+
+    internal static void Reset()
+    {
+        Objects.Clear();
+        Updating.Clear();
+        LateUpdating.Clear();
+        FixedUpdating.Clear();
+        PendingStart.Clear();
+        DelayedDestroys.Clear();
+        DestroyQueue.Clear();
+        ComponentDestroyQueue.Clear();
+        CurrentSceneHandle = 1;
+    }
+
+    internal static void Register(GameObject obj)
+    {
+        obj.SceneHandle = CurrentSceneHandle;
+        obj.WorldIndex = Objects.Count;
+        Objects.Add(obj);
+    }
+
+    internal static GameObject? Find(Func<GameObject, bool> match)
+    {
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            var o = Objects[i];
+            if (!o.IsDestroyed && match(o)) return o;
+        }
+        return null;
+    }
+
+    internal static void ComponentAdded(Component c)
+    {
+        if (c.Hooks.Update) Updating.Add(c);
+        if (c.Hooks.LateUpdate) LateUpdating.Add(c);
+        if (c.Hooks.FixedUpdate) FixedUpdating.Add(c);
+        PendingStart.Add(c);
+        if (c.GameObject.ActiveInHierarchy) Activate(c);
+    }
+
+    /// <summary>Awake on first activation, then OnEnable when enabled.</summary>
+    private static void Activate(Component c)
+    {
+        if (c.Destroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Safe(c, static x => x.CallAwake(), "Awake");
+        }
+        if (c.Enabled && !c.EnabledCalled && !c.Destroyed && c.GameObject.ActiveInHierarchy)
+        {
+            c.EnabledCalled = true;
+            Safe(c, static x => x.CallOnEnable(), "OnEnable");
+        }
+    }
+
+    private static void Deactivate(Component c)
+    {
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Safe(c, static x => x.CallOnDisable(), "OnDisable");
+        }
+    }
+
+    internal static void RefreshEnabled(Component c)
+    {
+        if (c.GameObject == null || c.Destroyed) return;
+        if (c.Enabled && c.GameObject.ActiveInHierarchy) Activate(c);
+        else Deactivate(c);
+    }
+
+    /// <summary>The object's effective activity changed: walk it and its children.</summary>
+    internal static void ActivationChanged(GameObject obj, bool active)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (active) Activate(c);
+            else
+            {
+                Deactivate(c);
+                Coroutines.StopAll(c);
+            }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject.ActiveSelf) ActivationChanged(children[i].GameObject, active);
+    }
+
+    internal static void Destroy(GameObject? obj, float delay)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (delay > 0)
+        {
+            DelayedDestroys.Add((obj, Time.GameTime + delay));
+            return;
+        }
+        obj.DestroyQueued = true;
+        DestroyQueue.Add(obj);
+    }
+
+    internal static void DestroyComponent(Component? c)
+    {
+        if (c == null || c.Destroyed) return;
+        ComponentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Run at the end of the frame: due delayed destroys, then everything queued.</summary>
+    internal static void ProcessDestroys()
+    {
+        for (int i = DelayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = DelayedDestroys[i];
+            if (obj.Destroyed) { DelayedDestroys.RemoveAt(i); continue; }
+            if (Time.GameTime >= at)
+            {
+                DelayedDestroys.RemoveAt(i);
+                Destroy(obj, 0);
+            }
+        }
+        for (int i = 0; i < ComponentDestroyQueue.Count; i++) DestroyNow(ComponentDestroyQueue[i]);
+        ComponentDestroyQueue.Clear();
+        for (int i = 0; i < DestroyQueue.Count; i++) DestroyNow(DestroyQueue[i]);
+        DestroyQueue.Clear();
+        if (listsNeedCompaction) Compact();
+    }
+
+    /// <summary>Destroys at once; used by the queue and by scene unloading.</summary>
+    internal static void DestroyNow(GameObject obj)
+    {
+        if (obj.Destroyed) return;
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
+        bool wasActive = obj.ActiveInHierarchy;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Destroyed) continue;
+            if (wasActive) Deactivate(c);
+            FinishComponent(c);
+        }
+        obj.Destroyed = true;
+        obj.Transform.DetachForDestroy();
+        Tweens.KillTarget(obj.Transform);
+        listsNeedCompaction = true;
+    }
+
+    private static void DestroyNow(Component c)
+    {
+        if (c.Destroyed) return;
+        Deactivate(c);
+        FinishComponent(c);
+        c.GameObject.RemoveComponentEntry(c);
+        listsNeedCompaction = true;
+    }
+
+    private static void FinishComponent(Component c)
+    {
+        Coroutines.StopAll(c);
+        Tweens.KillTarget(c);
+        c.Destroyed = true;
+        if (c.Awoken) Safe(c, static x => x.CallOnDestroy(), "OnDestroy");
+    }
+
+    private static void Compact()
+    {
+        listsNeedCompaction = false;
+        Objects.RemoveAll(static o => o.Destroyed);
+        for (int i = 0; i < Objects.Count; i++) Objects[i].WorldIndex = i;
+        Updating.RemoveAll(static c => c.Destroyed);
+        LateUpdating.RemoveAll(static c => c.Destroyed);
+        FixedUpdating.RemoveAll(static c => c.Destroyed);
+        PendingStart.RemoveAll(static c => c.Destroyed);
+    }
+
+    /// <summary>Destroys every object of the given scene (persistent objects stay).</summary>
+    internal static void UnloadScene(int sceneHandle)
+    {
+        for (int i = 0; i < Objects.Count; i++)
+        {
+            var o = Objects[i];
+            if (!o.Destroyed && o.Transform.Parent == null && !o.Persistent && o.SceneHandle == sceneHandle) DestroyNow(o);
+        }
+        DelayedDestroys.RemoveAll(static d => d.Obj.Destroyed);
+        DestroyQueue.RemoveAll(static o => o.Destroyed);
+        Compact();
+    }
+
+    /// <summary>Start of components that are active and have not started yet.</summary>
+    internal static void RunStarts()
+    {
+        int write = 0;
+        for (int i = 0; i < PendingStart.Count; i++)
+        {
+            var c = PendingStart[i];
+            if (c.Destroyed) continue;
+            if (!c.IsActiveAndEnabled) { PendingStart[write++] = c; continue; }
+            c.Started = true;
+            Safe(c, static x => x.CallStart(), "Start");
+        }
+        // the walk re-reads the count, so components added by a Start start in the same pass
+        PendingStart.RemoveRange(write, PendingStart.Count - write);
+    }
+
+    internal static void RunUpdates(List<Component> list, int hook)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case 0: c.CallUpdate(); break;
+                    case 1: c.CallLateUpdate(); break;
+                    default: c.CallFixedUpdate(); break;
+                }
+            }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed in its step", e);
+            }
+        }
+    }
+
+    private static void Safe(Component c, Action<Component> hook, string what)
+    {
+        try { hook(c); }
+        catch (Exception e) when (!RethrowErrors) { Log.Error($"{c.GetType().Name}.{what} on '{c.GameObject.Name}' failed", e); }
+    }
+}

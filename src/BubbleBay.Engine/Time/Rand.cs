@@ -1,0 +1,58 @@
+namespace BubbleBay.Engine;
+
+/// <summary>The one random source of the game (xoshiro128**): seed it and a run replays exactly.</summary>
+public static class Rand
+{
+    private static uint s0, s1, s2, s3;
+
+    static Rand() => Seed(Environment.TickCount);
+
+    /// <summary>Restarts the sequence from a seed.</summary>
+    public static void Seed(int seed)
+    {
+        // splitmix32 spreads a small seed over the whole state
+        uint x = unchecked((uint)seed);
+        s0 = Mix(ref x); s1 = Mix(ref x); s2 = Mix(ref x); s3 = Mix(ref x);
+        if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+    }
+
+    private static uint Mix(ref uint x)
+    {
+        unchecked
+        {
+            uint z = x += 0x9E3779B9u;
+            z = (z ^ (z >> 16)) * 0x85EBCA6Bu;
+            z = (z ^ (z >> 13)) * 0xC2B2AE35u;
+            return z ^ (z >> 16);
+        }
+    }
+
+    private static uint Next()
+    {
+        unchecked
+        {
+            uint result = RotL(s1 * 5, 7) * 9;
+            uint t = s1 << 9;
+            s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3;
+            s2 ^= t;
+            s3 = RotL(s3, 11);
+            return result;
+        }
+    }
+
+    private static uint RotL(uint x, int k) => (x << k) | (x >> (32 - k));
+
+    /// <summary>A float in [0, 1).</summary>
+    public static float Value => (Next() >> 8) * (1f / 16777216f);
+
+    /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>
+    public static int Range(int min, int maxExclusive)
+    {
+        if (maxExclusive <= min) return min;
+        ulong span = (ulong)((long)maxExclusive - min);
+        return (int)(min + (long)((Next() * span) >> 32));
+    }
+
+    /// <summary>A float in [min, max].</summary>
+    public static float Range(float min, float max) => min + (max - min) * Value;
+}
