@@ -9,6 +9,4 @@ public struct IntegerList
     {
         arrays = [.. values];
     }
-
-    public override readonly string ToString() => "[" + string.Join(", ", arrays ?? []) + "]";
 }
