@@ -1,0 +1,85 @@
+using System.Text.Json.Nodes;
+using BubbleBay.Engine;
+using BubbleBay.Game;
+using CsCheck;
+
+namespace BubbleBay.Tests;
+
+public class LevelFileFuzzTests
+{
+    private static readonly string Valid = Resources.LoadText("levels/008") ?? throw new InvalidOperationException("levels/008 is not shipped");
+
+    private static void LoadsOrFailsClearly(string text)
+    {
+        var data = new MapData();
+        try
+        {
+            data.LoadText(text, "fuzzed");
+        }
+        catch (LevelFileException e)
+        {
+            Assert.StartsWith("Invalid level file fuzzed: ", e.Message);
+            return;
+        }
+        Assert.Equal(3, data.targets.Length);
+        Assert.True(data.mapSizeY >= 0);
+        Assert.All(data.bubbleData, b => Assert.Equal(3, b.arrays.Count));
+        if (data.type == LevelType.wheel) Assert.Contains(data.bubbleData, b => b.arrays[2] == Const.wheel);
+    }
+
+    [Fact]
+    public void Edited_text_loads_or_raises_the_level_file_error()
+    {
+        var edit = Gen.Select(
+            Gen.Int[0, 2],
+            Gen.Int[0, Valid.Length],
+            Gen.Int[1, 12],
+            Gen.String[Gen.Char["{}[]\",:0123456789.-+eE ntrufalsc\\xy"], 1, 6]);
+
+        edit.Array[1, 5].Sample(edits =>
+        {
+            var text = Valid;
+            foreach (var (kind, at, length, insert) in edits)
+            {
+                int pos = Math.Min(at, text.Length);
+                int cut = Math.Min(length, text.Length - pos);
+                text = kind switch
+                {
+                    0 => text.Remove(pos, cut),
+                    1 => text.Insert(pos, insert),
+                    _ => text.Remove(pos, cut).Insert(pos, insert),
+                };
+            }
+            LoadsOrFailsClearly(text);
+        }, iter: 3000);
+    }
+
+    private static readonly string[] OddValues =
+    [
+        "12.5", "12.0", "\"12\"", "\"12.0\"", "\"\"", "\"abc\"", "null", "true", "[]", "{}", "[1, 2]", "-1", "0",
+        "2147483648", "1e400", "-2147483649", "\"wheel\"", "\"fish\"", "50", "\"50\"", "[{\"c\": 50, \"x\": 6, \"y\": 5}]",
+    ];
+
+    [Fact]
+    public void Replaced_or_removed_members_load_or_raise_the_level_file_error()
+    {
+        var root = JsonNode.Parse(Valid)!.AsObject();
+        string[] keys = [.. root.Select(p => p.Key)];
+        int cells = root["graph"]!.AsArray().Count;
+        string[] cellKeys = ["c", "x", "y"];
+
+        var change = Gen.Select(Gen.Int[0, keys.Length + cells - 1], Gen.Int[0, 2], Gen.Int[0, OddValues.Length]);
+        change.Array[1, 4].Sample(changes =>
+        {
+            var level = JsonNode.Parse(Valid)!.AsObject();
+            foreach (var (target, cellKey, value) in changes)
+            {
+                JsonObject owner = target < keys.Length ? level : level["graph"] is JsonArray g && target - keys.Length < g.Count && g[target - keys.Length] is JsonObject o ? o : level;
+                string key = owner == level ? keys[target % keys.Length] : cellKeys[cellKey];
+                if (value == OddValues.Length) owner.Remove(key);
+                else owner[key] = JsonNode.Parse(OddValues[value]);
+            }
+            LoadsOrFailsClearly(level.ToJsonString());
+        }, iter: 3000);
+    }
+}
