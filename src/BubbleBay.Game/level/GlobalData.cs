@@ -1,0 +1,81 @@
+using System.Text.Json;
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>Level data that outlives a scene: the level being played, the game mode and the catalogue of level types.</summary>
+public static class GlobalData
+{
+    public enum GameMode
+    {
+        PUZZLE_MODE = 0,
+        ENDLESS_MODE = 1,
+    }
+
+    public const string HeaderResource = "levels/headers";
+
+    /// <summary>The level to play or being played; the game scene started on its own plays 80.</summary>
+    public static int Level = 80;
+    public static GameMode gameMode = GameMode.PUZZLE_MODE;
+    public static Dictionary<int, LevelType> levelList = new();
+    public static bool DataLoaded;
+
+    public static int GetCurrentLevel() => Level;
+    public static void SetCurrentLevel(int lvl) => Level = lvl;
+
+    /// <summary>Reads the header file once per run; throws <see cref="HeaderFileException"/> and keeps nothing when it is invalid.</summary>
+    public static void LoadHeader()
+    {
+        if (DataLoaded) return;
+        var text = Resources.LoadText(HeaderResource) ?? throw new HeaderFileException("no such file");
+        var parsed = ParseHeader(text);
+        levelList = parsed;
+        DataLoaded = true;
+    }
+
+    /// <summary>The level types of a header text; a type that is null or unknown leaves its level out.</summary>
+    public static Dictionary<int, LevelType> ParseHeader(string text)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = false });
+        }
+        catch (JsonException e)
+        {
+            throw new HeaderFileException("not valid JSON: " + e.Message, e);
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new HeaderFileException("the file must hold one JSON object");
+            if (!root.TryGetProperty("levels", out var levels)) throw new HeaderFileException("\"levels\" is missing");
+            if (levels.ValueKind != JsonValueKind.Array) throw new HeaderFileException("\"levels\" must be an array");
+            var result = new Dictionary<int, LevelType>();
+            var seen = new HashSet<int>();
+            int index = 0;
+            foreach (var entry in levels.EnumerateArray())
+            {
+                index++;
+                if (entry.ValueKind != JsonValueKind.Object) throw new HeaderFileException($"entry {index} is not an object");
+                if (!entry.TryGetProperty("id", out var idValue)) throw new HeaderFileException($"entry {index} has no \"id\"");
+                if (!JsonInteger.TryRead(idValue, out int id))
+                    throw new HeaderFileException($"entry {index} has an \"id\" that is not a whole number: {JsonInteger.Quote(idValue)}");
+                if (!seen.Add(id)) throw new HeaderFileException($"level {id} appears more than once");
+                if (!entry.TryGetProperty("type", out var typeValue) || typeValue.ValueKind == JsonValueKind.Null) continue;
+                if (typeValue.ValueKind != JsonValueKind.String)
+                    throw new HeaderFileException($"entry {index} has a \"type\" that is neither a string nor null: {JsonInteger.Quote(typeValue)}");
+                LevelType? type = typeValue.GetString() switch
+                {
+                    "all" => LevelType.all,
+                    "bfly" => LevelType.bfly,
+                    "wheel" => LevelType.wheel,
+                    "fish" => LevelType.fish,
+                    _ => null,
+                };
+                if (type is { } t) result[id] = t;
+            }
+            return result;
+        }
+    }
+}
