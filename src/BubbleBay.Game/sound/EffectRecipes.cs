@@ -27,32 +27,32 @@ internal static class EffectRecipes
     public static void Pop(MixBuffer b, int n)
     {
         double f = PopFrequency(n);
-        Voices.Tone(b, 0, PopSeconds, t => f * (1 - 0.3 * Math.Exp(-t / 0.008)), t => Env.Perc(t, 0.002, 0.045), Shape.Sine, 1.0);
-        Voices.Tone(b, 0, PopSeconds, t => 2 * f * (1 - 0.3 * Math.Exp(-t / 0.008)), t => Env.Perc(t, 0.001, 0.025), Shape.Sine, 0.28);
-        Voices.Noise(b, 0, 0.03, _ => 4500, t => Env.Perc(t, 0.0005, 0.005), NoiseBand.Band, 1.2, 0.5);
+        Voices.Ping(b, 0, PopSeconds, 0.7 * f, f, 0.008, 0.002, 0.045, Shape.Sine, 1.0);
+        Voices.Ping(b, 0, PopSeconds, 1.4 * f, 2 * f, 0.008, 0.001, 0.025, Shape.Sine, 0.28);
+        Voices.NoiseHit(b, 0, 0.03, 4500, 0.0005, 0.005, NoiseBand.Band, 1.2, 0.5);
     }
 
     /// <summary>Rubbery boing off the wall: a quick fall in pitch with a short wobble.</summary>
     public static void Bounce(MixBuffer b)
     {
-        static double F(double t) => 300 + 240 * Math.Exp(-t / 0.018) + 18 * Math.Sin(2 * Math.PI * 28 * t) * Math.Exp(-t / 0.08);
+        static double F(double t) => 300 + 240 * Math.Exp(-t / 0.018) + 18 * Wave.Sine(28 * t) * Math.Exp(-t / 0.08);
         Voices.Tone(b, 0, BounceSeconds, F, t => Env.Perc(t, 0.002, 0.05), Shape.Sine, 1.0);
         Voices.Tone(b, 0, BounceSeconds, t => F(t) * 0.5, t => Env.Perc(t, 0.002, 0.04), Shape.Triangle, 0.25);
-        Voices.Noise(b, 0, 0.02, _ => 1800, t => Env.Perc(t, 0.0005, 0.004), NoiseBand.Band, 1, 0.25);
+        Voices.NoiseHit(b, 0, 0.02, 1800, 0.0005, 0.004, NoiseBand.Band, 1, 0.25);
     }
 
     /// <summary>The bubble settles into the field: a soft thud with a small tick on top.</summary>
     public static void Catch(MixBuffer b)
     {
-        Voices.Tone(b, 0, CatchSeconds, t => Env.Glide(t, 220, 110, 0.02), t => Env.Perc(t, 0.001, 0.035), Shape.Sine, 1.0);
-        Voices.Tone(b, 0, 0.06, _ => 1400, t => Env.Perc(t, 0.001, 0.01), Shape.Sine, 0.3);
-        Voices.Noise(b, 0, 0.04, _ => 900, t => Env.Perc(t, 0.0005, 0.008), NoiseBand.Low, 0.7, 0.5);
+        Voices.Ping(b, 0, CatchSeconds, 220, 110, 0.02, 0.001, 0.035, Shape.Sine, 1.0);
+        Voices.Ping(b, 0, 0.06, 1400, 1400, 0, 0.001, 0.01, Shape.Sine, 0.3);
+        Voices.NoiseHit(b, 0, 0.04, 900, 0.0005, 0.008, NoiseBand.Low, 0.7, 0.5);
     }
 
     /// <summary>A bubble falls away: a whistle sliding down.</summary>
     public static void Drop(MixBuffer b)
     {
-        static double F(double t) => (280 + 620 * Math.Exp(-t / 0.14)) * (1 + 0.02 * Math.Sin(2 * Math.PI * 9 * t));
+        static double F(double t) => (280 + 620 * Math.Exp(-t / 0.14)) * (1 + 0.02 * Wave.Sine(9 * t));
         static double A(double t) => Env.Ar(t, 0.01, DropSeconds, 0.15) * (1 - 0.5 * t / DropSeconds);
         Voices.Tone(b, 0, DropSeconds, F, A, Shape.Sine, 1.0);
         Voices.Tone(b, 0, DropSeconds, F, A, Shape.Triangle, 0.15);
@@ -64,7 +64,7 @@ internal static class EffectRecipes
         (double, double, double)[] bar = [(1.0, 1.0, 0.40), (2.756, 0.7, 0.28), (5.404, 0.5, 0.18), (8.933, 0.32, 0.1), (13.34, 0.2, 0.06)];
         Voices.Modal(b, 0, 520, bar, 0.6);
         Voices.Modal(b, 0, 523.7, [(1.0, 0.6, 0.35), (2.756, 0.4, 0.2)], 0.4);
-        Voices.Noise(b, 0, 0.03, _ => 3500, t => Env.Perc(t, 0.0005, 0.006), NoiseBand.High, 0.7, 0.5);
+        Voices.NoiseHit(b, 0, 0.03, 3500, 0.0005, 0.006, NoiseBand.High, 0.7, 0.5);
     }
 
     /// <summary>Ice thaws: a crack, a crackle of noise grains that thins out, and a high tinkle of shards.</summary>
@@ -78,7 +78,7 @@ internal static class EffectRecipes
             double at = 0.3 * x * x;
             double cutoff = r.Range(2500, 6500);
             double tau = r.Range(0.0015, 0.005);
-            Voices.Noise(b, at, tau * 6, _ => cutoff, t => Env.Perc(t, 0.0003, tau), NoiseBand.High, 0.9, r.Range(0.3, 0.8) * (1 - at));
+            Voices.NoiseHit(b, at, tau * 6, cutoff, 0.0003, tau, NoiseBand.High, 0.9, r.Range(0.3, 0.8) * (1 - at));
         }
         double[] shards = [2637, 3136, 3520, 3951, 4699, 5274];
         for (int k = 0; k < shards.Length; k++)
@@ -93,7 +93,7 @@ internal static class EffectRecipes
         for (int k = 0; k < 6; k++)
         {
             double at = r.Range(0.012, 0.06);
-            Voices.Noise(b, at, 0.015, _ => 2800, t => Env.Perc(t, 0.0003, 0.002), NoiseBand.Band, 1.2, r.Range(0.25, 0.5));
+            Voices.NoiseHit(b, at, 0.015, 2800, 0.0003, 0.002, NoiseBand.Band, 1.2, r.Range(0.25, 0.5));
         }
     }
 
@@ -106,14 +106,14 @@ internal static class EffectRecipes
         for (int k = 0; k < 8; k++)
         {
             double at = r.Range(0.1, 0.2);
-            Voices.Noise(b, at, 0.015, _ => 2200, t => Env.Perc(t, 0.0003, 0.0025), NoiseBand.Band, 1.0, r.Range(0.2, 0.4));
+            Voices.NoiseHit(b, at, 0.015, 2200, 0.0003, 0.0025, NoiseBand.Band, 1.0, r.Range(0.2, 0.4));
         }
     }
 
     private static void Knock(MixBuffer b, double at, double f, double gain)
     {
         Voices.Modal(b, at, f, [(1.0, 1.0, 0.045), (1.58, 0.6, 0.03), (2.37, 0.4, 0.018), (3.93, 0.25, 0.01)], 0.6 * gain);
-        Voices.Noise(b, at, 0.03, _ => 1500, t => Env.Perc(t, 0.0005, 0.006), NoiseBand.Band, 2, 0.5 * gain);
+        Voices.NoiseHit(b, at, 0.03, 1500, 0.0005, 0.006, NoiseBand.Band, 2, 0.5 * gain);
     }
 
     /// <summary>A bubble is fired: a whoosh rising through the band with a little upward fwip.</summary>
@@ -121,14 +121,14 @@ internal static class EffectRecipes
     {
         Voices.Noise(b, 0, ThrowSeconds, t => 500 * Math.Pow(8, t / ThrowSeconds), t => Env.Hump(t, ThrowSeconds, 1.5),
             NoiseBand.Band, 1.5, 1.0);
-        Voices.Tone(b, 0, 0.15, t => Env.Glide(t, 300, 900, 0.04), t => Env.Perc(t, 0.005, 0.04), Shape.Sine, 0.3);
+        Voices.Ping(b, 0, 0.15, 300, 900, 0.04, 0.005, 0.04, Shape.Sine, 0.3);
     }
 
     /// <summary>The two launcher bubbles change places: two blips crossing in pitch over a light swish.</summary>
     public static void Swap(MixBuffer b)
     {
-        Voices.Tone(b, 0, 0.09, t => Env.Glide(t, 880, 660, 0.03), t => Env.Perc(t, 0.003, 0.03), Shape.Triangle, 0.8);
-        Voices.Tone(b, 0.08, 0.11, t => Env.Glide(t, 660, 990, 0.03), t => Env.Perc(t, 0.003, 0.035), Shape.Triangle, 0.8);
+        Voices.Ping(b, 0, 0.09, 880, 660, 0.03, 0.003, 0.03, Shape.Triangle, 0.8);
+        Voices.Ping(b, 0.08, 0.11, 660, 990, 0.03, 0.003, 0.035, Shape.Triangle, 0.8);
         Voices.Noise(b, 0, SwapSeconds, _ => 2500, t => Env.Hump(t, SwapSeconds), NoiseBand.Band, 1, 0.2);
     }
 
@@ -136,8 +136,8 @@ internal static class EffectRecipes
     public static void Bomb(MixBuffer b)
     {
         Voices.Noise(b, 0, BombSeconds, t => 1800 * Math.Exp(-t / 0.08) + 90, t => Env.Perc(t, 0.002, 0.3), NoiseBand.Low, 0.9, 1.4);
-        Voices.Tone(b, 0, BombSeconds, t => Env.Glide(t, 95, 32, 0.15), t => Env.Perc(t, 0.003, 0.35), Shape.Sine, 0.9);
-        Voices.Noise(b, 0, 0.08, _ => 2500, t => Env.Perc(t, 0.0005, 0.015), NoiseBand.Band, 1, 0.4);
+        Voices.Ping(b, 0, BombSeconds, 95, 32, 0.15, 0.003, 0.35, Shape.Sine, 0.9);
+        Voices.NoiseHit(b, 0, 0.08, 2500, 0.0005, 0.015, NoiseBand.Band, 1, 0.4);
         b.Saturate(1.8);
     }
 
@@ -146,14 +146,14 @@ internal static class EffectRecipes
     {
         var r = b.Random;
         Voices.Noise(b, 0, 0.6, t => Env.Glide(t, 900, 120, 0.1), t => Env.Perc(t, 0.002, 0.2), NoiseBand.Low, 0.8, 1.2);
-        Voices.Tone(b, 0, 0.5, t => Env.Glide(t, 80, 40, 0.1), t => Env.Perc(t, 0.002, 0.15), Shape.Sine, 0.5);
+        Voices.Ping(b, 0, 0.5, 80, 40, 0.1, 0.002, 0.15, Shape.Sine, 0.5);
         for (int k = 0; k < 50; k++)
         {
             double x = r.NextDouble();
             double at = 0.08 + 1.0 * x * x;
             double tau = r.Range(0.002, 0.004);
             double cutoff = r.Range(3500, 8000);
-            Voices.Noise(b, at, tau * 6, _ => cutoff, t => Env.Perc(t, 0.0002, tau), NoiseBand.High, 0.8,
+            Voices.NoiseHit(b, at, tau * 6, cutoff, 0.0002, tau, NoiseBand.High, 0.8,
                 r.Range(0.3, 0.7) * (1.1 - at));
         }
         Voices.Sparkle(b, 0.1, 0.6, 8, 3000, 6000, 0.12, 0.04);
@@ -163,10 +163,10 @@ internal static class EffectRecipes
     public static void FireworkShootUp(MixBuffer b)
     {
         const double rise = 0.75;
-        Voices.Tone(b, 0.02, rise, t => 700 * Math.Pow(3.5, t / rise) * (1 + 0.025 * Math.Sin(2 * Math.PI * 14 * t)),
+        Voices.Tone(b, 0.02, rise, t => 700 * Math.Pow(3.5, t / rise) * (1 + 0.025 * Wave.Sine(14 * t)),
             t => Env.Ar(t, 0.06, rise, 0.2), Shape.Sine, 0.7);
         Voices.Noise(b, 0, FireworkShootUpSeconds, _ => 3000, t => Env.Ar(t, 0.1, FireworkShootUpSeconds, 0.3) * 0.6,
             NoiseBand.High, 0.7, 0.35);
-        Voices.Tone(b, 0, 0.2, t => Env.Glide(t, 130, 60, 0.03), t => Env.Perc(t, 0.002, 0.04), Shape.Sine, 0.6);
+        Voices.Ping(b, 0, 0.2, 130, 60, 0.03, 0.002, 0.04, Shape.Sine, 0.6);
     }
 }

@@ -26,11 +26,15 @@ internal static class FormantVoice
             double t = i / sr;
             double f0 = pitch(t);
             if ((i & 31) == 0) Weigh(weights, f0, vowel(t), sr);
-            double y = 0;
+            // sin(h x) by the Chebyshev recurrence: one multiply-add per harmonic instead of a sine.
+            double s1 = Wave.Sine(phase), twoCos = 2 * Wave.Sine(phase + 0.25), sPrev = 0, sCur = s1, y = 0;
             for (int h = 1; h <= MaxHarmonics; h++)
             {
                 if (weights[h] == 0) break;
-                y += weights[h] * Wave.Sine(h * phase);
+                y += weights[h] * sCur;
+                double next = twoCos * sCur - sPrev;
+                sPrev = sCur;
+                sCur = next;
             }
             breathFilter.Process(b.Random.NextSigned());
             y += breath * breathFilter.Band;

@@ -27,7 +27,7 @@ internal static class JingleRecipes
 
     private static void Beep(MixBuffer b, double at, double f, double length, double gain)
     {
-        Voices.Tone(b, at, length, t => f * (1 + 0.004 * Math.Sin(2 * Math.PI * 6 * t)), t => Env.Ar(t, 0.005, length, 0.06),
+        Voices.Tone(b, at, length, t => f * (1 + 0.004 * Wave.Sine(6 * t)), t => Env.Ar(t, 0.005, length, 0.06),
             Shape.SoftSquare, 0.35 * gain);
         Voices.Tone(b, at, length, _ => f, t => Env.Ar(t, 0.005, length, 0.06), Shape.Sine, 0.6 * gain);
     }
@@ -59,7 +59,7 @@ internal static class JingleRecipes
             Voices.Brass(b, 0.12 * k, Wave.Midi(run[k]), 0.16, 0.5, -0.2 + 0.2 * k);
         foreach (int note in (int[])[72, 76, 79, 84])
             Voices.Brass(b, 0.36, Wave.Midi(note), 1.55, note == 84 ? 0.5 : 0.3, 0, 0.9);
-        Voices.Tone(b, 0.36, 1.55, _ => Wave.Midi(48), t => Env.Perc(t, 0.01, 0.5), Shape.Triangle, 0.4);
+        Voices.Ping(b, 0.36, 1.55, Wave.Midi(48), Wave.Midi(48), 0, 0.01, 0.5, Shape.Triangle, 0.4);
         foreach (var (at, note) in (ReadOnlySpan<(double, int)>)[(0.36, 96), (0.5, 100), (0.64, 103), (0.78, 108)])
             Voices.Bell(b, at, Wave.Midi(note), 0.18, 0.15);
     }
@@ -72,7 +72,7 @@ internal static class JingleRecipes
             Voices.Brass(b, 0.36 * k, Wave.Midi(notes[k]), 0.34, 0.6, 0, 0.45, 0.004);
         double f = Wave.Midi(60);
         const double start = 1.08, length = 0.9;
-        Voices.Tone(b, start, length, t => f * (1 - 0.03 * t) * (1 + 0.012 * Math.Sin(2 * Math.PI * 5 * t)),
+        Voices.Tone(b, start, length, t => f * (1 - 0.03 * t) * (1 + 0.012 * Wave.Sine(5 * t)),
             t => Env.Ar(t, 0.04, length, 0.35), Shape.Saw, 0.25);
         Voices.Tone(b, start, length, t => f * (1 - 0.03 * t), t => Env.Ar(t, 0.04, length, 0.35), Shape.Sine, 0.35);
         Voices.Tone(b, 0, LoseSeconds, _ => Wave.Midi(36), t => Env.Ar(t, 0.05, LoseSeconds, 0.4), Shape.Triangle, 0.15);
@@ -83,7 +83,7 @@ internal static class JingleRecipes
     {
         FormantVoice.Sing(b, 0.0, 0.22, t => Env.Glide(t, 392, 440, 0.05), t => Vowel.Lerp(Vowel.I, Vowel.A, t / 0.08),
             t => Env.Ar(t, 0.02, 0.22, 0.05), 0.8);
-        FormantVoice.Sing(b, 0.25, 0.48, t => (523 + 175 * Math.Min(1, t / 0.2)) * (1 + 0.015 * Math.Sin(2 * Math.PI * 6.5 * t)),
+        FormantVoice.Sing(b, 0.25, 0.48, t => (523 + 175 * Math.Min(1, t / 0.2)) * (1 + 0.015 * Wave.Sine(6.5 * t)),
             t => t < 0.25 ? Vowel.A : Vowel.Lerp(Vowel.A, Vowel.I, (t - 0.25) / 0.15), t => Env.Ar(t, 0.02, 0.48, 0.15), 0.9);
     }
 
@@ -92,7 +92,7 @@ internal static class JingleRecipes
     {
         FormantVoice.Sing(b, 0.0, 0.3, t => Env.Glide(t, 392, 349, 0.1), t => Vowel.Lerp(Vowel.O, Vowel.U, t / 0.3),
             t => Env.Ar(t, 0.03, 0.3, 0.08), 0.8);
-        FormantVoice.Sing(b, 0.35, 0.72, t => 370 * Math.Pow(262.0 / 370, Math.Min(1, t / 0.6)) * (1 + 0.025 * Math.Sin(2 * Math.PI * 5 * t)),
+        FormantVoice.Sing(b, 0.35, 0.72, t => 370 * Math.Pow(262.0 / 370, Math.Min(1, t / 0.6)) * (1 + 0.025 * Wave.Sine(5 * t)),
             t => Vowel.Lerp(Vowel.U, Vowel.O, Env.Hump(t, 0.72)), t => Env.Ar(t, 0.04, 0.72, 0.3), 0.9);
     }
 
@@ -132,9 +132,9 @@ internal static class JingleRecipes
     /// <summary>Soft button click: a tiny high tick over a muffled low tap.</summary>
     public static void Button(MixBuffer b)
     {
-        Voices.Tone(b, 0, ButtonSeconds, t => Env.Glide(t, 1100, 800, 0.004), t => Env.Perc(t, 0.0005, 0.007), Shape.Sine, 0.7);
-        Voices.Tone(b, 0, ButtonSeconds, _ => 260, t => Env.Perc(t, 0.001, 0.01), Shape.Sine, 0.6);
-        Voices.Noise(b, 0, 0.02, _ => 3000, t => Env.Perc(t, 0.0003, 0.002), NoiseBand.Low, 0.7, 0.2);
+        Voices.Ping(b, 0, ButtonSeconds, 1100, 800, 0.004, 0.0005, 0.007, Shape.Sine, 0.7);
+        Voices.Ping(b, 0, ButtonSeconds, 260, 260, 0, 0.001, 0.01, Shape.Sine, 0.6);
+        Voices.NoiseHit(b, 0, 0.02, 3000, 0.0003, 0.002, NoiseBand.Low, 0.7, 0.2);
     }
 
     /// <summary>The play button: an upbeat two-note confirm, C then G, on triangle and bell.</summary>
@@ -143,7 +143,7 @@ internal static class JingleRecipes
         foreach (var (at, note) in (ReadOnlySpan<(double, int)>)[(0.0, 84), (0.08, 91)])
         {
             double f = Wave.Midi(note);
-            Voices.Tone(b, at, 0.3, _ => f, t => Env.Perc(t, 0.002, 0.07), Shape.Triangle, 0.6);
+            Voices.Ping(b, at, 0.3, f, f, 0, 0.002, 0.07, Shape.Triangle, 0.6);
             Voices.Bell(b, at, f, 0.08, 0.3);
         }
         Voices.Noise(b, 0, 0.15, t => 1000 * Math.Pow(4, t / 0.15), t => Env.Hump(t, 0.15), NoiseBand.Band, 1, 0.2);

@@ -17,8 +17,12 @@ internal sealed class MixBuffer
     // Pan gains of the last pan asked for: voices keep one pan, so the trigonometry runs once per voice.
     private double _pan, _left = Math.Sqrt(0.5), _right = Math.Sqrt(0.5);
 
-    public MixBuffer(int sampleRate, int channels, int frames, bool circular, SynthRandom random)
+    /// <summary>Frames added to every voice write and stem placement of a circular bus (rotates the loop).</summary>
+    private readonly int _shift;
+
+    public MixBuffer(int sampleRate, int channels, int frames, bool circular, SynthRandom random, int shift = 0)
     {
+        _shift = circular ? shift : 0;
         SampleRate = sampleRate;
         Channels = channels;
         Frames = frames;
@@ -37,7 +41,7 @@ internal sealed class MixBuffer
     {
         if (Circular)
         {
-            frame %= Frames;
+            frame = (frame + _shift) % Frames;
             if (frame < 0) frame += Frames;
         }
         else if ((uint)frame >= (uint)Frames)
@@ -51,11 +55,35 @@ internal sealed class MixBuffer
         }
         if (pan != _pan)
         {
-            double angle = (Math.Clamp(pan, -1, 1) + 1) * Math.PI / 4;
-            (_pan, _left, _right) = (pan, Math.Cos(angle), Math.Sin(angle));
+            (_left, _right) = PanGains(pan);
+            _pan = pan;
         }
         _data[2 * frame] += value * _left;
         _data[2 * frame + 1] += value * _right;
+    }
+
+    /// <summary>Adds a mono value with gains already worked out per side (stereo buses only).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddStereo(int frame, double left, double right)
+    {
+        if (Circular)
+        {
+            frame %= Frames;
+            if (frame < 0) frame += Frames;
+        }
+        else if ((uint)frame >= (uint)Frames)
+        {
+            return;
+        }
+        _data[2 * frame] += left;
+        _data[2 * frame + 1] += right;
+    }
+
+    /// <summary>Equal-power gains of a pan position, -1 left to +1 right.</summary>
+    public static (double Left, double Right) PanGains(double pan)
+    {
+        double angle = (Math.Clamp(pan, -1, 1) + 1) * Math.PI / 4;
+        return (Math.Cos(angle), Math.Sin(angle));
     }
 
     /// <summary>Adds a whole other bus (same channel count) starting at a frame: how repeated bars are reused.</summary>
@@ -65,18 +93,23 @@ internal sealed class MixBuffer
         if (stem.Channels != Channels) throw new ArgumentException("Stem and bus differ in channels.", nameof(stem));
         for (int f = 0; f < stem.Frames; f++)
         {
-            int frame = atFrame + f;
+            int frame = atFrame + _shift + f;
             if (Circular) frame %= Frames;
             else if (frame >= Frames) break;
             for (int c = 0; c < Channels; c++) _data[frame * Channels + c] += stem._data[f * Channels + c];
         }
     }
 
-    /// <summary>Soft clipping of the whole mix (tanh): glues loud hits without hard edges.</summary>
+    /// <summary>Soft clipping of the whole mix (tanh-shaped): glues loud hits without hard edges.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Saturate(double drive)
     {
-        for (int i = 0; i < _data.Length; i++) _data[i] = Math.Tanh(drive * _data[i]);
+        for (int i = 0; i < _data.Length; i++)
+        {
+            // Pade approximation of tanh, exact enough for a clipper and far cheaper than Math.Tanh.
+            double x = Math.Clamp(drive * _data[i], -3, 3), x2 = x * x;
+            _data[i] = x * (27 + x2) / (27 + 9 * x2);
+        }
     }
 
     /// <summary>True when a voice starting at this frame would write nothing (dropped past the end).</summary>

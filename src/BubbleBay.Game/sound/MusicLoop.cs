@@ -59,10 +59,15 @@ internal static class MusicLoop
     // Bass on eighths of each bar: (eighth, semitones above the root).
     private static readonly (int Eighth, int Interval)[] BassLine = [(0, 0), (2, 12), (3, 0), (4, 7), (6, 12), (7, 7)];
 
-    public static SynthClip Render(string name)
+    /// <summary>
+    /// Renders the loop. With a shift, every event sounds that many frames later, wrapping around: the same loop
+    /// rotated, which is how the seam can be checked against a stretch rendered straight through.
+    /// </summary>
+    public static SynthClip Render(string name, int shift = 0)
     {
-        var bus = new MixBuffer(SampleRate, 2, Frames, circular: true, SynthRandom.ForName(name));
-        var melody = new MixBuffer(SampleRate, 1, Frames, circular: true, SynthRandom.ForName(name + ".tune"));
+        shift = ((shift % Frames) + Frames) % Frames;
+        var bus = new MixBuffer(SampleRate, 2, Frames, circular: true, SynthRandom.ForName(name), shift);
+        var melody = new MixBuffer(SampleRate, 1, Frames, circular: true, SynthRandom.ForName(name + ".tune"), shift);
         // Bars with the same chord sound the same under the tune, so each chord and each drum pattern is drawn
         // once and laid in wherever it recurs.
         var chordStems = new Dictionary<string, MixBuffer>();
@@ -100,7 +105,7 @@ internal static class MusicLoop
         foreach (int note in Voicing(chord))
         {
             double f = Wave.Midi(note);
-            Voices.Tone(stem, 0, bar + 0.3, _ => f, t => Env.Ar(t, 0.25, bar + 0.3, 0.45), Shape.Triangle, 0.035, -0.3);
+            Voices.Pad(stem, 0, bar + 0.3, f, 0.25, 0.45, 0.035, -0.3);
             for (int off = 1; off < 8; off += 2)
                 Voices.Bell(stem, off * Beat / 2, f, 0.16, off % 4 == 3 ? 0.09 : 0.07, -0.35, 1.0, 1.1);
         }
@@ -117,8 +122,8 @@ internal static class MusicLoop
     private static void BassNote(MixBuffer bus, double at, double f)
     {
         const double length = 0.28;
-        Voices.Tone(bus, at, length, t => f * (1 + 0.04 * Math.Exp(-t / 0.01)), t => Env.Perc(t, 0.004, 0.12), Shape.Sine, 0.42);
-        Voices.Tone(bus, at, length, _ => f, t => Env.Perc(t, 0.003, 0.06), Shape.Triangle, 0.16);
+        Voices.Ping(bus, at, length, f * 1.04, f, 0.01, 0.004, 0.12, Shape.Sine, 0.42);
+        Voices.Ping(bus, at, length, f, f, 0, 0.003, 0.06, Shape.Triangle, 0.16);
     }
 
     private static void Drums(MixBuffer bus, double barStart, bool fill)
@@ -126,19 +131,19 @@ internal static class MusicLoop
         foreach (int eighth in fill ? [0, 4, 5, 7] : (int[])[0, 3, 4])
         {
             double at = barStart + eighth * Beat / 2;
-            Voices.Tone(bus, at, 0.3, t => Env.Glide(t, 150, 48, 0.03), t => Env.Perc(t, 0.002, 0.09), Shape.Sine, 0.55);
+            Voices.Ping(bus, at, 0.3, 150, 48, 0.03, 0.002, 0.09, Shape.Sine, 0.55);
         }
         foreach (int beat in (int[])[1, 3])
         {
             double at = barStart + beat * Beat;
-            Voices.Noise(bus, at, 0.2, _ => 1500, t => Env.Perc(t, 0.001, 0.05), NoiseBand.High, 0.8, 0.28, 0.1);
-            Voices.Tone(bus, at, 0.12, _ => 190, t => Env.Perc(t, 0.001, 0.03), Shape.Sine, 0.14, 0.1);
+            Voices.NoiseHit(bus, at, 0.2, 1800, 0.001, 0.05, NoiseBand.High, 0.8, 0.22, 0.1);
+            Voices.Ping(bus, at, 0.12, 190, 190, 0, 0.001, 0.03, Shape.Sine, 0.14, 0.1);
         }
         for (int eighth = 0; eighth < 8; eighth++)
         {
             double at = barStart + eighth * Beat / 2;
             double gain = eighth % 2 == 1 ? 0.12 : 0.07;
-            Voices.Noise(bus, at, 0.07, _ => 7500, t => Env.Perc(t, 0.0005, 0.015), NoiseBand.High, 0.7, gain, 0.4);
+            Voices.NoiseHit(bus, at, 0.07, 7500, 0.0005, 0.015, NoiseBand.High, 0.7, gain, 0.4);
         }
     }
 
@@ -147,13 +152,16 @@ internal static class MusicLoop
     private static void MixTuneWithEcho(MixBuffer bus, MixBuffer tune)
     {
         int delay = FramesPerBeat * 3 / 4;
+        var (dl, dr) = MixBuffer.PanGains(0.2);
+        var (e1l, e1r) = MixBuffer.PanGains(-0.6);
+        var (e2l, e2r) = MixBuffer.PanGains(0.6);
         for (int f = 0; f < tune.Frames; f++)
         {
             double y = tune[f];
             if (y == 0) continue;
-            bus.Add(f, y, 0.2);
-            bus.Add(f + delay, y * 0.3, -0.6);
-            bus.Add(f + 2 * delay, y * 0.15, 0.6);
+            bus.AddStereo(f, y * dl, y * dr);
+            bus.AddStereo(f + delay, 0.3 * y * e1l, 0.3 * y * e1r);
+            bus.AddStereo(f + 2 * delay, 0.15 * y * e2l, 0.15 * y * e2r);
         }
     }
 }

@@ -52,6 +52,87 @@ internal static class Voices
         }
     }
 
+    /// <summary>
+    /// The common case of a tone: linear attack, exponential decay, pitch gliding exponentially from freqStart to
+    /// freqTarget. Runs on running products, without a delegate or an exp per sample, so it is cheap enough for
+    /// the hundreds of notes of the music.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Ping(MixBuffer b, double start, double length, double freqStart, double freqTarget, double glideTau,
+        double attack, double tau, Shape shape, double gain, double pan = 0)
+    {
+        int s = b.FrameAt(start), n = b.FrameAt(length);
+        double sr = b.SampleRate, phase = 0;
+        int attackFrames = Math.Max(1, (int)(attack * sr));
+        double env = 1, envStep = Math.Exp(-1 / (tau * sr));
+        double glide = freqStart - freqTarget, glideStep = glideTau > 0 ? Math.Exp(-1 / (glideTau * sr)) : 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (b.IsPastEnd(s + i)) break;
+            double dt = (freqTarget + glide) / sr;
+            glide *= glideStep;
+            double y = shape switch
+            {
+                Shape.Sine => Wave.Sine(phase),
+                Shape.Triangle => Wave.Triangle(phase),
+                Shape.SoftSquare => Wave.SoftSquare(phase),
+                _ => Wave.Saw(phase, dt),
+            };
+            double a;
+            if (i < attackFrames) a = (double)i / attackFrames;
+            else
+            {
+                a = env;
+                env *= envStep;
+            }
+            b.Add(s + i, y * a * gain * Tail(i, n, sr), pan);
+            phase += dt;
+        }
+    }
+
+    /// <summary>A burst of noise through a fixed filter with a linear attack and exponential decay.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void NoiseHit(MixBuffer b, double start, double length, double cutoff, double attack, double tau,
+        NoiseBand band, double q, double gain, double pan = 0)
+    {
+        int s = b.FrameAt(start), n = b.FrameAt(length);
+        double sr = b.SampleRate;
+        int attackFrames = Math.Max(1, (int)(attack * sr));
+        double env = 1, envStep = Math.Exp(-1 / (tau * sr));
+        var filter = new SvFilter(b.SampleRate, cutoff, q);
+        for (int i = 0; i < n; i++)
+        {
+            if (b.IsPastEnd(s + i)) break;
+            filter.Process(b.Random.NextSigned());
+            double y = band switch { NoiseBand.Low => filter.Low, NoiseBand.Band => filter.Band, _ => filter.High };
+            double a;
+            if (i < attackFrames) a = (double)i / attackFrames;
+            else
+            {
+                a = env;
+                env *= envStep;
+            }
+            b.Add(s + i, y * a * gain * Tail(i, n, sr), pan);
+        }
+    }
+
+    /// <summary>A soft sustained triangle that swells in and fades out: the pad under the music's chords.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Pad(MixBuffer b, double start, double length, double freq, double attack, double release, double gain,
+        double pan = 0)
+    {
+        int s = b.FrameAt(start), n = b.FrameAt(length);
+        int up = Math.Max(1, b.FrameAt(attack)), down = Math.Max(1, b.FrameAt(release));
+        double dt = freq / b.SampleRate, phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (b.IsPastEnd(s + i)) break;
+            double a = Math.Min(1, Math.Min((double)i / up, (double)(n - i) / down));
+            b.Add(s + i, Wave.Triangle(phase) * a * gain, pan);
+            phase += dt;
+        }
+    }
+
     /// <summary>A struck object as a sum of decaying sine modes: (frequency ratio, amplitude, decay time constant).</summary>
     public static void Modal(MixBuffer b, double start, double baseFreq, (double Ratio, double Amp, double Tau)[] modes,
         double gain, double pan = 0)
@@ -61,7 +142,7 @@ internal static class Voices
         {
             double f = baseFreq * ratio;
             if (f > b.SampleRate * 0.45) continue;
-            Tone(b, start, longest, _ => f, t => Env.Perc(t, 0.0008, tau), Shape.Sine, gain * amp, pan);
+            Ping(b, start, longest, f, f, 0, 0.0008, tau, Shape.Sine, gain * amp, pan);
         }
     }
 
@@ -109,11 +190,14 @@ internal static class Voices
         int excite = (int)Math.Ceiling(period);
         var burst = new SvFilter(b.SampleRate, 800 + 9000 * brightness);
         double apIn = 0, apOut = 0;
+        int write = 0, read = size - m, read1 = size - m - 1;
         for (int i = 0; i < n; i++)
         {
             if (b.IsPastEnd(s + i)) break;
-            double delayed = line[(i - m + size * 4) % size];
-            double delayed1 = line[(i - m - 1 + size * 4) % size];
+            double delayed = line[read];
+            double delayed1 = line[read1];
+            if (++read == size) read = 0;
+            if (++read1 == size) read1 = 0;
             double lp = 0.5 * (delayed + delayed1) * sustain;
             double ap = c * lp + apIn - c * apOut;
             apIn = lp;
@@ -125,7 +209,8 @@ internal static class Voices
                 x = burst.Low;
             }
             double y = x + ap;
-            line[i % size] = y;
+            line[write] = y;
+            if (++write == size) write = 0;
             b.Add(s + i, y * gain * Tail(i, n, sr), pan);
         }
     }
@@ -138,14 +223,16 @@ internal static class Voices
         int s = b.FrameAt(start), n = b.FrameAt(length);
         double sr = b.SampleRate, phase = 0;
         var filter = new SvFilter(b.SampleRate, freq * 2, 0.9);
+        double bloom = 0.4, bloomStep = Math.Exp(-1 / (0.15 * sr));
         for (int i = 0; i < n; i++)
         {
             if (b.IsPastEnd(s + i)) break;
             double t = i / sr;
             double env = Env.Ar(t, 0.03, length, Math.Min(0.12, length * 0.4));
-            double vib = 1 + vibrato * Math.Min(1, Math.Max(0, (t - 0.12) * 5)) * Math.Sin(2 * Math.PI * 5.5 * t);
+            double vib = 1 + vibrato * Math.Min(1, Math.Max(0, (t - 0.12) * 5)) * Wave.Sine(5.5 * t);
             double dt = freq * vib / sr;
-            if ((i & 15) == 0) filter.Tune(freq * (1.5 + 5 * brightness * env * (0.6 + 0.4 * Math.Exp(-t / 0.15))), 0.9);
+            bloom *= bloomStep;
+            if ((i & 31) == 0) filter.Tune(freq * (1.5 + 5 * brightness * env * (0.6 + bloom)), 0.9);
             filter.Process(Wave.Saw(phase, dt));
             b.Add(s + i, filter.Low * env * gain, pan);
             phase += dt;
@@ -162,7 +249,7 @@ internal static class Voices
             double f = b.Random.Range(lowHz, highHz);
             double g = gain * b.Random.Range(0.4, 1.0);
             double pan = b.Random.Range(-0.6, 0.6);
-            Tone(b, at, tau * 6, _ => f, t => Env.Perc(t, 0.0008, tau), Shape.Sine, g, pan);
+            Ping(b, at, tau * 6, f, f, 0, 0.0008, tau, Shape.Sine, g, pan);
         }
     }
 

@@ -105,6 +105,23 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void Music_loop_rotated_by_any_amount_is_the_same_signal_so_its_seam_is_an_ordinary_moment()
+    {
+        var music = SoundBank.RenderMusic();
+        int frames = music.Frames;
+        foreach (int shift in (int[])[frames / 2 + 12345, 777])
+        {
+            var rotated = MusicLoop.Render(SoundBank.MusicName, shift);
+            Assert.Equal(music.Samples.Length, rotated.Samples.Length);
+            int worst = 0;
+            for (int f = 0; f < frames; f++)
+                for (int c = 0; c < 2; c++)
+                    worst = Math.Max(worst, Math.Abs(rotated.Samples[((f + shift) % frames) * 2 + c] - music.Samples[f * 2 + c]));
+            Assert.InRange(worst, 0, 1);
+        }
+    }
+
+    [Fact]
     public void Rendering_is_deterministic_and_every_clip_is_its_own_sound()
     {
         var names = SoundBank.ClipNames.Append(SoundBank.MusicName).ToArray();
