@@ -1,0 +1,155 @@
+using System.Runtime.CompilerServices;
+
+namespace BubbleBay.Game;
+
+/// <summary>
+/// Floating-point mixing bus that voices add into. A circular bus wraps writes past the end back to the start,
+/// so notes ringing over the end of a loop land at its beginning and the loop has no seam.
+/// </summary>
+internal sealed class MixBuffer
+{
+    public int SampleRate { get; }
+    public int Channels { get; }
+    public int Frames { get; }
+    public bool Circular { get; }
+    public SynthRandom Random { get; }
+    private readonly double[] _data;
+    // Pan gains of the last pan asked for: voices keep one pan, so the trigonometry runs once per voice.
+    private double _pan, _left = Math.Sqrt(0.5), _right = Math.Sqrt(0.5);
+
+    /// <summary>Frames added to every voice write and stem placement of a circular bus (rotates the loop).</summary>
+    private readonly int _shift;
+
+    public MixBuffer(int sampleRate, int channels, int frames, bool circular, SynthRandom random, int shift = 0)
+    {
+        _shift = circular ? shift : 0;
+        SampleRate = sampleRate;
+        Channels = channels;
+        Frames = frames;
+        Circular = circular;
+        Random = random;
+        _data = new double[frames * channels];
+    }
+
+    public double Seconds => (double)Frames / SampleRate;
+
+    public int FrameAt(double seconds) => (int)Math.Round(seconds * SampleRate);
+
+    /// <summary>Adds a mono value at a frame; pan -1 is left, +1 right, with equal power across.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Add(int frame, double value, double pan = 0)
+    {
+        if (Circular)
+        {
+            frame = (frame + _shift) % Frames;
+            if (frame < 0) frame += Frames;
+        }
+        else if ((uint)frame >= (uint)Frames)
+        {
+            return;
+        }
+        if (Channels == 1)
+        {
+            _data[frame] += value;
+            return;
+        }
+        if (pan != _pan)
+        {
+            (_left, _right) = PanGains(pan);
+            _pan = pan;
+        }
+        _data[2 * frame] += value * _left;
+        _data[2 * frame + 1] += value * _right;
+    }
+
+    /// <summary>Adds a mono value with gains already worked out per side (stereo buses only).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddStereo(int frame, double left, double right)
+    {
+        if (Circular)
+        {
+            frame %= Frames;
+            if (frame < 0) frame += Frames;
+        }
+        else if ((uint)frame >= (uint)Frames)
+        {
+            return;
+        }
+        _data[2 * frame] += left;
+        _data[2 * frame + 1] += right;
+    }
+
+    /// <summary>Equal-power gains of a pan position, -1 left to +1 right.</summary>
+    public static (double Left, double Right) PanGains(double pan)
+    {
+        double angle = (Math.Clamp(pan, -1, 1) + 1) * Math.PI / 4;
+        return (Math.Cos(angle), Math.Sin(angle));
+    }
+
+    /// <summary>Adds a whole other bus (same channel count) starting at a frame: how repeated bars are reused.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddFrom(MixBuffer stem, int atFrame)
+    {
+        if (stem.Channels != Channels) throw new ArgumentException("Stem and bus differ in channels.", nameof(stem));
+        for (int f = 0; f < stem.Frames; f++)
+        {
+            int frame = atFrame + _shift + f;
+            if (Circular) frame %= Frames;
+            else if (frame >= Frames) break;
+            for (int c = 0; c < Channels; c++) _data[frame * Channels + c] += stem._data[f * Channels + c];
+        }
+    }
+
+    /// <summary>Soft clipping of the whole mix (tanh-shaped): glues loud hits without hard edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Saturate(double drive)
+    {
+        for (int i = 0; i < _data.Length; i++)
+        {
+            // Pade approximation of tanh, exact enough for a clipper and far cheaper than Math.Tanh.
+            double x = Math.Clamp(drive * _data[i], -3, 3), x2 = x * x;
+            _data[i] = x * (27 + x2) / (27 + 9 * x2);
+        }
+    }
+
+    /// <summary>True when a voice starting at this frame would write nothing (dropped past the end).</summary>
+    public bool IsPastEnd(int frame) => !Circular && frame >= Frames;
+
+    public double this[int index]
+    {
+        get => _data[index];
+        set => _data[index] = value;
+    }
+
+    public int Length => _data.Length;
+
+    /// <summary>
+    /// Scales the mix to the given peak level in dBFS, adds edge fades (non-circular only) and quantises to 16 bits.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public SynthClip ToClip(string name, double peakDb, double fadeInSeconds = 0.0015, double fadeOutSeconds = 0.008)
+    {
+        if (!Circular)
+        {
+            int fadeIn = Math.Min(Frames, Math.Max(1, FrameAt(fadeInSeconds)));
+            int fadeOut = Math.Min(Frames, Math.Max(1, FrameAt(fadeOutSeconds)));
+            for (int f = 0; f < fadeIn; f++) Scale(f, HalfCosine((double)f / fadeIn));
+            for (int f = 0; f < fadeOut; f++) Scale(Frames - 1 - f, HalfCosine((double)f / fadeOut));
+        }
+        double peak = 0;
+        foreach (double v in _data) peak = Math.Max(peak, Math.Abs(v));
+        double target = Math.Pow(10, Math.Min(peakDb, -1.0) / 20) * 32767.0;
+        double gain = peak > 0 ? target / peak : 0;
+        var samples = new short[_data.Length];
+        for (int i = 0; i < _data.Length; i++)
+            samples[i] = (short)Math.Round(_data[i] * gain);
+        return new SynthClip(name, SampleRate, Channels, samples, Circular);
+    }
+
+    private void Scale(int frame, double k)
+    {
+        for (int c = 0; c < Channels; c++) _data[frame * Channels + c] *= k;
+    }
+
+    private static double HalfCosine(double x) => 0.5 - 0.5 * Math.Cos(Math.PI * x);
+}

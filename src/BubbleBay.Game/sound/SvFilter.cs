@@ -1,0 +1,47 @@
+using System.Runtime.CompilerServices;
+
+namespace BubbleBay.Game;
+
+/// <summary>
+/// State-variable filter in trapezoidal form: stays stable while the cutoff sweeps every sample, which the
+/// whooshes and booms rely on. One call gives low, band and high pass at once.
+/// </summary>
+internal sealed class SvFilter
+{
+    private readonly int _sampleRate;
+    private double _ic1, _ic2;
+    private double _a1, _a2, _a3, _k;
+
+    public double Low { get; private set; }
+    public double Band { get; private set; }
+    public double High { get; private set; }
+
+    public SvFilter(int sampleRate, double cutoff, double q = 0.707)
+    {
+        _sampleRate = sampleRate;
+        Tune(cutoff, q);
+    }
+
+    public void Tune(double cutoff, double q = 0.707)
+    {
+        double fc = Math.Clamp(cutoff, 10.0, _sampleRate * 0.45);
+        double g = Math.Tan(Math.PI * fc / _sampleRate);
+        _k = 1.0 / Math.Max(q, 0.05);
+        _a1 = 1.0 / (1.0 + g * (g + _k));
+        _a2 = g * _a1;
+        _a3 = g * _a2;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Process(double x)
+    {
+        double v3 = x - _ic2;
+        double v1 = _a1 * _ic1 + _a2 * v3;
+        double v2 = _ic2 + _a2 * _ic1 + _a3 * v3;
+        _ic1 = 2 * v1 - _ic1;
+        _ic2 = 2 * v2 - _ic2;
+        Low = v2;
+        Band = v1;
+        High = x - _k * v1 - v2;
+    }
+}

@@ -1,0 +1,39 @@
+namespace BubbleBay.Game;
+
+/// <summary>
+/// Small seeded generator (xorshift64*) so noise, crackles and sparkles come out the same on every run and machine.
+/// </summary>
+internal sealed class SynthRandom
+{
+    private ulong _state;
+
+    public SynthRandom(ulong seed) => _state = seed == 0 ? 0x9E3779B97F4A7C15UL : seed;
+
+    /// <summary>Seed from a clip name with FNV-1a, which unlike string hashing is stable across processes.</summary>
+    public static SynthRandom ForName(string name)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (char c in name)
+        {
+            h ^= c;
+            h *= 1099511628211UL;
+        }
+        return new SynthRandom(h);
+    }
+
+    private ulong Next()
+    {
+        _state ^= _state >> 12;
+        _state ^= _state << 25;
+        _state ^= _state >> 27;
+        return _state * 2685821657736338717UL;
+    }
+
+    /// <summary>Uniform in [0, 1).</summary>
+    public double NextDouble() => (Next() >> 11) * (1.0 / (1UL << 53));
+
+    /// <summary>Uniform in [-1, 1): white noise.</summary>
+    public double NextSigned() => NextDouble() * 2.0 - 1.0;
+
+    public double Range(double min, double max) => min + (max - min) * NextDouble();
+}

@@ -1,0 +1,179 @@
+using BubbleBay.Game;
+
+namespace BubbleBay.Tests;
+
+public class SoundBankTests
+{
+    /// <summary>-1 dBFS: nothing may come closer to full scale.</summary>
+    private const int PeakLimit = 29205;
+
+    public static TheoryData<string> AllNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (string name in SoundBank.ClipNames) data.Add(name);
+        data.Add(SoundBank.MusicName);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void Clip_renders_to_a_valid_wav_of_its_designed_length_without_clipping_or_edge_clicks(string name)
+    {
+        var clip = SoundBank.Render(name);
+        string folder = Path.Combine(Path.GetTempPath(), "bubblebay-sound-tests");
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, name + ".wav");
+        File.WriteAllBytes(path, clip.ToWav());
+        if (Environment.GetEnvironmentVariable("BUBBLEBAY_SOUND_DUMP") is { Length: > 0 } dump)
+        {
+            Directory.CreateDirectory(dump);
+            File.Copy(path, Path.Combine(dump, name + ".wav"), overwrite: true);
+        }
+
+        var wav = WavReader.Parse(File.ReadAllBytes(path));
+        Assert.Equal(clip.Name, name);
+        Assert.Equal(clip.Channels, wav.Channels);
+        Assert.Equal(clip.SampleRate, wav.SampleRate);
+        Assert.Equal(clip.Samples, wav.Samples);
+        Assert.Equal(name == SoundBank.MusicName ? 2 : 1, wav.Channels);
+        Assert.Equal(44100, wav.SampleRate);
+
+        double seconds = (double)wav.Samples.Length / wav.Channels / wav.SampleRate;
+        Assert.InRange(seconds, SoundBank.DesignedSeconds(name) - 0.003, SoundBank.DesignedSeconds(name) + 0.003);
+        Assert.InRange(SignalMeasure.Peak(wav.Samples), 1, PeakLimit);
+        Assert.True(SignalMeasure.Rms(wav.Samples) > 600, $"{name} is nearly silent: RMS {SignalMeasure.Rms(wav.Samples):F0}");
+
+        if (!clip.Loop)
+        {
+            Assert.InRange(Math.Abs((int)wav.Samples[0]), 0, 100);
+            Assert.InRange(Math.Abs((int)wav.Samples[^1]), 0, 100);
+        }
+    }
+
+    [Fact]
+    public void Pops_rise_in_pitch_step_by_step_along_the_streak()
+    {
+        var pitches = new double[SoundBank.PopCount];
+        for (int n = 1; n <= SoundBank.PopCount; n++)
+        {
+            var clip = SoundBank.Render(SoundBank.PopClipName(n));
+            // Past the snap and the upward spring, where the pop rings at its own pitch.
+            var window = clip.Samples.AsSpan(clip.SampleRate * 30 / 1000, clip.SampleRate * 70 / 1000);
+            pitches[n - 1] = SignalMeasure.Pitch(window, clip.SampleRate, 300, 2500);
+            double intended = EffectRecipes.PopFrequency(n);
+            Assert.InRange(pitches[n - 1], intended * 0.97, intended * 1.03);
+        }
+        for (int n = 1; n < pitches.Length; n++)
+            Assert.True(pitches[n] > pitches[n - 1], $"pop{n + 1} ({pitches[n]:F0} Hz) is not above pop{n} ({pitches[n - 1]:F0} Hz)");
+    }
+
+    [Theory]
+    [InlineData("mamaHappy", 0.05, 0.5, true, 300, 800)]
+    [InlineData("mamaSad", 0.05, 0.85, false, 150, 450)]
+    public void Voices_go_up_when_happy_and_down_when_sad(string name, double early, double late, bool rises, double minHz, double maxHz)
+    {
+        var clip = SoundBank.Render(name);
+        double PitchAt(double t) =>
+            SignalMeasure.Pitch(clip.Samples.AsSpan((int)(t * clip.SampleRate), clip.SampleRate / 10), clip.SampleRate, minHz, maxHz);
+        double first = PitchAt(early), last = PitchAt(late);
+        if (rises) Assert.True(last > first * 1.2, $"{first:F0} Hz to {last:F0} Hz");
+        else Assert.True(last < first / 1.2, $"{first:F0} Hz to {last:F0} Hz");
+    }
+
+    [Fact]
+    public void Music_is_a_stereo_loop_whose_end_joins_its_start_without_a_jump_or_a_fade()
+    {
+        var music = SoundBank.RenderMusic();
+        Assert.True(music.Loop);
+        Assert.Equal(2, music.Channels);
+        Assert.InRange(music.Seconds, 16, 30);
+
+        int edge = music.SampleRate / 20;
+        for (int c = 0; c < 2; c++)
+        {
+            var jumps = SignalMeasure.Jumps(music.Samples, 2, c);
+            Array.Sort(jumps);
+            int typicalLargeJump = jumps[(int)(jumps.Length * 0.999)];
+            int seam = Math.Abs(music.Samples[c] - music.Samples[^(2 - c)]);
+            Assert.True(seam <= typicalLargeJump, $"channel {c}: seam jump {seam}, 99.9th percentile jump {typicalLargeJump}");
+
+            double whole = SignalMeasure.Rms(SignalMeasure.Channel(music.Samples, 2, c, 0, music.Frames));
+            double head = SignalMeasure.Rms(SignalMeasure.Channel(music.Samples, 2, c, 0, edge));
+            double tail = SignalMeasure.Rms(SignalMeasure.Channel(music.Samples, 2, c, music.Frames - edge, edge));
+            Assert.True(head > whole * 0.3 && tail > whole * 0.3, $"channel {c}: loop edges fade (head {head:F0}, tail {tail:F0}, whole {whole:F0})");
+        }
+    }
+
+    [Fact]
+    public void Music_loop_rotated_by_any_amount_is_the_same_signal_so_its_seam_is_an_ordinary_moment()
+    {
+        var music = SoundBank.RenderMusic();
+        int frames = music.Frames;
+        foreach (int shift in (int[])[frames / 2 + 12345, 777])
+        {
+            var rotated = MusicLoop.Render(SoundBank.MusicName, shift);
+            Assert.Equal(music.Samples.Length, rotated.Samples.Length);
+            int worst = 0;
+            for (int f = 0; f < frames; f++)
+                for (int c = 0; c < 2; c++)
+                    worst = Math.Max(worst, Math.Abs(rotated.Samples[((f + shift) % frames) * 2 + c] - music.Samples[f * 2 + c]));
+            Assert.InRange(worst, 0, 1);
+        }
+    }
+
+    [Fact]
+    public void Rendering_is_deterministic_and_every_clip_is_its_own_sound()
+    {
+        var names = SoundBank.ClipNames.Append(SoundBank.MusicName).ToArray();
+        foreach (string name in names)
+        {
+            var again = SoundBank.Synthesize(name);
+            Assert.Equal(SoundBank.Render(name).Samples, again.Samples);
+            Assert.Same(SoundBank.Render(name), SoundBank.Render(name));
+        }
+        Assert.Equal(names.Length, names.Distinct().Count());
+        for (int i = 0; i < names.Length; i++)
+            for (int j = i + 1; j < names.Length; j++)
+                Assert.False(SoundBank.Render(names[i]).Samples.AsSpan().SequenceEqual(SoundBank.Render(names[j]).Samples),
+                    $"{names[i]} and {names[j]} are the same sound");
+    }
+
+    [Theory]
+    [InlineData(-3, "pop1")]
+    [InlineData(0, "pop1")]
+    [InlineData(1, "pop1")]
+    [InlineData(2, "pop2")]
+    [InlineData(10, "pop10")]
+    [InlineData(14, "pop10")]
+    public void Pop_clip_follows_the_scoring_streak(int streak, string expected)
+    {
+        Assert.Equal(expected, SoundBank.PopClipName(streak));
+        Assert.Contains(expected, SoundBank.ClipNames);
+    }
+
+    [Fact]
+    public void Indexed_clip_names_exist_and_bad_indices_or_names_are_refused_clearly()
+    {
+        for (int i = 0; i < SoundBank.TallyStarCount; i++) Assert.Contains(SoundBank.TallyStarClipName(i), SoundBank.ClipNames);
+        Assert.Contains(SoundBank.WalnutClipName(0), SoundBank.ClipNames);
+        Assert.Contains(SoundBank.WalnutClipName(1), SoundBank.ClipNames);
+        Assert.NotEqual(SoundBank.WalnutClipName(0), SoundBank.WalnutClipName(1));
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.TallyStarClipName(3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.TallyStarClipName(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SoundBank.WalnutClipName(2));
+        var error = Assert.Throws<ArgumentException>(() => SoundBank.Render("kazoo"));
+        Assert.Contains("kazoo", error.Message);
+        Assert.Contains("pop1", error.Message);
+    }
+
+    [Fact]
+    public void A_clip_refuses_samples_that_do_not_make_whole_frames()
+    {
+        Assert.Throws<ArgumentException>(() => new SynthClip("odd", 44100, 2, new short[3], false));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SynthClip("many", 44100, 3, new short[3], false));
+        var wav = WavReader.Parse(new SynthClip("two", 22050, 2, [1, -2, 3, -4], false).ToWav());
+        Assert.Equal(new short[] { 1, -2, 3, -4 }, wav.Samples);
+        Assert.Equal(22050, wav.SampleRate);
+    }
+}
