@@ -66,6 +66,28 @@ public sealed class ArtBook
     public static string AimDotName(int kind) =>
         kind is >= 1 and <= 5 ? $"aim_dot_{BubbleColor.OfKind(kind).Name}" : "aim_dot_white";
 
+    /// <summary>
+    /// The frame animation behind a pooled animation id. Colour bursts follow the kind-mod-5 order of the
+    /// picture list: id 0 is kind 5 (blue), ids 1 to 4 are kinds 1 to 4. Null for ids with no animation.
+    /// </summary>
+    public static string? EffectAnimationName(int animationId) => animationId switch
+    {
+        0 => "fx_burst_blue",
+        >= 1 and <= 4 => $"fx_burst_{BubbleColor.OfKind(animationId).Name}",
+        5 => "fx_ice_break",
+        6 => "fx_thunder_trail",
+        7 => "fx_flower",
+        8 => "fx_target_particle",
+        9 => "fx_burst_rainbow",
+        10 => "fx_burst_fire",
+        11 => "fx_burst_fireball",
+        12 => "fx_bird_fly",
+        13 => "fx_burst_other",
+        14 => "fx_burst_walnut",
+        15 => "fx_coin_spin",
+        _ => null,
+    };
+
     private static Sprite Paint(SpriteRecipe recipe)
     {
         using var canvas = new SpriteCanvas(recipe.Width, recipe.Height);

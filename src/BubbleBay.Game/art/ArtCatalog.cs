@@ -58,6 +58,48 @@ internal sealed class ArtCatalog
             Add($"aim_dot_{col.Name}", 32, 32, 145f, Centre, c => SpecialBubblePainter.AimDot(c, col.Light, col.Mid, col.Dark));
         }
         Add("aim_dot_white", 32, 32, 145f, Centre, c => SpecialBubblePainter.AimDot(c, SKColors.White, new SKColor(0xE4, 0xF2, 0xFA), new SKColor(0x88, 0xA8, 0xC0)));
+
+        // Launcher and mascot: pivots are where the parts turn (barrel base, feet, neck, shoulders).
+        Add("launcher_barrel", LauncherPainter.BarrelWidth, LauncherPainter.BarrelHeight, DetailPixelsPerUnit, new Vector2(0.5f, 16f / LauncherPainter.BarrelHeight), LauncherPainter.Barrel);
+        Add(MascotRig.Body, 160, 176, DetailPixelsPerUnit, new Vector2(0.5f, 0f), MascotPainter.Body);
+        Add(MascotRig.Head, 160, 144, DetailPixelsPerUnit, new Vector2(0.5f, 0.04f), MascotPainter.Head);
+        Add(MascotRig.EyeOpen, 40, 48, DetailPixelsPerUnit, Centre, MascotPainter.EyeOpen);
+        Add(MascotRig.EyeClosed, 40, 48, DetailPixelsPerUnit, Centre, MascotPainter.EyeClosed);
+        Add(MascotRig.ArmLeft, 56, 96, DetailPixelsPerUnit, new Vector2(0.5f, 0.88f), c => MascotPainter.Arm(c, true));
+        Add(MascotRig.ArmRight, 56, 96, DetailPixelsPerUnit, new Vector2(0.5f, 0.88f), c => MascotPainter.Arm(c, false));
+        Add(MascotRig.MouthHappy, 64, 40, DetailPixelsPerUnit, Centre, c => MascotPainter.Mouth(c, true));
+        Add(MascotRig.MouthSad, 64, 40, DetailPixelsPerUnit, Centre, c => MascotPainter.Mouth(c, false));
+
+        // Interface art.
+        Add("ui_panel", UiPainter.PanelSize, UiPainter.PanelSize, DetailPixelsPerUnit, Centre, UiPainter.Panel);
+        Add("ui_button", UiPainter.ButtonWidth, UiPainter.ButtonHeight, DetailPixelsPerUnit, Centre, c => UiPainter.Button(c, false));
+        Add("ui_button_pressed", UiPainter.ButtonWidth, UiPainter.ButtonHeight, DetailPixelsPerUnit, Centre, c => UiPainter.Button(c, true));
+        Add("ui_star_lit", 128, 128, DetailPixelsPerUnit, Centre, c => UiPainter.Star(c, true));
+        Add("ui_star_unlit", 128, 128, DetailPixelsPerUnit, Centre, c => UiPainter.Star(c, false));
+        Add("ui_coin", 96, 96, DetailPixelsPerUnit, Centre, c => UiPainter.Coin(c));
+        Add("ui_booster_rainbow", 128, 128, DetailPixelsPerUnit, Centre, UiPainter.BoosterRainbow);
+        Add("ui_booster_super_aim", 128, 128, DetailPixelsPerUnit, Centre, UiPainter.BoosterSuperAim);
+        Add("ui_booster_dragon_egg", 128, 128, DetailPixelsPerUnit, Centre, UiPainter.BoosterDragonEgg);
+        Add("bg_game", BackgroundPainter.Width, BackgroundPainter.Height, ScreenPixelsPerUnit, Centre, BackgroundPainter.Game);
+
+        // Effects, at bubble scale so a burst lines up with the bubble it replaces.
+        int burst = EffectPainter.BurstSize;
+        foreach (var color in BubbleColor.All)
+        {
+            var col = color;
+            Animation($"fx_burst_{col.Name}", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.ColourBurst(c, t, col.Light, col.Mid, col.Dark, col.Kind * 101));
+        }
+        Animation("fx_burst_rainbow", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.RainbowBurst(c, t));
+        Animation("fx_burst_fire", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.FireBurst(c, t));
+        Animation("fx_burst_fireball", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.FireballBurst(c, t));
+        Animation("fx_burst_other", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.OtherBurst(c, t));
+        Animation("fx_burst_walnut", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.WalnutBurst(c, t));
+        Animation("fx_ice_break", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.IceBreak(c, t));
+        Animation("fx_thunder_trail", EffectPainter.TrailWidth, EffectPainter.TrailHeight, BubblePixelsPerUnit, (c, f, _) => EffectPainter.ThunderTrail(c, f));
+        Animation("fx_flower", EffectPainter.FlowerSize, EffectPainter.FlowerSize, BubblePixelsPerUnit, (c, f, _) => EffectPainter.Flower(c, f, FrameCount));
+        Animation("fx_target_particle", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.TargetParticle(c, t));
+        Animation("fx_bird_fly", EffectPainter.BirdWidth, EffectPainter.BirdHeight, BubblePixelsPerUnit, (c, _, t) => EffectPainter.Bird(c, t));
+        Animation("fx_coin_spin", 96, 96, DetailPixelsPerUnit, (c, f, _) => UiPainter.Coin(c, MathF.Cos(f * MathF.Tau / FrameCount)));
     }
 
     private void Bubble(string name, Action<SKCanvas> paint) =>
@@ -70,14 +112,14 @@ internal sealed class ArtCatalog
         recipes.Add(recipe);
     }
 
-    /// <summary>Registers an animation of FrameCount frames named "NAME_00" upward; paint gets the frame index and 0..1 progress.</summary>
+    /// <summary>Registers an animation of FrameCount frames named "NAME_00" upward; paint gets the frame index and its progress i / frames, so the last frame still shows the fading end.</summary>
     private void Animation(string name, int width, int height, float pixelsPerUnit, Action<SKCanvas, int, float> paint, int frames = FrameCount)
     {
         var names = new string[frames];
         for (int i = 0; i < frames; i++)
         {
             int frame = i;
-            float t = frames == 1 ? 0 : i / (float)(frames - 1);
+            float t = i / (float)frames;
             names[i] = $"{name}_{i:00}";
             Add(names[i], width, height, pixelsPerUnit, Centre, c => paint(c, frame, t));
         }
