@@ -40,24 +40,24 @@ internal sealed class ArtCatalog
             var col = color;
             Bubble($"bubble_ice_{col.Name}", c => BubblePainter.PaintIced(c, col));
         }
-        Bubble("bubble_walnut", c => SpecialBubblePainter.Walnut(c, false));
-        Bubble("bubble_walnut_cracked", c => SpecialBubblePainter.Walnut(c, true));
-        Bubble("bubble_metal", SpecialBubblePainter.Metal);
-        Bubble("bubble_plus", SpecialBubblePainter.Plus);
-        Bubble("bubble_minus", SpecialBubblePainter.Minus);
-        Bubble("bubble_thunder", SpecialBubblePainter.Thunder);
-        Bubble("bubble_crab", SpecialBubblePainter.Crab);
-        Bubble("bubble_wheel_hub", SpecialBubblePainter.WheelHub);
-        Bubble("cover_rainbow", SpecialBubblePainter.RainbowCover);
-        Bubble("cover_dragon_egg", SpecialBubblePainter.DragonEggCover);
+        Bubble("bubble_walnut", c => PiecePainter.Walnut(c, false));
+        Bubble("bubble_walnut_cracked", c => PiecePainter.Walnut(c, true));
+        Bubble("bubble_metal", PiecePainter.Metal);
+        Bubble("bubble_plus", PiecePainter.Plus);
+        Bubble("bubble_minus", PiecePainter.Minus);
+        Bubble("bubble_thunder", PiecePainter.Thunder);
+        Bubble("bubble_crab", PiecePainter.Crab);
+        Bubble("bubble_wheel_hub", PiecePainter.WheelHub);
+        Bubble("cover_rainbow", PiecePainter.RainbowCover);
+        Bubble("cover_dragon_egg", PiecePainter.DragonEggCover);
 
         // Aim dots: 32 px painted at 145 px per unit, so a dot is about a fifth of a bubble across.
         foreach (var color in BubbleColor.All)
         {
             var col = color;
-            Add($"aim_dot_{col.Name}", 32, 32, 145f, Centre, c => SpecialBubblePainter.AimDot(c, col.Light, col.Mid, col.Dark));
+            Add($"aim_dot_{col.Name}", 32, 32, 145f, Centre, c => PiecePainter.AimDot(c, col.Light, col.Mid, col.Dark));
         }
-        Add("aim_dot_white", 32, 32, 145f, Centre, c => SpecialBubblePainter.AimDot(c, SKColors.White, new SKColor(0xE4, 0xF2, 0xFA), new SKColor(0x88, 0xA8, 0xC0)));
+        Add("aim_dot_white", 32, 32, 145f, Centre, c => PiecePainter.AimDot(c, SKColors.White, new SKColor(0xE4, 0xF2, 0xFA), new SKColor(0x88, 0xA8, 0xC0)));
 
         // Launcher and mascot: pivots are where the parts turn (barrel base, feet, neck, shoulders).
         Add("launcher_barrel", LauncherPainter.BarrelWidth, LauncherPainter.BarrelHeight, DetailPixelsPerUnit, new Vector2(0.5f, 16f / LauncherPainter.BarrelHeight), LauncherPainter.Barrel);

@@ -12,7 +12,7 @@ public static class ArtGallery
     private const int Cell = 136;
     private const int Label = 14;
 
-    /// <summary>Writes art_sprites.png (single sprites) and art_effects.png (one row per animation) into folder.</summary>
+    /// <summary>Writes art_sprites.png (single sprites), art_mascot.png (the rig put together) and art_effects.png (one row per animation) into folder.</summary>
     public static IReadOnlyList<string> WriteContactSheets(ArtBook book, string folder)
     {
         Directory.CreateDirectory(folder);
@@ -25,6 +25,10 @@ public static class ArtGallery
         var spritesPath = Path.Combine(folder, "art_sprites.png");
         WriteSheet(spritesPath, columns, rows, (i) => i < singles.Count ? singles[i] : null);
         sheets.Add(spritesPath);
+
+        var mascotPath = Path.Combine(folder, "art_mascot.png");
+        WriteMascot(book, mascotPath);
+        sheets.Add(mascotPath);
 
         var anims = book.AnimationNames;
         if (anims.Count == 0) return sheets;
@@ -65,6 +69,36 @@ public static class ArtGallery
             var dest = new SKRect(x + (Cell - dw) / 2, y + (Cell - dh) / 2, x + (Cell + dw) / 2, y + (Cell + dh) / 2);
             c.DrawImage(image, dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
             c.DrawText(sprite.Name, x + 3, y + Cell + 10, SKTextAlign.Left, font, text);
+        }
+        using var snapshot = surface.Snapshot();
+        using var data = snapshot.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(path);
+        data.SaveTo(file);
+    }
+
+    /// <summary>The seal put together from its parts in the rest pose, happy, sad and blinking, over the backdrop's sea.</summary>
+    private static void WriteMascot(ArtBook book, string path)
+    {
+        const int w = 600, h = 320;
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException("could not make the mascot sheet surface");
+        var c = surface.Canvas;
+        c.Clear(new SKColor(0x2C, 0x9C, 0xD8));
+        for (int pose = 0; pose < 3; pose++)
+        {
+            float footX = 100 + pose * 200, footY = h - 20;
+            foreach (var (slot, spriteName, offset) in MascotRig.RestPose)
+            {
+                var name = spriteName;
+                if (pose == 1 && slot == "mouth") name = MascotRig.MouthSad;
+                if (pose == 2 && slot.StartsWith("eye", StringComparison.Ordinal)) name = MascotRig.EyeClosed;
+                var sprite = book.Get(name);
+                using var image = ToSkImage(sprite.Image);
+                float ppu = sprite.PixelsPerUnit;
+                float px = footX + offset.X * ppu - sprite.Pivot.X * image.Width;
+                float py = footY - offset.Y * ppu - (1 - sprite.Pivot.Y) * image.Height;
+                c.DrawImage(image, px, py, new SKSamplingOptions(SKFilterMode.Linear));
+            }
         }
         using var snapshot = surface.Snapshot();
         using var data = snapshot.Encode(SKEncodedImageFormat.Png, 100);

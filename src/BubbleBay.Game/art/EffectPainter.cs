@@ -79,12 +79,20 @@ internal static class EffectPainter
         CentreBurst(c);
         var rnd = new ArtRandom(1010);
         // Glowing core that cools into smoke.
+        float ember = MathF.Max(0, 1 - t * 2.2f);
+        if (ember > 0)
+        {
+            // The burnt ball, still glowing, crumbling away.
+            using var ball = Shading.Radial(new SKPoint(0, 0), R * 0.85f,
+                [Shading.Fade(new SKColor(0xFF, 0xD0, 0x50), ember), Shading.Fade(new SKColor(0xE0, 0x50, 0x10), ember), Shading.Fade(new SKColor(0x30, 0x20, 0x20), ember * 0.8f), SKColors.Transparent], [0f, 0.35f, 0.8f, 1f]);
+            c.DrawCircle(0, 0, R * 0.85f, ball);
+        }
         var hot = Shading.Mix(new SKColor(0xFF, 0xA0, 0x20), new SKColor(0x5A, 0x4A, 0x48), MathF.Min(1, t * 1.8f));
         for (int i = 0; i < 7; i++)
         {
             float a = i * MathF.Tau / 7 + rnd.Range(0f, 0.6f);
-            float d = R * 0.35f * EaseOut(t) * rnd.Range(0.6f, 1.2f);
-            float pr = R * (0.35f + 0.3f * t) * rnd.Range(0.7f, 1f);
+            float d = R * (0.2f + 0.35f * EaseOut(t)) * rnd.Range(0.6f, 1.2f);
+            float pr = R * (0.45f + 0.35f * t) * rnd.Range(0.7f, 1f);
             float alpha = (1 - t) * 0.85f;
             using var puff = Shading.Radial(new SKPoint(d * MathF.Cos(a), d * MathF.Sin(a) - R * 0.3f * t), pr,
                 [Shading.Fade(hot, alpha), Shading.Fade(new SKColor(0x3A, 0x30, 0x30), alpha * 0.7f), SKColors.Transparent], [0f, 0.6f, 1f]);
@@ -370,7 +378,7 @@ internal static class EffectPainter
         for (int i = 0; i < count; i++)
         {
             float a = i * MathF.Tau / count + rnd.Range(-0.25f, 0.25f);
-            float d = R * (0.2f + rnd.Range(0.7f, 1f) * EaseOut(t));
+            float d = R * (0.4f + rnd.Range(0.6f, 0.9f) * EaseOut(t));
             float s = R * size * rnd.Range(0.7f, 1.2f) * (1 - 0.4f * t);
             float spin = rnd.Range(-300, 300) * t + rnd.Range(0, 360);
             float alpha = 1 - t * t * t;

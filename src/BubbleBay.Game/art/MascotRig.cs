@@ -26,6 +26,6 @@ public static class MascotRig
         ("head", Head, new Vector2(0f, 0.82f)),
         ("eye_left", EyeOpen, new Vector2(-0.19f, 1.3f)),
         ("eye_right", EyeOpen, new Vector2(0.19f, 1.3f)),
-        ("mouth", MouthHappy, new Vector2(0f, 1.05f)),
+        ("mouth", MouthHappy, new Vector2(0f, 0.98f)),
     ];
 }

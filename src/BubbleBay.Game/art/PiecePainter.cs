@@ -2,8 +2,8 @@ using SkiaSharp;
 
 namespace BubbleBay.Game;
 
-/// <summary>Paints the special pieces: walnut, metal, plus, minus, thunder, crab, wheel hub, and the two launcher covers.</summary>
-internal static class SpecialBubblePainter
+/// <summary>Paints the odd pieces: walnut, metal, plus, minus, thunder, crab, wheel hub, and the two launcher covers.</summary>
+internal static class PiecePainter
 {
     private const float R = BubblePainter.Radius;
 
