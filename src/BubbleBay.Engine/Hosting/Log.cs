@@ -1,10 +1,165 @@
+using System.Globalization;
+
 namespace BubbleBay.Engine;
 
-/// <summary>Developer log: stderr only until the file-backed log lands.</summary>
+/// <summary>
+/// The developers' log: stderr, an optional rotated log file and any sinks a test or tool adds.
+/// No file is written until the executable calls <see cref="UseFile"/>, so tests never touch the user's folders.
+/// Safe to call from any thread; logging never throws.
+/// </summary>
 public static class Log
 {
-    public static void Info(string message) => Console.Error.WriteLine("[info] " + message);
-    public static void Warn(string message) => Console.Error.WriteLine("[warn] " + message);
-    public static void Error(string message, Exception? error = null) =>
-        Console.Error.WriteLine("[error] " + message + (error == null ? "" : ": " + error));
+    /// <summary>A log file larger than this is moved to "NAME.1" and started afresh.</summary>
+    internal static long MaxFileBytes = 1024 * 1024;
+
+    private static readonly object gate = new();
+    private static readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+    private static Action<LogLevel, string>[] sinks = [];
+    private static StreamWriter? file;
+    private static string? filePath;
+
+    /// <summary>Whether lines go to stderr (on by default).</summary>
+    public static bool ToStderr { get; set; } = true;
+
+    /// <summary>The log file in use, or null when logging to stderr and sinks only.</summary>
+    public static string? FilePath
+    {
+        get { lock (gate) return filePath; }
+    }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warn(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message, Exception? exception = null) =>
+        Write(LogLevel.Error, exception == null ? message : message + Environment.NewLine + exception);
+
+    /// <summary>Warns the first time a key is seen in this run ("no sound device"), and stays quiet after. True when it logged.</summary>
+    public static bool WarnOnce(string key, string message)
+    {
+        lock (gate)
+        {
+            if (!warnedKeys.Add(key)) return false;
+        }
+        Warn(message);
+        return true;
+    }
+
+    /// <summary>Sends every later line to the sink as well, until the returned handle is disposed.</summary>
+    public static IDisposable AddSink(Action<LogLevel, string> sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (gate) sinks = [.. sinks, sink];
+        return new SinkHandle(sink);
+    }
+
+    /// <summary>
+    /// Appends to the file at PATH from now on (its folder is created), or stops file logging when null.
+    /// A file that cannot be opened leaves logging on stderr only, with a warning; it never throws.
+    /// </summary>
+    public static void UseFile(string? path)
+    {
+        string? failure = null;
+        lock (gate)
+        {
+            CloseFile();
+            if (path == null) return;
+            try
+            {
+                var full = Path.GetFullPath(path);
+                var dir = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                if (File.Exists(full) && new FileInfo(full).Length > MaxFileBytes) Rotate(full);
+                OpenFile(full);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                CloseFile();
+                failure = $"Cannot open the log file '{path}' ({e.Message}); logging to stderr only.";
+            }
+        }
+        if (failure != null) Warn(failure);
+    }
+
+    private static void Write(LogLevel level, string message)
+    {
+        var line = Format(level, message);
+        Action<LogLevel, string>[] current;
+        string? fileFailure = null;
+        lock (gate)
+        {
+            current = sinks;
+            if (ToStderr)
+            {
+                try { Console.Error.WriteLine(line); }
+                catch (IOException) { } // A closed stderr must not take the game down.
+            }
+            if (file != null)
+            {
+                var full = filePath!;
+                try
+                {
+                    file.WriteLine(line);
+                    if (file.BaseStream.Length > MaxFileBytes)
+                    {
+                        CloseFile();
+                        Rotate(full);
+                        OpenFile(full);
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    fileFailure = $"Writing the log file '{full}' failed ({e.Message}); logging to stderr only.";
+                    CloseFile();
+                }
+            }
+        }
+        // Sinks run outside the lock so a sink that logs or waits on another thread cannot deadlock us.
+        foreach (var sink in current)
+        {
+            try { sink(level, message); }
+            catch (Exception) { } // A faulty sink must not stop the others or the caller.
+        }
+        if (fileFailure != null) Write(LogLevel.Warning, fileFailure);
+    }
+
+    private static string Format(LogLevel level, string message)
+    {
+        var tag = level switch { LogLevel.Info => "INFO", LogLevel.Warning => "WARN", _ => "ERROR" };
+        return DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " [" + tag + "] " + message;
+    }
+
+    private static void OpenFile(string full)
+    {
+        var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        // Flushed per line: the lines before a crash are the ones that matter.
+        file = new StreamWriter(stream) { AutoFlush = true };
+        filePath = full;
+    }
+
+    private static void CloseFile()
+    {
+        try { file?.Dispose(); }
+        catch (IOException) { }
+        file = null;
+        filePath = null;
+    }
+
+    private static void Rotate(string full) => File.Move(full, full + ".1", overwrite: true);
+
+    private sealed class SinkHandle(Action<LogLevel, string> sink) : IDisposable
+    {
+        private int disposed;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref disposed, 1) != 0) return;
+            lock (gate)
+            {
+                var list = sinks.ToList();
+                list.Remove(sink);
+                sinks = [.. list];
+            }
+        }
+    }
 }

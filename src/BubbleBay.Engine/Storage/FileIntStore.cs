@@ -1,0 +1,267 @@
+using System.Globalization;
+
+namespace BubbleBay.Engine;
+
+/// <summary>
+/// The store kept in one file, rewritten at once on every change so progress survives a crash.
+/// Each write goes to a temp file in the same folder, is flushed to the disk, the previous file is kept as NAME.bak,
+/// and the temp file is renamed over the old one: at any moment one complete copy is on disk.
+/// A damaged file is never overwritten: it is moved aside as NAME.damaged-TIME, reported, and the store goes on
+/// from the backup when that is good. I/O failures are logged, never thrown; the values stay in memory and the
+/// next change or <see cref="Flush"/> tries again.
+/// </summary>
+public sealed class FileIntStore : IIntStore
+{
+    private readonly object gate = new();
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private bool dirty;
+    private bool failing;
+
+    /// <summary>False when a file was there but could not be read (or moved aside): then nothing is written over it.</summary>
+    public bool CanSave { get; private set; } = true;
+
+    public string FilePath { get; }
+
+    public string BackupPath => FilePath + ".bak";
+
+    internal string TempPath => FilePath + ".tmp";
+
+    /// <summary>Runs after the temp file is on disk and before the rename; a test throws here to play a crash.</summary>
+    internal Action? BeforeRename { get; set; }
+
+    /// <summary>True while a change is only in memory because its write failed.</summary>
+    public bool HasUnsavedChanges
+    {
+        get { lock (gate) return dirty; }
+    }
+
+    public FileIntStore(string path)
+    {
+        FilePath = Path.GetFullPath(path);
+        Load();
+    }
+
+    public bool TryGet(string key, out int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return values.TryGetValue(key, out value);
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return values.ContainsKey(key);
+    }
+
+    public void Set(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (values.TryGetValue(key, out var old) && old == value && !dirty) return;
+            values[key] = value;
+            Save();
+        }
+    }
+
+    public void Delete(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (!values.Remove(key) && !dirty) return;
+            Save();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            values.Clear();
+            Save();
+        }
+    }
+
+    public void Flush()
+    {
+        lock (gate)
+        {
+            if (dirty) Save();
+        }
+    }
+
+    private void Save()
+    {
+        dirty = true;
+        if (!CanSave)
+        {
+            Log.WarnOnce("store-cannot-save:" + FilePath, $"Progress is not being saved: '{FilePath}' could not be read at start, so it is left untouched.");
+            return;
+        }
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var temp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                temp.Write(IntStoreFormat.Encode(values));
+                temp.Flush(flushToDisk: true);
+            }
+            if (File.Exists(FilePath)) File.Copy(FilePath, BackupPath, overwrite: true);
+            BeforeRename?.Invoke();
+            File.Move(TempPath, FilePath, overwrite: true);
+            dirty = false;
+            if (failing) Log.Info($"Progress saved to '{FilePath}' again.");
+            failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TempPath);
+            // One report per run of failures (a full disk would otherwise log on every change).
+            if (!failing) Log.Error($"Saving progress to '{FilePath}' failed; it is kept in memory and saved again on the next change.", e);
+            failing = true;
+        }
+    }
+
+    private void Load()
+    {
+        var main = Read(FilePath);
+        switch (main.Outcome)
+        {
+            case ReadOutcome.Good:
+                Use(main.Values);
+                return;
+            case ReadOutcome.Unreadable:
+                CanSave = false;
+                Log.Error($"Cannot read the save file '{FilePath}' ({main.Problem}); starting with empty progress and leaving the file untouched.");
+                return;
+            case ReadOutcome.Missing:
+                LoadBackupOnly();
+                return;
+            default:
+                LoadAfterDamage(main.Problem);
+                return;
+        }
+    }
+
+    private void LoadBackupOnly()
+    {
+        var backup = Read(BackupPath);
+        switch (backup.Outcome)
+        {
+            case ReadOutcome.Good:
+                Use(backup.Values);
+                Log.Warn($"The save file '{FilePath}' is missing; recovered the progress from the backup '{BackupPath}'.");
+                return;
+            case ReadOutcome.Missing:
+                return; // A first start.
+            case ReadOutcome.Unreadable:
+                CanSave = false;
+                Log.Error($"The save file '{FilePath}' is missing and its backup '{BackupPath}' cannot be read ({backup.Problem}); starting with empty progress and leaving the files untouched.");
+                return;
+            default:
+                var aside = SetAside(BackupPath);
+                Log.Warn($"The save file '{FilePath}' is missing and its backup '{BackupPath}' is damaged ({backup.Problem}); {KeptAs(aside)} Starting with empty progress.");
+                return;
+        }
+    }
+
+    private void LoadAfterDamage(string problem)
+    {
+        var aside = SetAside(FilePath);
+        if (aside == null) CanSave = false;
+        var message = $"The save file '{FilePath}' is damaged ({problem}); {KeptAs(aside)}";
+        var backup = Read(BackupPath);
+        switch (backup.Outcome)
+        {
+            case ReadOutcome.Good:
+                Use(backup.Values);
+                message += $" Continuing from the backup '{BackupPath}'.";
+                break;
+            case ReadOutcome.Missing:
+                message += " There is no backup; starting with empty progress.";
+                break;
+            case ReadOutcome.Unreadable:
+                CanSave = false;
+                message += $" Its backup '{BackupPath}' cannot be read ({backup.Problem}); starting with empty progress.";
+                break;
+            default:
+                var backupAside = SetAside(BackupPath);
+                message += $" Its backup '{BackupPath}' is damaged too ({backup.Problem}); {KeptAs(backupAside)} Starting with empty progress.";
+                break;
+        }
+        Log.Warn(message);
+    }
+
+    private void Use(Dictionary<string, int> loaded)
+    {
+        foreach (var (key, value) in loaded) values[key] = value;
+    }
+
+    private static string KeptAs(string? aside) =>
+        aside != null ? $"kept it as '{aside}'." : "it could not be moved aside, so progress will not be saved this run.";
+
+    /// <summary>Renames a damaged file to NAME.damaged-TIME (never over another file); the new path, or null when that failed.</summary>
+    private string? SetAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (var attempt = 1; attempt <= 100; attempt++)
+        {
+            var target = path + ".damaged-" + stamp + (attempt == 1 ? "" : "-" + attempt.ToString(CultureInfo.InvariantCulture));
+            if (File.Exists(target)) continue;
+            try
+            {
+                File.Move(path, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Someone took the name between the check and the move; try the next one.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Cannot move the damaged file '{path}' aside.", e);
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static StoreRead Read(string path)
+    {
+        if (!File.Exists(path)) return new StoreRead(ReadOutcome.Missing, new(), "");
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException)
+        {
+            return new StoreRead(ReadOutcome.Missing, new(), "");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new StoreRead(ReadOutcome.Unreadable, new(), e.Message);
+        }
+        return IntStoreFormat.TryDecode(data, out var loaded, out var problem)
+            ? new StoreRead(ReadOutcome.Good, loaded, "")
+            : new StoreRead(ReadOutcome.Damaged, new(), problem);
+    }
+
+    private enum ReadOutcome
+    {
+        Missing,
+        Good,
+        Damaged,
+        Unreadable,
+    }
+
+    private readonly record struct StoreRead(ReadOutcome Outcome, Dictionary<string, int> Values, string Problem);
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,28 @@
+namespace BubbleBay.Engine;
+
+/// <summary>The game's persistent integers: read with a default, written at once through the store in use.</summary>
+public static class PlayerPrefs
+{
+    private static IIntStore store = new MemoryIntStore();
+
+    /// <summary>The store behind the calls: in memory until the host sets the player's file store.</summary>
+    public static IIntStore Store
+    {
+        get => store;
+        set => store = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The stored value, or the default when the key was never written.</summary>
+    public static int GetInt(string key, int defaultValue = 0) => store.TryGet(key, out var value) ? value : defaultValue;
+
+    public static void SetInt(string key, int value) => store.Set(key, value);
+
+    public static bool HasKey(string key) => store.HasKey(key);
+
+    public static void DeleteKey(string key) => store.Delete(key);
+
+    public static void DeleteAll() => store.DeleteAll();
+
+    /// <summary>Writes anything a failed write left in memory; every change is already written at once.</summary>
+    public static void Save() => store.Flush();
+}
