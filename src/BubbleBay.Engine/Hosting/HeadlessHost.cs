@@ -7,6 +7,8 @@ public sealed class HeadlessHost
     public float Step { get; }
     public ScriptedInput Input { get; } = new();
     public int Frames { get; private set; }
+    /// <summary>The in-memory persistent store this host gave <see cref="PlayerPrefs"/>; swap it before loading to test saved progress.</summary>
+    public MemoryIntStore Store { get; }
     /// <summary>Called in the render phase of every frame (tests peek at the drawn state here).</summary>
     public Action? Render { get; set; }
 
@@ -18,6 +20,8 @@ public sealed class HeadlessHost
         FrameLoop.ResetAll();
         World.RethrowErrors = rethrowErrors;
         Rand.Seed(seed);
+        PlayerPrefs.Store = Store = new MemoryIntStore();
+        Application.ResetQuit();
     }
 
     /// <summary>Loads a registered scene at once, as the first scene of a run.</summary>
