@@ -43,33 +43,18 @@ internal static class Coroutines
         for (int i = 0; i < Pending.Count; i++) if (Pending[i].Owner == owner) Stop(Pending[i]);
     }
 
-    /// <summary>The coroutine step after Update: resumes frame, time and condition waits.</summary>
+    /// <summary>The coroutine step after Update: resumes frame, time, condition and nested waits.</summary>
     internal static void Step()
     {
-        if (Pending.Count > 0)
-        {
-            Active.AddRange(Pending);
-            Pending.Clear();
-        }
-        stepping = true;
-        try
-        {
-            int count = Active.Count;
-            for (int i = 0; i < count; i++)
-            {
-                var co = Active[i];
-                if (co.IsDone || !IsDue(co)) continue;
-                Advance(co);
-            }
-        }
-        finally { stepping = false; }
+        Walk(null);
         Active.RemoveAll(static c => c.IsDone);
     }
 
-    internal static void ResumeEndOfFrame() => ResumeKind(WaitKind.EndOfFrame);
-    internal static void ResumeFixedStep() => ResumeKind(WaitKind.FixedStep);
+    internal static void ResumeEndOfFrame() => Walk(WaitKind.EndOfFrame);
+    internal static void ResumeFixedStep() => Walk(WaitKind.FixedStep);
 
-    private static void ResumeKind(WaitKind kind)
+    /// <summary>Resumes the due sequences: those of the frame step (phase null) or those waiting for a phase.</summary>
+    private static void Walk(WaitKind? phase)
     {
         if (Pending.Count > 0)
         {
@@ -79,12 +64,14 @@ internal static class Coroutines
         stepping = true;
         try
         {
+            // sequences started during the walk wait in Pending for the next one
             int count = Active.Count;
             for (int i = 0; i < count; i++)
             {
                 var co = Active[i];
-                if (co.IsDone || co.Wait != kind || co.WaitFrame == StampFor(kind)) continue;
-                Advance(co);
+                if (co.IsDone) continue;
+                bool due = phase is { } kind ? co.Wait == kind && co.WaitFrame != StampFor(kind) : IsDue(co);
+                if (due) Advance(co);
             }
         }
         finally { stepping = false; }
