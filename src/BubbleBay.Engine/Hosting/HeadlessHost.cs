@@ -21,6 +21,7 @@ public sealed class HeadlessHost
         World.RethrowErrors = rethrowErrors;
         Rand.Seed(seed);
         PlayerPrefs.Store = Store = new MemoryIntStore();
+        PlayerPrefs.ResetListeners();
         Application.ResetQuit();
     }
 

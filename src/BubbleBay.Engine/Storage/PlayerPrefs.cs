@@ -15,7 +15,16 @@ public static class PlayerPrefs
     /// <summary>The stored value, or the default when the key was never written.</summary>
     public static int GetInt(string key, int defaultValue = 0) => store.TryGet(key, out var value) ? value : defaultValue;
 
-    public static void SetInt(string key, int value) => store.Set(key, value);
+    public static void SetInt(string key, int value)
+    {
+        store.Set(key, value);
+        Written?.Invoke(key, value);
+    }
+
+    /// <summary>Raised after every write, with the key and value (the event trace records them).</summary>
+    public static event Action<string, int>? Written;
+
+    internal static void ResetListeners() => Written = null;
 
     public static bool HasKey(string key) => store.HasKey(key);
 

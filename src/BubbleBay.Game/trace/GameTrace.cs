@@ -1,0 +1,73 @@
+using System.Text.Json;
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>
+/// The machine-readable event trace: one JSON object a line, <c>{"f": frame, "t": seconds, "e": name, ...}</c>.
+/// Off unless a writer is attached; game code emits with one line at the place where a thing happens:
+/// <c>GameTrace.Event("land").Field("x", x).Field("y", y).Field("kind", kind).End();</c>
+/// </summary>
+public static class GameTrace
+{
+    private static Utf8JsonWriter? writer;
+    private static Stream? stream;
+    private static readonly List<Action<string>> Listeners = new();
+
+    /// <summary>True while events are recorded; callers may skip costly field work when false.</summary>
+    public static bool On => writer != null || Listeners.Count > 0;
+
+    /// <summary>Starts writing events to the stream (left open; flushed after every event).</summary>
+    public static void Attach(Stream output)
+    {
+        Detach();
+        stream = output;
+        writer = new Utf8JsonWriter(output, new JsonWriterOptions { SkipValidation = false });
+    }
+
+    public static void Detach()
+    {
+        writer?.Flush();
+        writer?.Dispose();
+        writer = null;
+        stream?.Flush();
+        stream = null;
+    }
+
+    /// <summary>Calls the listener with each event's name as it is emitted (scripts wait on names).</summary>
+    public static IDisposable Listen(Action<string> onEvent)
+    {
+        Listeners.Add(onEvent);
+        return new Unsubscriber(onEvent);
+    }
+
+    /// <summary>Begins an event; finish it with <see cref="TraceEvent.End"/>.</summary>
+    public static TraceEvent Event(string name)
+    {
+        if (writer == null) return new TraceEvent(null, Listeners.Count > 0 ? name : null);
+        writer.WriteStartObject();
+        writer.WriteNumber("f", Time.FrameCount);
+        writer.WriteNumber("t", Math.Round(Time.GameTime, 4));
+        writer.WriteString("e", name);
+        return new TraceEvent(writer, name);
+    }
+
+    internal static void Finish(Utf8JsonWriter? w, string? name)
+    {
+        if (w != null)
+        {
+            w.WriteEndObject();
+            w.Flush();
+            w.Reset();
+            stream!.WriteByte((byte)'\n');
+            stream.Flush();
+        }
+        if (name == null) return;
+        for (int i = 0; i < Listeners.Count; i++) Listeners[i](name);
+    }
+
+    private sealed class Unsubscriber(Action<string> listener) : IDisposable
+    {
+        public void Dispose() => Listeners.Remove(listener);
+    }
+}
