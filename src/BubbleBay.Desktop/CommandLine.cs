@@ -79,7 +79,8 @@ public static class CommandLine
     {
         option.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is <= 0) r.AddError($"{option.Name} must be a positive whole number.");
+            // read the token, not the value: a word that is no number is reported by the parser, and reading it would throw
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n <= 0) r.AddError($"{option.Name} must be a positive whole number.");
         });
         return option;
     }
