@@ -37,7 +37,7 @@ public sealed class BoneTimeline
             var b = keys[i + 1];
             if (time >= b.Time) continue;
             float span = b.Time - a.Time;
-            float u = span <= 0 ? 1f : Easing.Evaluate(a.Ease, (time - a.Time) / span);
+            float u = span <= 0 ? 1f : Easing.Evaluate(b.Ease, (time - a.Time) / span);
             return Vector2.Lerp(a.Value, b.Value, u);
         }
         return keys[^1].Value;
