@@ -1,0 +1,99 @@
+using System.Collections.Concurrent;
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>
+/// The game's painted sprites by name. Each picture is painted on first use and kept; any thread may ask,
+/// so the desktop can paint everything on a worker while the loading picture shows.
+/// </summary>
+public sealed class ArtBook
+{
+    /// <summary>Name of the walnut picture after its first hit.</summary>
+    public const string WalnutCrackedName = "bubble_walnut_cracked";
+    public const string RainbowCoverName = "cover_rainbow";
+    public const string DragonEggCoverName = "cover_dragon_egg";
+
+    private static readonly Lazy<ArtCatalog> SharedCatalog = new(() => new ArtCatalog(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private readonly ConcurrentDictionary<string, Lazy<Sprite>> painted = new(StringComparer.Ordinal);
+
+    private static ArtCatalog Catalog => SharedCatalog.Value;
+
+    /// <summary>Every sprite name, effect frames included, in a stable order.</summary>
+    public IReadOnlyList<string> SpriteNames => Catalog.Recipes.Select(r => r.Name).ToArray();
+
+    /// <summary>Names of the frame animations (pass to GetFrames).</summary>
+    public IReadOnlyList<string> AnimationNames => Catalog.Animations.Keys.ToArray();
+
+    /// <summary>The sprite of this name, painting it now if nobody has yet.</summary>
+    public Sprite Get(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!Catalog.TryGet(name, out var recipe))
+            throw new KeyNotFoundException($"no sprite is called \"{name}\"");
+        return painted.GetOrAdd(name, _ => new Lazy<Sprite>(() => Paint(recipe), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    }
+
+    /// <summary>The frames of an effect animation, in playing order.</summary>
+    public IReadOnlyList<Sprite> GetFrames(string animationName)
+    {
+        ArgumentNullException.ThrowIfNull(animationName);
+        if (!Catalog.Animations.TryGetValue(animationName, out var frames))
+            throw new KeyNotFoundException($"no animation is called \"{animationName}\"");
+        return frames.Select(Get).ToArray();
+    }
+
+    /// <summary>Paints every sprite not painted yet, spread over the machine's cores.</summary>
+    public void PaintAll() => Parallel.ForEach(Catalog.Recipes, r => Get(r.Name));
+
+    /// <summary>The picture of a bubble kind, or null for kinds that have none.</summary>
+    public static string? BubbleSpriteName(int kind) => kind switch
+    {
+        >= 1 and <= 5 => $"bubble_{BubbleColor.OfKind(kind).Name}",
+        >= 6 and <= 10 => $"bubble_ice_{BubbleColor.OfKind(kind - 5).Name}",
+        15 => "bubble_crab",
+        16 => "bubble_metal",
+        17 => "bubble_walnut",
+        20 => "bubble_plus",
+        21 => "bubble_minus",
+        50 => "bubble_wheel_hub",
+        99 => "bubble_thunder",
+        _ => null,
+    };
+
+    /// <summary>The aim-guide dot for a colour kind 1 to 5; the neutral white dot for anything else.</summary>
+    public static string AimDotName(int kind) =>
+        kind is >= 1 and <= 5 ? $"aim_dot_{BubbleColor.OfKind(kind).Name}" : "aim_dot_white";
+
+    /// <summary>
+    /// The frame animation behind a pooled animation id. Colour bursts follow the kind-mod-5 order of the
+    /// picture list: id 0 is kind 5 (blue), ids 1 to 4 are kinds 1 to 4. Null for ids with no animation.
+    /// </summary>
+    public static string? EffectAnimationName(int animationId) => animationId switch
+    {
+        0 => "fx_burst_blue",
+        >= 1 and <= 4 => $"fx_burst_{BubbleColor.OfKind(animationId).Name}",
+        5 => "fx_ice_break",
+        6 => "fx_thunder_trail",
+        7 => "fx_flower",
+        8 => "fx_target_particle",
+        9 => "fx_burst_rainbow",
+        10 => "fx_burst_fire",
+        11 => "fx_burst_fireball",
+        12 => "fx_bird_fly",
+        13 => "fx_burst_other",
+        14 => "fx_burst_walnut",
+        15 => "fx_coin_spin",
+        _ => null,
+    };
+
+    private static Sprite Paint(SpriteRecipe recipe)
+    {
+        using var canvas = new SpriteCanvas(recipe.Width, recipe.Height);
+        canvas.Canvas.Save();
+        recipe.Paint(canvas.Canvas);
+        canvas.Canvas.Restore();
+        return new Sprite(recipe.Name, canvas.ToImage(), recipe.PixelsPerUnit, recipe.Pivot);
+    }
+}
