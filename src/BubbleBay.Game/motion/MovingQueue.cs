@@ -139,7 +139,10 @@ public class MovingQueue : Component
         Destroy(GameObject, 0.5f);
     }
 
-    /// <summary>Linear change of the local scale; a shrink ends on the first frame its x falls below 0.1.</summary>
+    /// <summary>
+    /// Linear change of the local scale; a shrink ends on the first frame its x falls below 0.1, any change
+    /// when it reaches its target (a growth would otherwise never end).
+    /// </summary>
     public IEnumerator ScaleTo(Vector3 scale, float duration)
     {
         float t = 0;
@@ -149,6 +152,7 @@ public class MovingQueue : Component
             t += Time.DeltaTime;
             float k = duration > 0 ? Clamp01(t / duration) : 1f;
             _transform.LocalScale = s0 + (scale - s0) * k;
+            if (k >= 1f) yield break;
             yield return null;
         }
     }
