@@ -7,13 +7,14 @@ public static class FrameLoop
     private static double fixedAccumulator;
 
     /// <summary>
-    /// Input poll; fixed steps (FixedUpdate, physics, fixed-step waits); Start of new components; Update;
+    /// Input poll; UI pointer events (clicks and drags reach buttons and scroll views before any Update); fixed steps (FixedUpdate, physics, fixed-step waits); Start of new components; Update;
     /// coroutines; tweens and delayed calls; LateUpdate; render; end-of-frame waits; destroys; scene changes.
     /// </summary>
     public static void RunFrame(float realDelta, IInputSource? input, Action? render = null)
     {
         Time.BeginFrame(realDelta);
         Input.Poll(input);
+        EventSystem.Process();
 
         fixedAccumulator += Time.DeltaTime;
         int steps = 0;
@@ -55,6 +56,7 @@ public static class FrameLoop
         Input.Reset();
         SceneManager.Reset();
         Camera.Reset();
+        RenderCollector.Reset();
         Screen.Reset();
         Time.Reset();
         fixedAccumulator = 0;

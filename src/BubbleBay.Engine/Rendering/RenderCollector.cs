@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace BubbleBay.Engine;
+
+/// <summary>
+/// Turns the scene into the frame's draw list: world renderers sorted by layer, order and creation, through the
+/// main camera; then the UI canvases in sort order on top. Reuses its buffers, so steady frames allocate nothing.
+/// </summary>
+public static class RenderCollector
+{
+    // a cached delegate: sorting with an IComparer would wrap it in a new delegate every frame
+    private static readonly Comparison<Renderer> Order = static (a, b) =>
+    {
+        int c = a.LayerOrder.CompareTo(b.LayerOrder);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+    };
+    private static readonly List<Renderer> Sorted = new(512);
+
+    /// <summary>Clears the list and fills it with this frame's paint commands.</summary>
+    public static void Collect(DrawList list)
+    {
+        list.Clear();
+        var camera = Camera.Main;
+        list.Background = camera != null && !camera.IsDestroyed ? camera.BackgroundColor : Color32.Black;
+        if (camera != null && !camera.IsDestroyed)
+        {
+            Sorted.Clear();
+            var live = Renderer.Live;
+            for (int i = 0; i < live.Count; i++)
+                if (live[i].IsActiveAndEnabled) Sorted.Add(live[i]);
+            Sorted.Sort(Order);
+            for (int i = 0; i < Sorted.Count; i++) Sorted[i].Draw(list, camera);
+            Sorted.Clear();
+        }
+        Canvas.SortLive();
+        var canvases = Canvas.Live;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].IsActiveAndEnabled) DrawNode(list, canvases[i].Transform, 1f, Matrix3x2.Identity);
+    }
+
+    // parents first, then children in sibling order: later siblings paint over earlier ones
+    private static void DrawNode(DrawList list, Transform node, float alpha, Matrix3x2 extra)
+    {
+        var obj = node.GameObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is CanvasGroup g && g.IsActiveAndEnabled) alpha *= g.Alpha;
+            else if (c is Button b && b.IsPressed && b.IsInteractable && b.PressedScale != 1f)
+            {
+                var centre = Vector2.Transform(new Vector2(node.Position.X, node.Position.Y), extra);
+                extra *= Matrix3x2.CreateScale(b.PressedScale, centre);
+            }
+        }
+        if (alpha <= 0f) return;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic gr && gr.IsActiveAndEnabled) gr.Draw(list, alpha, extra);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) DrawNode(list, children[i], alpha, extra);
+    }
+
+    internal static void Reset()
+    {
+        Renderer.ResetRegistry();
+        Canvas.ResetRegistry();
+        EventSystem.Reset();
+    }
+}

@@ -1,0 +1,57 @@
+namespace BubbleBay.Engine;
+
+/// <summary>A clickable UI element: a press and a release on it is a click; pressed it darkens and shrinks a little.</summary>
+public sealed class Button : Component
+{
+    private Graphic? target;
+
+    public UIEvent OnClick { get; } = new();
+    public bool Interactable { get; set; } = true;
+    /// <summary>Scale of the button's subtree while held down.</summary>
+    public float PressedScale { get; set; } = 0.95f;
+    public Color32 PressedTint { get; set; } = new(190, 190, 190);
+    public Color32 DisabledTint { get; set; } = new(150, 150, 150, 160);
+
+    /// <summary>True while the pointer that pressed it is down and over it.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>The element tinted by the button's state; the object's own image by default.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => target;
+        set
+        {
+            if (target != null && target.TintSource == this) target.TintSource = null;
+            target = value;
+            if (target != null) target.TintSource = this;
+        }
+    }
+
+    /// <summary>Interactable itself, enabled, and under no canvas group that forbids interaction.</summary>
+    public bool IsInteractable
+    {
+        get
+        {
+            if (!Interactable || !IsActiveAndEnabled) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                var comps = t.GameObject.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable) return false;
+            }
+            return true;
+        }
+    }
+
+    internal Color32 CurrentTint => !IsInteractable ? DisabledTint : IsPressed ? PressedTint : Color32.White;
+
+    protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    protected override void OnDisable() => IsPressed = false;
+
+    /// <summary>Clicks the button as the pointer would: nothing when it is not interactable.</summary>
+    public void Click()
+    {
+        if (IsInteractable) OnClick.Invoke();
+    }
+}

@@ -1,0 +1,116 @@
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>
+/// Pools of bubble bodies, colour pictures and effect animations. Objects are never removed: a body is free
+/// when inactive, a picture or animation when its record says it is not in use.
+/// </summary>
+public class PoolingManager : Component
+{
+    public static PoolingManager? pool;
+
+    /// <summary>The holder returned objects are parked under.</summary>
+    public Transform p_transform = null!;
+    public readonly List<GameObject> bubblePooling = [];
+    public readonly List<GameObject> spritePooling = [];
+    public readonly List<GameObject> animPooling = [];
+    /// <summary>Kinds whose pictures are pooled: the five colours.</summary>
+    public readonly List<int> idPooling = [1, 2, 3, 4, 5];
+
+    protected override void Awake()
+    {
+        pool = this;
+        p_transform = Transform;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (pool == this) pool = null;
+    }
+
+    /// <summary>An active bubble body, reused when an inactive one exists.</summary>
+    public GameObject GetABubble()
+    {
+        GameObject? found = null;
+        for (int i = 0; i < bubblePooling.Count; i++)
+        {
+            var o = bubblePooling[i];
+            if (!o.IsDestroyed && !o.ActiveSelf) { found = o; break; }
+        }
+        if (found == null)
+        {
+            var template = BubblePrefabManager._instance?.BubblePrefab
+                ?? throw new InvalidOperationException("the scene has no bubble template");
+            found = template.Create();
+            bubblePooling.Add(found);
+        }
+        found.SetActive(true);
+        return found;
+    }
+
+    /// <summary>
+    /// An active picture for a kind; colour pictures are reused, others made new each time. None for a kind
+    /// without a picture (the catalogue has logged its warning).
+    /// </summary>
+    public GameObject? GetBubbleSpriteByID(int id)
+    {
+        GameObject? taken = null;
+        bool pooled = idPooling.Contains(id);
+        if (pooled)
+        {
+            for (int i = 0; i < spritePooling.Count; i++)
+            {
+                var o = spritePooling[i];
+                if (o.IsDestroyed) continue;
+                var rec = o.GetComponent<MSprite>();
+                if (rec == null || rec.id != id || rec.isInUsed) continue;
+                var r = o.GetComponent<SpriteRenderer>();
+                if (r != null) r.Enabled = true;
+                rec.isInUsed = true;
+                taken = o;
+                break;
+            }
+        }
+        if (taken == null)
+        {
+            var template = BubblePrefabManager.GetPrefab(id);
+            if (template == null) return null;
+            taken = template.Create();
+            if (pooled)
+            {
+                spritePooling.Add(taken);
+                var rec = taken.GetComponent<MSprite>() ?? taken.AddComponent<MSprite>();
+                rec.id = id;
+                rec.isInUsed = true;
+            }
+        }
+        taken.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        taken.SetActive(true);
+        return taken;
+    }
+
+    /// <summary>An active effect animation of an animation id, reused when a free one exists.</summary>
+    public GameObject GetAnimationByID(int id)
+    {
+        for (int i = 0; i < animPooling.Count; i++)
+        {
+            var o = animPooling[i];
+            if (o.IsDestroyed) continue;
+            var rec = o.GetComponent<MSprite>();
+            if (rec == null || rec.id != id || rec.isInUsed) continue;
+            rec.isInUsed = true;
+            o.SetActive(true);
+            return o;
+        }
+        var template = BubblePrefabManager.GetPrefabWithAnimID(id)
+            ?? throw new ArgumentException($"effect animation {id} has no template", nameof(id));
+        var made = template.Create();
+        animPooling.Add(made);
+        var record = made.GetComponent<MSprite>() ?? made.AddComponent<MSprite>();
+        record.id = id;
+        record.isInUsed = true;
+        made.SetActive(true);
+        return made;
+    }
+}

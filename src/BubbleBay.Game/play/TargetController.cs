@@ -1,0 +1,40 @@
+using System.Numerics;
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>
+/// The goal tracker. For now it counts the goal events the bubbles report and hides the pieces that leave;
+/// the goal panel and its flights join it later.
+/// </summary>
+public class TargetController : Component
+{
+    public static TargetController? _instance;
+
+    /// <summary>Goal events shown so far.</summary>
+    public int displayTarget;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>A crab was saved: its picture leaves the field.</summary>
+    public void SaveAnimal(GameObject? animal)
+    {
+        displayTarget++;
+        animal?.SetActive(false);
+    }
+
+    /// <summary>A bubble of the top row was popped on a clear-the-top level.</summary>
+    public void ClearTheTop(Transform? parent, Vector3 localPos, int x) => displayTarget++;
+
+    /// <summary>The wheel hub is free: it leaves the field.</summary>
+    public void FreeTheGhost(Bubble ghost)
+    {
+        displayTarget++;
+        ghost.GameObject.SetActive(false);
+    }
+}
