@@ -165,12 +165,23 @@ public sealed class DesktopHost
 
     private void Collect()
     {
-        if (GalleryView.Current is { IsDestroyed: false } gallery) gallery.Fill(drawList);
-        else
+        RenderCollector.Collect(drawList);
+        if (GalleryView.Current is { IsDestroyed: false } gallery)
         {
-            drawList.Clear();
-            drawList.Background = Camera.Main?.BackgroundColor ?? Color32.Black;
+            // the gallery's grid goes under the UI, which the collector put last
+            int ui = drawList.Commands.Count;
+            gallery.Fill(drawList);
+            Rotate(drawList.Commands, ui);
         }
+    }
+
+    /// <summary>Moves the commands added after the first <paramref name="count"/> to the front, keeping both orders.</summary>
+    private static void Rotate(List<DrawCommand> commands, int count)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands);
+        span[..count].Reverse();
+        span[count..].Reverse();
+        span.Reverse();
     }
 
     /// <summary>Whether this window may drop to the idle rate: minimised, or unfocused with nothing changing.</summary>

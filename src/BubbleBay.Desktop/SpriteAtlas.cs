@@ -64,7 +64,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             {
                 if (!page.Loaded)
                 {
-                    var image = new Image { Data = pixels, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    var image = new Raylib_cs.Image { Data = pixels, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                     page.Texture = Raylib.LoadTextureFromImage(image);
                     Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
                     page.Loaded = true;

@@ -21,8 +21,6 @@ public sealed class GalleryView : Component
     private readonly List<IReadOnlyList<Sprite>> effects = new();
     private readonly Dictionary<string, Sprite> parts = new();
     private Sprite background = null!;
-    private Sprite panel = null!;
-    private Sprite button = null!;
     private Sprite barrel = null!;
     private string[] labels = [];
 
@@ -48,8 +46,6 @@ public sealed class GalleryView : Component
         foreach (var (_, sprite, _) in MascotRig.RestPose) parts[sprite] = Art.Get(sprite);
         foreach (var name in new[] { MascotRig.EyeClosed, MascotRig.MouthSad }) parts[name] = Art.Get(name);
         background = Art.Get("bg_game");
-        panel = Art.Get("ui_panel");
-        button = Art.Get("ui_button");
         barrel = Art.Get("launcher_barrel");
         labels = MascotAnimations.Select(a => "mascot: " + a).ToArray();
     }
@@ -59,11 +55,9 @@ public sealed class GalleryView : Component
         if (Current == this) Current = null;
     }
 
-    /// <summary>Paints the gallery for this frame.</summary>
+    /// <summary>Paints the gallery's pictures under whatever the scene's own renderers drew (the UI goes on top).</summary>
     public void Fill(DrawList list)
     {
-        list.Clear();
-        list.Background = new Color32(18, 52, 86);
         if (bubbles.Count == 0) return;
         float t = Time.GameTime;
         Quad(list, background, new Vector2(240, 400), 1f, 0f, new Color32(255, 255, 255, 110));
@@ -86,13 +80,6 @@ public sealed class GalleryView : Component
             var frames = effects[i];
             Quad(list, frames[frame % frames.Count], new Vector2(50 + (i % 6) * cell, y - 60 - (i / 6) * cell), PlayBubbleScale, 0f, Color32.White);
         }
-
-        // a panel with a pressed-looking button and its label
-        Quad(list, panel, new Vector2(360, 120), 2.2f, 0f, Color32.White);
-        Text(list, "Panel", new Vector2(360, 190), 22, TextAnchor.MiddleCenter, new Color32(90, 60, 30));
-        float pulse = 1f + 0.05f * MathF.Sin(t * 4f);
-        Quad(list, button, new Vector2(360, 100), 0.9f * pulse, 0f, Color32.White);
-        Text(list, "Play", new Vector2(360, 103), 24 * pulse, TextAnchor.MiddleCenter, Color32.White);
 
         // launcher barrel sweeping, and the mascot playing its animations in turn
         Quad(list, barrel, new Vector2(240, 30), 1f, 50f * MathF.Sin(t * 1.5f), Color32.White);
