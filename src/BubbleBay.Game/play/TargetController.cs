@@ -31,10 +31,12 @@ public class TargetController : Component
     public GameObject?[]? flowers;
     /// <summary>The progress shown on the panel; runs ahead of or behind the real progress while flights fly.</summary>
     public int displayTarget;
+    /// <summary>Collection flights that have reached the panel (less flowers taken back).</summary>
+    public int landedTarget;
 
     protected override void Awake() => _instance = this;
 
-    protected override void Start() => displayTarget = GameManager.result;
+    protected override void Start() => displayTarget = landedTarget = GameManager.result;
 
     protected override void OnDestroy()
     {
@@ -147,7 +149,15 @@ public class TargetController : Component
     {
         CreateEffectAtTarget();
         UpdateTarget();
-        if (GameManager.targetPanda == GameManager.result) GameManager.isCompleted = true;
+        Landed();
+    }
+
+    // Progress is counted when the shot resolves, long before the crabs of that shot have flown, so the goal
+    // is complete only once as many flights have landed as the goal asks: the win waits for the last one.
+    private void Landed()
+    {
+        landedTarget++;
+        if (GameManager.result >= GameManager.targetPanda && landedTarget >= GameManager.targetPanda) GameManager.isCompleted = true;
     }
 
     // the crab picture carries its baby as its first child; a picture without one flies a copy of itself
@@ -201,7 +211,7 @@ public class TargetController : Component
                 Effect.HandBack(flying);
                 CreateEffectAtTarget();
                 UpdateTarget();
-                if (GameManager.result >= GameManager.targetPanda) GameManager.isCompleted = true;
+                Landed();
             }, target: this);
         });
     }
@@ -230,6 +240,7 @@ public class TargetController : Component
         flowers[x] = null;
         GameManager.result = Math.Max(0, GameManager.result - 1);
         displayTarget = Math.Max(0, displayTarget - 1);
+        landedTarget = Math.Max(0, landedTarget - 1);
         GameManager.TraceGoal();
         UpdateTarget();
     }
@@ -273,7 +284,7 @@ public class TargetController : Component
                     SetOrder(octopus, 0);
                     if (bird != null) Effect.HandBack(bird);
                     ghost.DeactiveBubble();
-                    GameManager.isCompleted = true;
+                    Landed();
                 });
             });
         }, target: this);
