@@ -7,18 +7,19 @@ public class AudioClipManagerTests : IDisposable
 {
     private readonly HeadlessHost host = new();
     private readonly AudioClipManager audio;
-    private readonly SoundChannel effects = new();
-    private readonly SoundChannel music = new();
+    private readonly RecordingAudioBackend effects = new();
 
     public AudioClipManagerTests()
     {
         AudioClipManager.isSound = AudioClipManager.isMusic = true;
         audio = AudioClipManager.Create();
-        audio.soundSource = effects;
-        audio.musicSource = music;
     }
 
-    public void Dispose() => AudioClipManager.isSound = AudioClipManager.isMusic = true;
+    public void Dispose()
+    {
+        effects.Dispose();
+        AudioClipManager.isSound = AudioClipManager.isMusic = true;
+    }
 
     private static readonly Action<AudioClipManager>[] EveryEffect =
     [
@@ -50,9 +51,8 @@ public class AudioClipManagerTests : IDisposable
     {
         var s = new BoardScene();
         s.Host.RunFrame();
-        var live = AudioClipManager._instance!;
-        var channel = new SoundChannel();
-        live.soundSource = channel;
+        var channel = effects;
+        channel.Played.Clear();
         var points = new List<int>();
         for (int shot = 1; shot <= 12; shot++)
         {
@@ -100,13 +100,13 @@ public class AudioClipManagerTests : IDisposable
         // a fresh installation reads both switches as on
         Assert.True(ProgressStore.SoundEffectsEnabled && ProgressStore.MusicEnabled);
         audio.PlayGameMusic();
-        Assert.True(music.IsPlaying);
+        Assert.True(audio.musicSource.IsPlaying);
         var panel = GameAudioSetting.Create(Canvas.Create().Transform);
         panel.GameObject.SetActive(true);
         Assert.True(panel.MusicToggle!.toggleState);
 
         panel.MusicToggle.Toggle();
-        Assert.False(music.IsPlaying);
+        Assert.False(audio.musicSource.IsPlaying);
         Assert.Equal(0, PlayerPrefs.GetInt(ProgressKeys.MusicEnable, 1));
         Assert.Equal("buttonRelease", effects.Played[^1]);
 
@@ -115,7 +115,7 @@ public class AudioClipManagerTests : IDisposable
         Assert.False(panel.MusicToggle.toggleState);
         Assert.False(panel.MusicToggle.OnGroup!.ActiveSelf);
         Assert.True(panel.MusicToggle.OffGroup!.ActiveSelf);
-        Assert.False(music.IsPlaying);
+        Assert.False(audio.musicSource.IsPlaying);
         Assert.False(AudioClipManager.isMusic);
 
         panel.SFXToggle!.Toggle();

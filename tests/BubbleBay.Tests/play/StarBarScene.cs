@@ -11,7 +11,7 @@ internal sealed class StarBarScene : IDisposable
     public HeadlessHost Host { get; } = new();
     public StarBar Bar { get; }
     public AudioClipManager Audio { get; }
-    private readonly SoundChannel effects = new();
+    private readonly RecordingAudioBackend effects = new();
 
     public StarBarScene()
     {
@@ -21,11 +21,14 @@ internal sealed class StarBarScene : IDisposable
         BubbleTemplates.Install(services.AddComponent<BubblePrefabManager>(), services.AddComponent<SpriteManager>(), SharedArt);
         new GameObject("Pool").AddComponent<PoolingManager>();
         Audio = AudioClipManager.Create();
-        Audio.soundSource = effects;
         Bar = StarBar.Create(Canvas.Create("HUD").Transform, SharedArt);
     }
 
-    public int Sounds(string clip) => effects.Played.Count(n => n == clip);
+    public int Sounds(string clip) => effects.Count(clip);
 
-    public void Dispose() => GameManager.ResetRun();
+    public void Dispose()
+    {
+        effects.Dispose();
+        GameManager.ResetRun();
+    }
 }
