@@ -3,29 +3,191 @@ using BubbleBay.Engine;
 namespace BubbleBay.Game;
 
 /// <summary>
-/// The sound object. Until the synthesised clips exist it only records the last clip asked for, so the
-/// game's calls are in place and can be observed.
+/// The sound object: every game event that makes a sound has an operation here. Effects play once over each
+/// other on one channel unless switched off; the music plays on its own channel. The first one made lives on
+/// across scenes, and any later copy removes itself.
 /// </summary>
 public class AudioClipManager : Component
 {
     public static AudioClipManager? _instance;
+    /// <summary>The one live sound object.</summary>
+    public static AudioClipManager? instance => _instance;
 
-    /// <summary>Name of the last clip requested.</summary>
+    /// <summary>Effects are on.</summary>
+    public static bool isSound = true;
+    /// <summary>Music is on.</summary>
+    public static bool isMusic = true;
+
+    public AudioSource soundSource = null!;
+    public AudioSource musicSource = null!;
+
+    // synthesising and packing a clip is done once per run, whichever scene's copy asks first
+    private static readonly Dictionary<string, AudioClip> Loaded = new(StringComparer.Ordinal);
+
+    public AudioClip? gameMusic;
+    // declared for the menus; the game plays the in-level track only
+    public AudioClip? menuMusic;
+    public AudioClip[] sfxBg = [];
+    public AudioClip[] sfxPop = [];
+    public AudioClip[] sfxTallyStar = [];
+    public AudioClip[] sfxMama = [];
+    public AudioClip[] sfxFirework = [];
+    public AudioClip[] sfxWalnut = [];
+    public AudioClip? sfxButtonRelease, sfxBomb, sfxSwap, sfxDrop, sfxReadyGo, sfxThrow, sfxCatch, sfxMetalPop, sfxBounce,
+        sfxStar, sfxPopupApprear, sfxAnimalFly, sfxWin, sfxLose, sfxFreeAnimal, sfxIceBreak, sfxClickPlayGame;
+
+    /// <summary>Name of the last effect operation asked for, played or not.</summary>
     public string LastClip { get; private set; } = "";
 
-    protected override void Awake() => _instance = this;
+    /// <summary>The live sound object, made on its own object (with every clip) when none exists yet.</summary>
+    public static AudioClipManager Create()
+    {
+        if (_instance != null && IsLive(_instance)) return _instance;
+        var obj = new GameObject("AudioClipManager");
+        return obj.AddComponent<AudioClipManager>();
+    }
+
+    protected override void Awake()
+    {
+        if (_instance != null && _instance != this && IsLive(_instance))
+        {
+            // a scene that brings its own copy gets the one already playing; a copy sharing an object with other
+            // services leaves them standing
+            if (GameObject.Components.Count == Own) Destroy(GameObject);
+            else Destroy(this);
+            return;
+        }
+        _instance = this;
+        soundSource = AddComponent<AudioSource>();
+        musicSource = AddComponent<AudioSource>();
+        musicSource.Loop = true;
+        if (GameObject.Components.Count == Own) GameObject.DontDestroyOnLoad(GameObject);
+        else Log.WarnOnce("audio-shared-object", "the sound object shares its scene object, so it ends with the scene");
+        LoadClips();
+    }
+
+    // this manager, plus its two sources once it is the live one
+    private int Own => _instance == this && soundSource != null ? 3 : 1;
 
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
     }
 
-    public void Pop(int id, int effectID, int scoredCount) => LastClip = "Pop";
-    public void Drop(int id) => LastClip = "Drop";
-    public void ShootUp() => LastClip = "ShootUp";
-    public void Burst() => LastClip = "Burst";
-    public void IceBreak() => LastClip = "IceBreak";
-    public void Walnut(int index) => LastClip = "Walnut";
-    public void Bounce() => LastClip = "Bounce";
-    public void CatchBubble() => LastClip = "CatchBubble";
+    // a reset world (a new run, a test host) leaves the old static pointing at an object no longer in it
+    private static bool IsLive(AudioClipManager m) =>
+        !m.IsDestroyed && !m.GameObject.IsDestroyed && GameObject.FindObjectOfType<AudioClipManager>(true) == m;
+
+    /// <summary>Fills the effect clips from the sound bank; the music is made when it is first wanted.</summary>
+    public void LoadClips()
+    {
+        sfxPop = new AudioClip[SoundBank.PopCount];
+        for (int i = 0; i < sfxPop.Length; i++) sfxPop[i] = Clip(SoundBank.PopClipName(i + 1));
+        sfxTallyStar = new AudioClip[SoundBank.TallyStarCount];
+        for (int i = 0; i < sfxTallyStar.Length; i++) sfxTallyStar[i] = Clip(SoundBank.TallyStarClipName(i));
+        sfxMama = [Clip("mamaHappy"), Clip("mamaSad")];
+        sfxFirework = [Clip("fireworkBurst"), Clip("fireworkShootUp")];
+        sfxWalnut = [Clip(SoundBank.WalnutClipName(0)), Clip(SoundBank.WalnutClipName(1))];
+        sfxButtonRelease = Clip("buttonRelease");
+        sfxBomb = Clip("bomb");
+        sfxSwap = Clip("swap");
+        sfxDrop = Clip("drop");
+        sfxReadyGo = Clip("readyGo");
+        sfxThrow = Clip("throw");
+        sfxCatch = Clip("catch");
+        sfxMetalPop = Clip("metalPop");
+        sfxBounce = Clip("bounce");
+        sfxStar = Clip("star");
+        sfxPopupApprear = Clip("popupAppear");
+        sfxAnimalFly = Clip("animalFly");
+        sfxWin = Clip("win");
+        sfxLose = Clip("lose");
+        sfxFreeAnimal = Clip("freeAnimal");
+        sfxIceBreak = Clip("iceBreak");
+        sfxClickPlayGame = Clip("clickPlayGame");
+    }
+
+    private static AudioClip Clip(string name)
+    {
+        if (!Loaded.TryGetValue(name, out var clip))
+            Loaded[name] = clip = AudioClip.FromWav(name, SoundBank.Render(name).ToWav());
+        return clip;
+    }
+
+    private void PlayEffect(string operation, AudioClip? clip)
+    {
+        LastClip = operation;
+        if (!isSound || clip == null) return;
+        soundSource.PlayOneShot(clip);
+    }
+
+    private static AudioClip? At(AudioClip[] clips, int index, string what)
+    {
+        if ((uint)index < (uint)clips.Length) return clips[index];
+        Log.WarnOnce("audio-index-" + what, $"no {what} sound has index {index} (there are {clips.Length})");
+        return null;
+    }
+
+    public void PlayGame() => PlayEffect(nameof(PlayGame), sfxClickPlayGame);
+    public void FreeAnimal() => PlayEffect(nameof(FreeAnimal), sfxFreeAnimal);
+    public void PopupApprear() => PlayEffect(nameof(PopupApprear), sfxPopupApprear);
+    public void Win() => PlayEffect(nameof(Win), sfxWin);
+    public void Fail() => PlayEffect(nameof(Fail), sfxLose);
+    public void ReadyGo() => PlayEffect(nameof(ReadyGo), sfxReadyGo);
+    public void Swap() => PlayEffect(nameof(Swap), sfxSwap);
+    public void ReleaseButton() => PlayEffect(nameof(ReleaseButton), sfxButtonRelease);
+    public void Throw() => PlayEffect(nameof(Throw), sfxThrow);
+    public void CatchBubble() => PlayEffect(nameof(CatchBubble), sfxCatch);
+    public void Bounce() => PlayEffect(nameof(Bounce), sfxBounce);
+    public void IceBreak() => PlayEffect(nameof(IceBreak), sfxIceBreak);
+    public void MetaPop() => PlayEffect(nameof(MetaPop), sfxMetalPop);
+    public void DropNormal() => PlayEffect(nameof(DropNormal), sfxDrop);
+    public void StarWin(int index) => PlayEffect(nameof(StarWin), At(sfxTallyStar, index, "tally star"));
+    public void GetStar() => PlayEffect(nameof(GetStar), sfxStar);
+    public void MamaHappy() => PlayEffect(nameof(MamaHappy), At(sfxMama, 0, "mama"));
+    public void MamaSad() => PlayEffect(nameof(MamaSad), At(sfxMama, 1, "mama"));
+    public void UnLockEnd() => PlayEffect(nameof(UnLockEnd), sfxAnimalFly);
+    public void Burst() => PlayEffect(nameof(Burst), At(sfxFirework, 0, "firework"));
+    public void ShootUp() => PlayEffect(nameof(ShootUp), At(sfxFirework, 1, "firework"));
+    public void Walnut(int index) => PlayEffect(nameof(Walnut), At(sfxWalnut, index, "walnut"));
+    public void TapButton() { }
+
+    /// <summary>
+    /// A bubble is removed: a dragon egg booms, a walnut cracks open, anything else pops with the clip of the
+    /// current scoring streak, so each shot of a streak sounds one step higher.
+    /// </summary>
+    public void Pop(int id, int effectID, int scoredCount)
+    {
+        AudioClip? clip;
+        if (effectID == Const.Fireball) clip = sfxBomb;
+        else if (id == Const.walnut) clip = At(sfxWalnut, 1, "walnut");
+        else if (sfxPop.Length == 0) clip = null;
+        // the streak never passes ten at a pop; should there be fewer clips, the highest one serves
+        else clip = sfxPop[Math.Min(Math.Max(scoredCount - 1, 0), sfxPop.Length - 1)];
+        PlayEffect(nameof(Pop), clip);
+    }
+
+    /// <summary>A bubble starts to fall: metal clangs, anything else drops.</summary>
+    public void Drop(int id)
+    {
+        if (id == Const.Metal) MetaPop();
+        else DropNormal();
+        LastClip = nameof(Drop);
+    }
+
+    /// <summary>Puts the in-level track on the music channel and starts it when music is on.</summary>
+    public void PlayGameMusic()
+    {
+        gameMusic ??= Clip(SoundBank.MusicName);
+        musicSource.Clip = gameMusic;
+        if (isMusic) musicSource.Play();
+    }
+
+    /// <summary>Starts (or resumes) the music channel's clip when music is on.</summary>
+    public void PlayMenuMusic()
+    {
+        if (isMusic) musicSource.Play();
+    }
+
+    public void PauseMusic() => musicSource.Pause();
 }
