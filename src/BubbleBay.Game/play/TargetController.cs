@@ -21,6 +21,19 @@ public class TargetController : Component
         if (_instance == this) _instance = null;
     }
 
+    /// <summary>Sets up the goal for the level and chooses the goal banner's text.</summary>
+    public void InitTarget()
+    {
+        var type = GameplayController.Instance?._board?.mapData?.type ?? LevelType.all;
+        Const.TargetText = type switch
+        {
+            LevelType.bfly => "Clear the top",
+            LevelType.fish => "Save Crabs",
+            LevelType.wheel => "Save Octopus",
+            _ => "Clear all bubbles",
+        };
+    }
+
     /// <summary>A crab was saved: its picture leaves the field.</summary>
     public void SaveAnimal(GameObject? animal)
     {
