@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using BubbleBay.Engine;
 
@@ -73,4 +74,42 @@ public class GameplayController : Component
         b.markedToKill = true;
         DropList.Add(b);
     }
+
+    // ---- Removal sequence of a resolved shot, and the end-of-shot calls the board makes.
+
+    /// <summary>
+    /// Pops every listed bubble after its own delay, then, once the shot's longest delay has passed, lets the
+    /// cut-off bubbles fall. Started by the per-frame step when <see cref="NeedExecutingBubbleList"/> is set.
+    /// </summary>
+    public IEnumerator ExecuteBubbleLists()
+    {
+        for (int i = 0; i < KillList.Count; i++)
+        {
+            var b = KillList[i];
+            if (b != null && !b.IsDestroyed) StartCoroutine(b.Kill(false));
+        }
+        KillList.Clear();
+        if (DropList.Count == 0)
+        {
+            DropList.Clear();
+            yield break;
+        }
+        yield return new WaitForSeconds(DROP_DELAY_TIME);
+        DROP_DELAY_TIME = 0;
+        for (int i = DropList.Count - 1; i >= 0; i--)
+        {
+            var b = DropList[i];
+            if (b != null && !b.IsDestroyed) StartCoroutine(b.Drop());
+        }
+        DropList.Clear();
+    }
+
+    /// <summary>The goal is met: the level is over.</summary>
+    public void AnnounceVictory() => gameEnded = true;
+
+    /// <summary>No chance is left: the level is over.</summary>
+    public void AnnounceDefeated() => gameEnded = true;
+
+    /// <summary>True while a shot can still come: one in flight, one still to load, or plus-bubble shots on their way.</summary>
+    public bool HasAnyChance() => _flyingBubbles.Count > 0 || GameManager.RemainBubbleShoot > 0 || AddedShootBubble > 0;
 }
