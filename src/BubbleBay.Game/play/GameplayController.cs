@@ -438,7 +438,8 @@ public class GameplayController : Component
 
     /// <summary>Whether the level can still go on: a shot in flight, a bubble in the launcher or shots on their way.</summary>
     public bool HasAnyChance() =>
-        _flyingBubbles.Count > 0 || _loadedBubble != null || _waitingBubble != null || _postWaitingBubble != null || AddedShootBubble > 0;
+        _flyingBubbles.Count > 0 || _loadedBubble != null || _waitingBubble != null || _postWaitingBubble != null
+        || GameManager.RemainBubbleShoot > 0 || AddedShootBubble > 0;
 
     /// <summary>Warns that few shots remain, once the current shot's pops are over.</summary>
     public IEnumerator Appear10MoveLeftPopup()
@@ -917,20 +918,31 @@ public class GameplayController : Component
         DropList.Add(b);
     }
 
-    /// <summary>Pops every listed bubble after its own delay, then lets the cut-off ones fall.</summary>
+    // ---- Removal sequence of a resolved shot, and the end-of-shot calls the board makes.
+
+    /// <summary>
+    /// Pops every listed bubble after its own delay, then, once the shot's longest delay has passed, lets the
+    /// cut-off bubbles fall. Started by the per-frame step when <see cref="NeedExecutingBubbleList"/> is set.
+    /// </summary>
     public IEnumerator ExecuteBubbleLists()
     {
         for (int i = 0; i < KillList.Count; i++)
         {
             var b = KillList[i];
-            if (b != null && !b.IsDestroyed) b.StartCoroutine(b.Kill(false));
+            if (b != null && !b.IsDestroyed) StartCoroutine(b.Kill(false));
         }
         KillList.Clear();
-        if (DROP_DELAY_TIME > 0) yield return new WaitForSeconds(DROP_DELAY_TIME);
-        for (int i = 0; i < DropList.Count; i++)
+        if (DropList.Count == 0)
+        {
+            DropList.Clear();
+            yield break;
+        }
+        yield return new WaitForSeconds(DROP_DELAY_TIME);
+        DROP_DELAY_TIME = 0;
+        for (int i = DropList.Count - 1; i >= 0; i--)
         {
             var b = DropList[i];
-            if (b != null && !b.IsDestroyed) b.StartCoroutine(b.Drop());
+            if (b != null && !b.IsDestroyed) StartCoroutine(b.Drop());
         }
         DropList.Clear();
     }

@@ -14,7 +14,25 @@ public class TargetController : Component
     /// <summary>Goal events shown so far.</summary>
     public int displayTarget;
 
+    /// <summary>The flowers over the top-row cells of a clear-the-top level, by column; none where a cell is covered.</summary>
+    public GameObject?[] flowers = [];
+
     protected override void Awake() => _instance = this;
+
+    /// <summary>One unit of goal progress, never beyond the goal.</summary>
+    public void CollectTarget() => GameManager.result = Math.Min(GameManager.result + 1, GameManager.targetPanda);
+
+    public bool isFlowerEmptyAt(int x) => x < 0 || x >= flowers.Length || flowers[x] == null;
+
+    /// <summary>A top cell was covered again: its flower goes and its progress is undone.</summary>
+    public void DisableFlower(int x)
+    {
+        if (x < 0 || x >= flowers.Length || flowers[x] is not { } flower) return;
+        flower.SetActive(false);
+        flowers[x] = null;
+        GameManager.result--;
+        displayTarget--;
+    }
 
     protected override void OnDestroy()
     {
