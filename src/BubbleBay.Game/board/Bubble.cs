@@ -151,7 +151,9 @@ public class Bubble : Component
         isMoving = false;
         markedToKill = true;
         yield return new WaitForSeconds(dieDelayCount);
-        gameplayController?.GiveBubblePoint(CalculatePoint(false));
+        int points = CalculatePoint(false);
+        gameplayController?.GiveBubblePoint(points);
+        GameTrace.Event("pop").Field("x", _positionX).Field("y", _positionY).Field("kind", ID).Field("points", points).End();
         var pos = m_transform.Position;
         switch (ID)
         {
@@ -180,7 +182,9 @@ public class Bubble : Component
     {
         isMoving = false;
         markedToKill = true;
-        gameplayController?.GiveBubblePoint(CalculatePoint(true));
+        int points = CalculatePoint(true);
+        gameplayController?.GiveBubblePoint(points);
+        GameTrace.Event("drop").Field("x", _positionX).Field("y", _positionY).Field("kind", ID).Field("points", points).End();
         if (ID == Const.wheel)
         {
             yield return new WaitForSeconds(0.8f);
@@ -242,6 +246,7 @@ public class Bubble : Component
         {
             if (!Const.isIceBubble(ID)) return;
             ID = color = ID - 5;
+            GameTrace.Event("thaw").Field("x", _positionX).Field("y", _positionY).Field("kind", ID).End();
             AudioClipManager._instance?.IceBreak();
             Effect.instance?.CreateIceBreak(m_transform.Parent, m_transform.Position);
             if (ShowingPart != null)

@@ -4,8 +4,9 @@ using BubbleBay.Engine;
 namespace BubbleBay.Game;
 
 /// <summary>
-/// Builds the game scene: camera, play-area fit, walls, the pools and templates, and the board of the
-/// current level. Layout and tuning values of the scene live here.
+/// Builds the game scene: camera, play-area fit, the pools and templates, the board, the launcher with its
+/// slots, barrel and character, the aiming and swap areas, the aim guide, the shot counter, the star bar,
+/// the goal banner and the scene shell that starts the current level. Layout and tuning values live here.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -19,43 +20,73 @@ public static class GameSceneBuilder
     /// <summary>Depth of the board object; its bubbles sit half a unit in front of it.</summary>
     public const float BoardDepth = 0f;
 
+    // The launcher stands low in the view (the camera rests at y = -1.5, so the view spans -6.5 to 3.5).
+    public static readonly Vector3 LoadedPoint = new(0f, -4.75f, -1f);
+    public static readonly Vector3 WaitingPoint = new(-1.05f, -5.55f, -1f);
+    public static readonly Vector3 PostWaitingPoint = new(-1.85f, -5.75f, -1f);
+    public static readonly Vector3 CharacterPoint = new(1.45f, -6.2f, -0.5f);
+    public static readonly Vector3 CounterPoint = new(0f, -5.75f, -1.2f);
+    /// <summary>Aiming area: everything above the launcher's mouth.</summary>
+    public const float AimAreaBottom = -4.45f;
+    public const float AimAreaTop = 3.5f;
+    /// <summary>Swap area: the launcher and the waiting bubble below the aiming area.</summary>
+    public static readonly Vector2 SwapAreaCentre = new(-0.55f, -5.3f);
+    public static readonly Vector2 SwapAreaSize = new(2.3f, 1.6f);
+    /// <summary>Dot positions of the aim guide's runs (the first position of the main run is skipped).</summary>
+    public const int AimDotsNormal = 22;
+    public const int AimDotsBounce = 6;
+    /// <summary>The banner's resting height.</summary>
+    public const float BannerY = -0.5f;
+    /// <summary>The text size of the shot counter at its resting scale.</summary>
+    public const float CounterCharacterSize = 18f;
+
     /// <summary>The painted art, shared by every load of the scene so nothing is painted twice.</summary>
     public static ArtBook Art { get; set; } = new();
 
     public static void Register() => SceneManager.Register(SceneName, BuildIndex, Build);
 
+    /// <summary>Builds the scene for the current level, or a notice when its file cannot be read.</summary>
     public static void Build()
     {
-        var camObj = new GameObject("Main Camera");
-        camObj.Transform.Position = new Vector3(0, Const.camPosY, CameraDepth);
-        var camera = camObj.AddComponent<Camera>();
-        camera.OrthographicSize = CameraSize;
+        var data = new MapData();
+        try
+        {
+            data.LoadData(GlobalData.Level);
+        }
+        catch (LevelFileException e)
+        {
+            Log.Error($"level {GlobalData.Level} cannot be played: {e.Message}");
+            BuildNotice($"Level {GlobalData.Level} could not be loaded.");
+            return;
+        }
+        Build(data);
+    }
 
+    /// <summary>Builds the scene around an already read level.</summary>
+    public static GameplayController Build(MapData data)
+    {
+        var camera = BuildCamera();
         float w = Const.FitPlayArea(Screen.Width, Screen.Height, CameraSize);
         GameplayController.LeftWall = 0.05f - w;
         GameplayController.RightWall = w - 0.05f;
-
-        var background = new GameObject("Background", camObj.Transform);
-        background.Transform.LocalPosition = new Vector3(0, 0, -CameraDepth + 1f);
-        var bg = background.AddComponent<SpriteRenderer>();
-        bg.Sprite = Art.Get("bg_game");
-        bg.SortingLayer = SortingLayers.Background;
-        // stretch the backdrop over whatever the camera shows
-        bg.Size = new Vector2(2f * camera.HalfWidth, 2f * CameraSize);
 
         var services = new GameObject("Services");
         var catalogue = services.AddComponent<BubblePrefabManager>();
         var sprites = services.AddComponent<SpriteManager>();
         BubbleTemplates.Install(catalogue, sprites, Art);
+        catalogue.addTextPrefab = ShotText("plus shots", "+3", new Color32(90, 230, 110));
+        catalogue.subTextPrefab = ShotText("minus shots", "-3", new Color32(255, 90, 90));
         services.AddComponent<Effect>();
-        services.AddComponent<AudioClipManager>();
+        services.AddComponent<GameManager>();
         services.AddComponent<TargetController>();
+        services.AddComponent<TutorialController>();
+        AudioClipManager.Create();
 
-        var poolObj = new GameObject("Pool");
-        poolObj.AddComponent<PoolingManager>();
+        new GameObject("Pool").AddComponent<PoolingManager>();
 
         var controllerObj = new GameObject("GameplayController");
         var controller = controllerObj.AddComponent<GameplayController>();
+        controller.levelData = data;
 
         var wheel = new GameObject("Wheel");
         wheel.AddComponent<LockLevelRounded>();
@@ -65,16 +96,225 @@ public static class GameSceneBuilder
         var board = boardObj.AddComponent<BubbleBoard>();
         board._gameplayController = controller;
         controller._board = board;
-
-        var data = new MapData();
-        data.LoadData(GlobalData.Level);
         if (data.type == LevelType.wheel)
         {
             // the wheel turns about the hub, so the board hangs under it with the hub at its origin
             boardObj.Transform.SetParent(wheel.Transform, false);
         }
-        board.InitBubbleBoard(data);
-        // Until the level controller's opening pan exists, show the field where play happens.
+
+        BuildLauncher(controller);
+        BuildAreas(controller);
+        BuildAimGuide(controller);
+        BuildCounter(controller);
+        BuildBanner(controller);
+
+        var boosterObj = new GameObject("BoosterBar");
+        boosterObj.Transform.Position = new Vector3(0, -6.2f, 0);
+        var booster = boosterObj.AddComponent<BoosterManager>();
+        booster.gamePlayController = controller;
+        controller.booster = booster;
+        new GameObject("Shop").AddComponent<CartController>();
+
+        var canvas = Canvas.Create("HUD");
+        var bar = StarBar.Create(canvas.Transform, Art);
+        controller.starBar = bar;
+        controller.txtScore = bar.txtScore;
+
+        var shell = new GameObject("GameSceneController").AddComponent<GameSceneController>();
+        shell.gameplayController = controller;
+        shell.PauseButton = BuildPauseButton(canvas);
+        controller.gameSceneController = shell;
+        _ = camera;
+        return controller;
+    }
+
+    private static Camera BuildCamera()
+    {
+        var camObj = new GameObject("Main Camera");
         camObj.Transform.Position = new Vector3(0, Const.camPosY, CameraDepth);
+        var camera = camObj.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+
+        var background = new GameObject("Background", camObj.Transform);
+        background.Transform.LocalPosition = new Vector3(0, 0, -CameraDepth + 1f);
+        var bg = background.AddComponent<SpriteRenderer>();
+        bg.Sprite = Art.Get("bg_game");
+        bg.SortingLayer = SortingLayers.Background;
+        // stretch the backdrop over whatever the camera shows
+        bg.Size = new Vector2(2f * camera.HalfWidth, 2f * CameraSize);
+        return camera;
+    }
+
+    /// <summary>The scene for a level that cannot be played: the backdrop and a notice, nothing to play.</summary>
+    private static void BuildNotice(string message)
+    {
+        BuildCamera();
+        var canvas = Canvas.Create("Notice");
+        var obj = new GameObject("NoticeText", canvas.Transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(Screen.ReferenceWidth - 40, 120);
+        var text = obj.AddComponent<Text>();
+        text.Value = message;
+        text.FontSize = 26f;
+        text.Color = Color32.White;
+    }
+
+    private static Prefab ShotText(string name, string value, Color32 colour) => new(name, () =>
+    {
+        var obj = new GameObject(name);
+        var mesh = obj.AddComponent<TextMesh>();
+        mesh.Text = value;
+        mesh.Color = colour;
+        mesh.CharacterSize = 0.6f;
+        mesh.SortingLayer = SortingLayers.UIWorld;
+        obj.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        return obj;
+    });
+
+    private static void BuildLauncher(GameplayController controller)
+    {
+        var launcher = new GameObject("Launcher");
+        controller.BoardAttachPoint = launcher.Transform;
+        controller.LoadedPosition = Point("LoadedPosition", launcher.Transform, LoadedPoint);
+        controller.WaitingPosition = Point("WaitingPosition", launcher.Transform, WaitingPoint);
+        controller.PosWaitingPosition = Point("PosWaitingPosition", launcher.Transform, PostWaitingPoint);
+
+        var gun = new GameObject("Barrel", launcher.Transform);
+        gun.Transform.Position = new Vector3(LoadedPoint.X, LoadedPoint.Y - 0.35f, -0.5f);
+        var gunRenderer = gun.AddComponent<SpriteRenderer>();
+        gunRenderer.Sprite = Art.Get("launcher_barrel");
+        gunRenderer.SortingLayer = SortingLayers.Default;
+        controller._gun = gun.Transform;
+
+        controller.skeAnim = LauncherCharacter.Build(launcher.Transform, CharacterPoint, Art);
+    }
+
+    private static Transform Point(string name, Transform parent, Vector3 at)
+    {
+        var obj = new GameObject(name, parent);
+        obj.Transform.Position = at;
+        return obj.Transform;
+    }
+
+    private static void BuildAreas(GameplayController controller)
+    {
+        float halfWidth = CameraSize * Screen.Width / (float)Screen.Height;
+        var aim = new GameObject("TouchableArea").AddComponent<BoxCollider2D>();
+        aim.IsTrigger = true;
+        aim.Transform.Position = new Vector3(0, (AimAreaBottom + AimAreaTop) / 2f, 0);
+        aim.Size = new Vector2(2f * halfWidth, AimAreaTop - AimAreaBottom);
+        controller.touchableArea = aim;
+
+        var swap = new GameObject("SwapBubbleArea").AddComponent<BoxCollider2D>();
+        swap.IsTrigger = true;
+        swap.Transform.Position = new Vector3(SwapAreaCentre, 0);
+        swap.Size = SwapAreaSize;
+        controller.swapBubbleArea = swap;
+    }
+
+    private static void BuildAimGuide(GameplayController controller)
+    {
+        var start = new GameObject("AimStart");
+        start.Transform.Position = LoadedPoint;
+        var guideObj = new GameObject("AimGuide");
+        guideObj.Transform.Position = LoadedPoint;
+        guideObj.Transform.LocalRotation = Transform.RotationZ(90f);
+        var parts = new GameObject("Dots", guideObj.Transform);
+        var extender = new GameObject("BounceDots", parts.Transform);
+        extender.SetActive(false);
+        parts.SetActive(false);
+
+        var guide = guideObj.AddComponent<ArrowController>();
+        guide.gameplayController = controller;
+        guide.startPoint = start;
+        guide.partsContainer = parts;
+        guide.extender = extender;
+        guide.lengthNormal = AimDotsNormal;
+        guide.lengthExtend = AimDotsBounce;
+        guide.colorPack[0] = Art.Get(ArtBook.AimDotName(Const.Normal_Blue));
+        for (int kind = Const.Normal_Yellow; kind <= Const.Normal_Purple; kind++) guide.colorPack[kind] = Art.Get(ArtBook.AimDotName(kind));
+        guide.colorPack[5] = Art.Get(ArtBook.AimDotName(0));
+        var white = guide.colorPack[5];
+        guide.DotObject = new Prefab("aim dot", () =>
+        {
+            var dot = new GameObject("aim dot");
+            var r = dot.AddComponent<SpriteRenderer>();
+            r.Sprite = white;
+            r.SortingLayer = SortingLayers.Effect;
+            return dot;
+        });
+        controller._shootArrow = guide;
+    }
+
+    private static void BuildCounter(GameplayController controller)
+    {
+        var obj = new GameObject("ShotCounter");
+        obj.Transform.Position = CounterPoint;
+        obj.Transform.LocalScale = Const.Remain_text;
+        var mesh = obj.AddComponent<TextMesh>();
+        mesh.CharacterSize = CounterCharacterSize;
+        mesh.Color = Color32.White;
+        mesh.SortingLayer = SortingLayers.UIWorld;
+        controller.txtRemain = mesh;
+    }
+
+    /// <summary>The banner: a framed banner with win and lose icons and a text, and a plain text banner.</summary>
+    private static void BuildBanner(GameplayController controller)
+    {
+        var popup = new GameObject("Popup");
+        popup.Transform.Position = new Vector3(-5f, BannerY, -2f);
+        new GameObject("Backdrop", popup.Transform);
+
+        var framed = new GameObject("Framed", popup.Transform);
+        var frame = framed.AddComponent<SpriteRenderer>();
+        frame.Sprite = Art.Get("ui_panel");
+        frame.Size = new Vector2(4.4f, 1.4f);
+        frame.SortingLayer = SortingLayers.UIWorld;
+        BannerIcon("WinIcon", framed.Transform, "ui_star_lit");
+        BannerIcon("LoseIcon", framed.Transform, "ui_star_unlit");
+        BannerText("Text", framed.Transform, 0.5f, 1);
+
+        var plain = new GameObject("Plain", popup.Transform);
+        BannerText("Text", plain.Transform, 0.6f, 0);
+        popup.SetActive(false);
+        controller.popup = popup;
+    }
+
+    private static void BannerIcon(string name, Transform parent, string sprite)
+    {
+        var obj = new GameObject(name, parent);
+        obj.Transform.LocalPosition = new Vector3(-1.7f, 0, -0.1f);
+        obj.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = Art.Get(sprite);
+        r.SortingLayer = SortingLayers.UIWorld;
+        r.SortingOrder = 1;
+    }
+
+    private static void BannerText(string name, Transform parent, float size, int order)
+    {
+        var obj = new GameObject(name, parent);
+        obj.Transform.LocalPosition = new Vector3(0, 0, -0.1f);
+        var mesh = obj.AddComponent<TextMesh>();
+        mesh.CharacterSize = size;
+        mesh.Color = Color32.White;
+        mesh.SortingLayer = SortingLayers.UIWorld;
+        mesh.SortingOrder = order + 1;
+    }
+
+    /// <summary>The pause button's place at the top left; the pause panel comes with the scene shell.</summary>
+    private static Button BuildPauseButton(Canvas canvas)
+    {
+        var obj = new GameObject("PauseButton", canvas.Transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        rect.SizeDelta = new Vector2(48, 48);
+        rect.AnchoredPosition = new Vector2(34, -34);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = Art.Get("ui_button");
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return button;
     }
 }
