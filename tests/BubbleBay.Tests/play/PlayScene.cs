@@ -1,0 +1,51 @@
+using System.Numerics;
+using BubbleBay.Engine;
+using BubbleBay.Game;
+
+namespace BubbleBay.Tests;
+
+/// <summary>The real game scene around a fixture level, run headless, with helpers to aim through the mouse.</summary>
+internal sealed class PlayScene : IDisposable
+{
+    public HeadlessHost Host { get; } = new();
+    public GameplayController C { get; }
+    public BubbleBoard Board => C._board!;
+    public List<string> Events { get; } = [];
+    private readonly IDisposable listener;
+
+    public PlayScene(string fixture, Action<GameplayController>? setUp = null)
+    {
+        listener = GameTrace.Listen(Events.Add);
+        C = GameSceneBuilder.Build(BoardScene.Level(fixture));
+        setUp?.Invoke(C);
+    }
+
+    public void Dispose() => listener.Dispose();
+
+    public int Count(string e) => Events.Count(x => x == e);
+
+    public Vector3 Launcher => C.LoadedPosition!.Position;
+
+    public Vector2 ScreenOf(Vector3 world) => Camera.Main!.WorldToScreenPoint(world);
+
+    /// <summary>Runs the opening to its end and until the launcher's first bubble has settled.</summary>
+    public PlayScene RunToPlay()
+    {
+        Host.RunUntilOrThrow(() => C.gameStarted && C._loadedBubble is { isMoving: false } && C._waitingBubble is { isMoving: false }, "play begins");
+        return this;
+    }
+
+    /// <summary>Press at a world point, drag to another and release there.</summary>
+    public void Aim(Vector3 press, Vector3? release = null)
+    {
+        Host.Input.Press(ScreenOf(press)).MoveTo(ScreenOf(release ?? press)).Release(ScreenOf(release ?? press));
+        Host.RunFrames(3);
+    }
+
+    /// <summary>Waits for the shot of the last release to leave, land and settle, and for the launcher to reload.</summary>
+    public void RunUntilSettled()
+    {
+        Host.RunUntilOrThrow(() => C.isShooting, "the shot leaves", 60);
+        Host.RunUntilOrThrow(() => !C.isShooting && C._flyingBubbles.Count == 0 && C._loadedBubble is { isMoving: false }, "the launcher is ready again");
+    }
+}
