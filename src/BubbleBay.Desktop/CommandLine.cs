@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.Globalization;
+using BubbleBay.Game;
 
 namespace BubbleBay.Desktop;
 
@@ -24,6 +26,14 @@ public static class CommandLine
     private static Option<string?> SizeOption() => new("--size") { Description = "Window size in pixels (default 540x900)", HelpName = "WIDTHxHEIGHT" };
     private static Option<string?> CheckScreenshotOption() => new("--check-screenshot") { Description = "Check that a PNG exists and is not a single colour, then exit (0 good, 1 bad)", HelpName = "FILE" };
 
+    private static Option<bool> HeadlessOption() => new("--headless") { Description = "Run without a window or sound, at fixed 1/60 s frames, as fast as possible" };
+    private static Option<int?> LevelOption() => Positive(new Option<int?>("--level") { Description = "Start level N directly in the game scene", HelpName = "N" });
+    private static Option<string?> LevelFileOption() => new("--level-file") { Description = "Play this level file (as level --level, or 1)", HelpName = "PATH" };
+    private static Option<string?> ScriptOption() => new("--script") { Description = "Play script, JSON Lines, one action a line (- reads standard input)", HelpName = "FILE" };
+    private static Option<string?> TraceOption() => new("--trace") { Description = "Write the event trace, JSON Lines, one event a line (- writes standard output)", HelpName = "FILE" };
+    private static Option<string?> UntilOption() => new("--until") { Description = "End the run at the first trace event of this name", HelpName = "EVENT" };
+    private static Option<float?> MaxSecondsOption() => new("--max-seconds") { Description = "Stop with exit code 3 after T seconds of game time (default 600)", HelpName = "T" };
+
     public static Outcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var scene = SceneOption();
@@ -35,6 +45,24 @@ public static class CommandLine
         var gallery = GalleryOption();
         var size = SizeOption();
         var check = CheckScreenshotOption();
+        var headless = HeadlessOption();
+        var level = LevelOption();
+        var levelFile = LevelFileOption();
+        var script = ScriptOption();
+        var trace = TraceOption();
+        var until = UntilOption();
+        var maxSeconds = MaxSecondsOption();
+        until.Validators.Add(r =>
+        {
+            var name = r.GetValueOrDefault<string?>();
+            if (name != null && !TraceEvents.IsKnown(name))
+                r.AddError($"--until names an unknown event '{name}'; the events are {string.Join(", ", TraceEvents.All)}.");
+        });
+        maxSeconds.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && float.TryParse(r.Tokens[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out float t) && !(t > 0 && float.IsFinite(t)))
+                r.AddError("--max-seconds must be a positive number of seconds.");
+        });
         size.Validators.Add(r =>
         {
             var text = r.GetValueOrDefault<string?>();
@@ -44,6 +72,7 @@ public static class CommandLine
         var root = new RootCommand("Bubble Bay, a bubble-shooter puzzle game.")
         {
             scene, frames, screenshot, dataDir, seed, mute, gallery, size, check,
+            headless, level, levelFile, script, trace, until, maxSeconds,
         };
 
         var result = root.Parse(args);
@@ -72,6 +101,13 @@ public static class CommandLine
             CheckScreenshot = result.GetValue(check),
             Width = width,
             Height = height,
+            Headless = result.GetValue(headless),
+            Level = result.GetValue(level),
+            LevelFile = result.GetValue(levelFile),
+            Script = result.GetValue(script),
+            Trace = result.GetValue(trace),
+            Until = result.GetValue(until),
+            MaxSeconds = result.GetValue(maxSeconds) ?? PlaySession.DefaultMaxSeconds,
         }, 0);
     }
 

@@ -18,4 +18,21 @@ public sealed record Options
     /// <summary>Window size in pixels.</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 900;
+    /// <summary>Run without a window or sound, at fixed 1/60 s frames, as fast as the machine allows.</summary>
+    public bool Headless { get; init; }
+    /// <summary>Start this level directly in the game scene.</summary>
+    public int? Level { get; init; }
+    /// <summary>Play this level file instead of a shipped level.</summary>
+    public string? LevelFile { get; init; }
+    /// <summary>Play script (JSON Lines); "-" reads standard input.</summary>
+    public string? Script { get; init; }
+    /// <summary>Event trace (JSON Lines); "-" writes standard output.</summary>
+    public string? Trace { get; init; }
+    /// <summary>End the run at the first trace event of this name.</summary>
+    public string? Until { get; init; }
+    /// <summary>Game seconds after which the run stops with <see cref="PlaySession.TimedOut"/>.</summary>
+    public float MaxSeconds { get; init; } = PlaySession.DefaultMaxSeconds;
+
+    /// <summary>Whether a level was asked for, by number or by file.</summary>
+    public bool PlaysLevel => Level != null || LevelFile != null;
 }

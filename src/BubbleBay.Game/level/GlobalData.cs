@@ -16,6 +16,8 @@ public static class GlobalData
 
     /// <summary>The level to play or being played; the game scene started on its own plays 80.</summary>
     public static int Level = 80;
+    /// <summary>A level file to play in place of the shipped file of <see cref="Level"/>; null plays the shipped one.</summary>
+    public static string? LevelFilePath;
     public static GameMode gameMode = GameMode.PUZZLE_MODE;
     public static Dictionary<int, LevelType> levelList = new();
     public static bool DataLoaded;

@@ -883,6 +883,7 @@ public class GameplayController : Component
         gameEnded = true;
         if (gameSceneController?.PauseButton != null) gameSceneController.PauseButton.Interactable = false;
         SetAnimation(skeAnim, Const.Momy_State_Vui, true);
+        StartCoroutine(ReportResult(true));
         showPopup("Level Complete", true, false);
     }
 
@@ -895,7 +896,25 @@ public class GameplayController : Component
         _displayingArrow = false;
         _shootArrow?.SetHighlightVisible(false);
         SetAnimation(skeAnim, Const.Momy_State_Buon, true);
+        StartCoroutine(ReportResult(false));
         showPopup("Out of Moves", false, true);
+    }
+
+    /// <summary>
+    /// The result goes to the trace once the deciding shot's pops and drops have scored (the result is decided
+    /// as the shot lands, before its bubbles pop), so a win carries its final score and stars.
+    /// </summary>
+    private IEnumerator ReportResult(bool won)
+    {
+        yield return new WaitForSeconds(waitToFinishTime + 0.1f);
+        if (!won)
+        {
+            GameTrace.Event("defeat").End();
+            yield break;
+        }
+        int stars = GameManager.StarsOfWin();
+        // no coin rewards exist yet; a win is worth four coins a star until they do
+        GameTrace.Event("victory").Field("score", GameManager.CurrentScore).Field("stars", stars).Field("coins", 4 * stars).End();
     }
 
     // =====================================================================================================

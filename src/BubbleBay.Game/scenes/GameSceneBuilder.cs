@@ -51,11 +51,13 @@ public static class GameSceneBuilder
         var data = new MapData();
         try
         {
-            data.LoadData(GlobalData.Level);
+            if (GlobalData.LevelFilePath is { } path) data.LoadFile(path);
+            else data.LoadData(GlobalData.Level);
         }
         catch (LevelFileException e)
         {
             Log.Error($"level {GlobalData.Level} cannot be played: {e.Message}");
+            GameTrace.Event("error").Field("message", e.Message).End();
             BuildNotice($"Level {GlobalData.Level} could not be loaded.");
             return;
         }

@@ -1,0 +1,17 @@
+using BubbleBay.Game;
+
+namespace BubbleBay.Desktop;
+
+/// <summary>The game's scenes and the level the command line asked for, shared by the window and the headless run.</summary>
+public static class GameScenes
+{
+    public static void Register() => GameSceneBuilder.Register();
+
+    /// <summary>--level N plays level N; --level-file plays that file as level --level, or 1.</summary>
+    public static void ChooseLevel(Options options)
+    {
+        GlobalData.LevelFilePath = options.LevelFile;
+        if (options.Level is { } level) GlobalData.Level = level;
+        else if (options.LevelFile != null) GlobalData.Level = 1;
+    }
+}

@@ -1,0 +1,118 @@
+using BubbleBay.Engine;
+using BubbleBay.Game;
+
+namespace BubbleBay.Desktop;
+
+/// <summary>
+/// The executable's --headless path: the game's scenes on a <see cref="HeadlessHost"/> (no window, no sound,
+/// fixed 1/60 s frames as fast as the machine allows), driven by a play script and recorded in the trace.
+/// </summary>
+public static class HeadlessRunner
+{
+    public const int DefaultSeed = 12345;
+
+    public static int Run(Options options, TextWriter stdout, TextWriter stderr, TextReader stdin)
+    {
+        List<ScriptAction>? script = null;
+        if (options.Script != null)
+        {
+            try
+            {
+                script = ReadScript(options.Script, stdin);
+            }
+            catch (ScriptException e)
+            {
+                stderr.WriteLine(e.Message);
+                return CommandLine.UsageError;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"The script '{options.Script}' cannot be read: {e.Message}");
+                return CommandLine.UsageError;
+            }
+        }
+
+        Stream? trace = null;
+        if (options.Trace != null)
+        {
+            try
+            {
+                trace = options.Trace == "-" ? new TextWriterStream(stdout) : File.Create(options.Trace);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"The trace '{options.Trace}' cannot be written: {e.Message}");
+                return PlaySession.Failed;
+            }
+        }
+
+        int oldLevel = GlobalData.Level;
+        var oldLevelFile = GlobalData.LevelFilePath;
+        try
+        {
+            var host = new HeadlessHost(seed: options.Seed ?? DefaultSeed);
+            if (options.DataDir != null)
+            {
+                AppPaths.DataDir = AppPaths.StateDir = options.DataDir;
+                PlayerPrefs.Store = new FileIntStore(AppPaths.SaveFile);
+            }
+            GameScenes.Register();
+            var first = options.Scene ?? GameSceneBuilder.SceneName;
+            if (!SceneManager.IsRegistered(first))
+            {
+                stderr.WriteLine($"There is no scene called '{first}' to run headless. Run with --help to see the options.");
+                return CommandLine.UsageError;
+            }
+            GameScenes.ChooseLevel(options);
+            if (trace != null) GameTrace.Attach(trace);
+            GameTrace.HookEngine();
+            using var session = new PlaySession(script, host.Input, options.Until, options.Frames, options.MaxSeconds);
+            return Play(host, first, session, stderr);
+        }
+        finally
+        {
+            GameTrace.Detach();
+            if (trace is FileStream) trace.Dispose();
+            PlayerPrefs.Save();
+            GlobalData.Level = oldLevel;
+            GlobalData.LevelFilePath = oldLevelFile;
+        }
+    }
+
+    private static List<ScriptAction> ReadScript(string path, TextReader stdin)
+    {
+        if (path == "-") return ScriptParser.Parse(stdin);
+        using var reader = File.OpenText(path);
+        return ScriptParser.Parse(reader);
+    }
+
+    private static int Play(HeadlessHost host, string first, PlaySession session, TextWriter stderr)
+    {
+        try
+        {
+            host.Load(first);
+            while (true)
+            {
+                session.BeforeFrame();
+                if (session.Ended(host.Frames, host.Frames * host.Step) is { } code)
+                {
+                    if (session.Message != null) stderr.WriteLine(session.Message);
+                    return code;
+                }
+                host.RunFrame();
+            }
+        }
+        catch (ScriptException e)
+        {
+            stderr.WriteLine(e.Message);
+            return CommandLine.UsageError;
+        }
+        catch (Exception e)
+        {
+            // a fault in the game ends the run with its message in the trace, never as a bare crash
+            GameTrace.Event("error").Field("message", e.GetType().Name + ": " + e.Message).End();
+            stderr.WriteLine($"The game failed at frame {host.Frames}: {e}");
+            return PlaySession.Failed;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using BubbleBay.Engine;
+using BubbleBay.Game;
+
+namespace BubbleBay.Desktop;
+
+/// <summary>What a play script needs to know about the running level: when a shot may go, and where to click.</summary>
+public static class PlayProbe
+{
+    /// <summary>
+    /// A shot can be fired: play has started and is neither paused nor over, no shot is under way, the loaded
+    /// bubble is not moving, no plus or minus text is flying, the board is not scrolling and no swap is running.
+    /// </summary>
+    public static bool CanShoot()
+    {
+        var c = GameplayController.Instance;
+        if (c == null || c.IsDestroyed) return false;
+        return c.callStarted && c.gameStarted && !c.gamePaused && !c.gameEnded
+            && !c.isShooting && !c.isThrowing && c._flyingBubbles.Count == 0 && !c.bubbleSwapping
+            && c._loadedBubble is { isMoving: false } && c.flyingText.Count == 0
+            && c._board is { isMoving: false };
+    }
+
+    /// <summary>The launcher's loaded position, in the world.</summary>
+    public static Vector3? Launcher => GameplayController.Instance?.LoadedPosition?.Position;
+
+    /// <summary>
+    /// A world point inside the aiming area on the line from the launcher at the angle (degrees counter-clockwise
+    /// from +x); the shot only takes its direction from it. Null when that line never enters the area.
+    /// </summary>
+    public static Vector3? AimPoint(float degrees)
+    {
+        var c = GameplayController.Instance;
+        if (c?.touchableArea is not BoxCollider2D area || c.LoadedPosition == null) return null;
+        var from = c.LoadedPosition.Position;
+        float rad = degrees * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var centre = new Vector2(area.Transform.Position.X, area.Transform.Position.Y) + area.Offset;
+        var min = centre - area.Size / 2f;
+        var max = centre + area.Size / 2f;
+        // the part of the ray inside the box, kept a little off its edges
+        float enter = 0f, leave = float.PositiveInfinity;
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float o = axis == 0 ? from.X : from.Y, d = axis == 0 ? dir.X : dir.Y;
+            float lo = (axis == 0 ? min.X : min.Y) + 0.05f, hi = (axis == 0 ? max.X : max.Y) - 0.05f;
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (o < lo || o > hi) return null;
+                continue;
+            }
+            float t0 = (lo - o) / d, t1 = (hi - o) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+        }
+        if (!(leave > enter)) return null;
+        float t = (enter + leave) / 2f;
+        return new Vector3(from.X + dir.X * t, from.Y + dir.Y * t, 0f);
+    }
+
+    /// <summary>The centre of the swap area, in the world.</summary>
+    public static Vector3? SwapPoint
+    {
+        get
+        {
+            var area = GameplayController.Instance?.swapBubbleArea;
+            if (area == null || !area.IsActiveAndEnabled) return null;
+            var p = area.Transform.Position;
+            return area is BoxCollider2D box ? p + new Vector3(box.Offset, 0) : p;
+        }
+    }
+
+    /// <summary>The booster bar's button for a booster: its object carries the booster's name.</summary>
+    public static Button? BoosterButton(string booster) => ButtonNamed(booster);
+
+    /// <summary>An active, interactable button whose object has this name, or null.</summary>
+    public static Button? ButtonNamed(string name) =>
+        GameObject.Find(name)?.GetComponent<Button>() is { IsInteractable: true } button ? button : null;
+
+    /// <summary>The virtual-screen point a click on the button lands on: the middle of its rectangle.</summary>
+    public static Vector2 ClickPoint(Button button)
+    {
+        var rect = button.GetComponent<RectTransform>();
+        if (rect != null) return rect.ScreenRect.Center;
+        return ScreenOf(button.Transform.Position);
+    }
+
+    /// <summary>A world point in virtual-screen pixels, through the main camera.</summary>
+    public static Vector2 ScreenOf(Vector3 world) =>
+        (Camera.Main ?? throw new InvalidOperationException("the scene has no camera")).WorldToScreenPoint(world);
+}

@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Numerics;
+using BubbleBay.Engine;
+using BubbleBay.Game;
+
+namespace BubbleBay.Desktop;
+
+/// <summary>
+/// Runs a play script one action at a time. Called before every frame, it waits for the current action's moment,
+/// queues its input on the scripted input and moves on once the action has taken effect. Events are counted from
+/// where the previous action ended, so "until" waits for an event that comes after it.
+/// </summary>
+public sealed class ScriptRunner : IDisposable
+{
+    private readonly IReadOnlyList<ScriptAction> actions;
+    private readonly ScriptedInput input;
+    private readonly List<string> events = [];
+    private readonly IDisposable listener;
+    private int index;
+    private int phase;
+    /// <summary>Position in the event log from which the current action looks for events.</summary>
+    private int cursor;
+    private float waitEnd;
+
+    public ScriptRunner(IReadOnlyList<ScriptAction> actions, ScriptedInput input)
+    {
+        this.actions = actions;
+        this.input = input;
+        listener = GameTrace.Listen(events.Add);
+    }
+
+    public bool Done => index >= actions.Count;
+
+    /// <summary>The action being waited on, or null once the script is done.</summary>
+    public ScriptAction? Current => Done ? null : actions[index];
+
+    /// <summary>What the script is waiting for, for messages when a run stops early.</summary>
+    public string Waiting => Current switch
+    {
+        null => "nothing (the script is done)",
+        ShootAt or ShootAngle => phase == 0 ? $"script line {Current.Line}: waiting until a shot can be fired" : $"script line {Current.Line}: waiting for the shot to leave",
+        Swap => $"script line {Current.Line}: waiting until the bubbles can be swapped",
+        UseBooster b => phase == 0 ? $"script line {b.Line}: waiting until a shot can be fired" : $"script line {b.Line}: waiting for the {b.Booster} button",
+        PressButton p => $"script line {p.Line}: waiting for an active button named {p.Name}",
+        UntilEvent u => $"script line {u.Line}: waiting for a {u.Event} event",
+        var a => $"script line {a.Line}: running",
+    };
+
+    /// <summary>Advances the script as far as it can before the next frame.</summary>
+    public void BeforeFrame()
+    {
+        while (!Done && Step(actions[index]))
+        {
+            index++;
+            phase = 0;
+        }
+    }
+
+    public void Dispose() => listener.Dispose();
+
+    // true when the action is complete
+    private bool Step(ScriptAction action)
+    {
+        switch (action)
+        {
+            case ShootAt s:
+                return Shoot(() => new Vector3(s.X, s.Y, 0));
+            case ShootAngle a:
+                return Shoot(() => PlayProbe.AimPoint(a.Degrees)
+                    ?? throw new ScriptException(a.Line, $"no point of the aiming area lies at {a.Degrees.ToString(CultureInfo.InvariantCulture)} degrees from the launcher"));
+            case Swap:
+                if (phase == 0)
+                {
+                    if (!PlayProbe.CanShoot() || PlayProbe.SwapPoint is not { } swap) return false;
+                    input.Click(PlayProbe.ScreenOf(swap));
+                    phase = 1;
+                    return false;
+                }
+                return Drained();
+            case UseBooster b:
+                if (phase == 0)
+                {
+                    if (!PlayProbe.CanShoot()) return false;
+                    phase = 1;
+                }
+                if (phase == 1)
+                {
+                    if (PlayProbe.BoosterButton(b.Booster) is not { } button) return false;
+                    input.Click(PlayProbe.ClickPoint(button));
+                    phase = 2;
+                    return false;
+                }
+                return Drained();
+            case PressButton p:
+                if (phase == 0)
+                {
+                    if (PlayProbe.ButtonNamed(p.Name) is not { } button) return false;
+                    input.Click(PlayProbe.ClickPoint(button));
+                    phase = 1;
+                    return false;
+                }
+                return Drained();
+            case BackKey:
+                if (phase == 0)
+                {
+                    input.Back();
+                    phase = 1;
+                    return false;
+                }
+                return Drained();
+            case WaitSeconds w:
+                if (phase == 0)
+                {
+                    waitEnd = Time.GameTime + w.Seconds;
+                    phase = 1;
+                }
+                // a hair of slack: frame steps add up with rounding
+                if (Time.GameTime + 1e-4f < waitEnd) return false;
+                cursor = events.Count;
+                return true;
+            case UntilEvent u:
+                for (int i = cursor; i < events.Count; i++)
+                {
+                    if (events[i] != u.Event) continue;
+                    cursor = i + 1;
+                    return true;
+                }
+                return false;
+            default:
+                throw new ScriptException(action.Line, "this action cannot be run");
+        }
+    }
+
+    // A shot: wait for the moment, press and release at the point, then wait for the fire event. A release the
+    // controller did not take (nothing is thrown) sends the action back to waiting for its moment.
+    private bool Shoot(Func<Vector3> target)
+    {
+        if (phase == 0)
+        {
+            if (!PlayProbe.CanShoot()) return false;
+            var at = PlayProbe.ScreenOf(target());
+            input.Press(at).Release(at);
+            cursor = events.Count;
+            phase = 1;
+            return false;
+        }
+        if (input.Pending > 0) return false;
+        for (int i = cursor; i < events.Count; i++)
+        {
+            if (events[i] != "fire") continue;
+            cursor = i + 1;
+            return true;
+        }
+        if (GameplayController.Instance is not { isThrowing: true }) phase = 0;
+        return false;
+    }
+
+    private bool Drained()
+    {
+        if (input.Pending > 0) return false;
+        cursor = events.Count;
+        return true;
+    }
+}
