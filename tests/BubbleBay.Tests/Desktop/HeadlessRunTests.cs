@@ -1,0 +1,169 @@
+using System.Text.Json;
+using BubbleBay.Desktop;
+using BubbleBay.Engine;
+using BubbleBay.Game;
+
+namespace BubbleBay.Tests.Desktop;
+
+/// <summary>The executable's entry point run in-process with --headless: scripts in, the event trace out.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("bubblebay-headless").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels", name + ".json");
+
+    private sealed record Run(int Code, string Trace, string Err)
+    {
+        public List<JsonElement> Events => Trace.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        public List<JsonElement> Named(string e) => Events.Where(x => x.GetProperty("e").GetString() == e).ToList();
+    }
+
+    /// <summary>Runs with the trace on standard output and the script (when given) on standard input.</summary>
+    private static Run Play(string? script, params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var all = new List<string> { "--headless", "--trace", "-" };
+        if (script != null) all.AddRange(["--script", "-"]);
+        all.AddRange(args);
+        int code = Program.Run(all, stdout, stderr, new StringReader(script ?? ""));
+        return new Run(code, stdout.ToString(), stderr.ToString());
+    }
+
+    private static (int X, int Y, int Kind) Cell(JsonElement e) =>
+        (e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(), e.GetProperty("kind").GetInt32());
+
+    private static string Name(JsonElement e) => e.GetProperty("e").GetString()!;
+
+    [Fact]
+    public void A_shot_into_a_pair_pops_the_three_and_wins_with_its_stars()
+    {
+        var run = Play("{\"shoot_angle\": 90}\n\n{\"until\": \"victory\"}\n", "--level-file", Fixture("onepop"), "--max-seconds", "30");
+
+        Assert.Equal(0, run.Code);
+        Assert.Equal(["scene", "shots", "level", "fire", "shots", "land", "points", "pop", "points", "pop", "points", "pop", "victory"],
+            run.Events.Select(Name));
+        var level = run.Named("level").Single();
+        Assert.Equal((1, 3, 8), (level.GetProperty("level").GetInt32(), level.GetProperty("moves").GetInt32(), level.GetProperty("shots").GetInt32()));
+        var fire = run.Named("fire").Single();
+        Assert.Equal((2, 0.0, 0.25), (fire.GetProperty("kind").GetInt32(), fire.GetProperty("vx").GetDouble(), fire.GetProperty("vy").GetDouble()));
+        // the shot fills the gap between the level file's two cells, and the three pop from where it landed outwards
+        Assert.Equal((6, 1, 2), Cell(run.Named("land").Single()));
+        Assert.Equal([(6, 1, 2), (5, 1, 2), (7, 1, 2)], run.Named("pop").Select(Cell));
+        Assert.All(run.Named("pop"), p => Assert.Equal(10, p.GetProperty("points").GetInt32()));
+        var victory = run.Named("victory").Single();
+        Assert.Equal((30, 2, 8), (victory.GetProperty("score").GetInt32(), victory.GetProperty("stars").GetInt32(), victory.GetProperty("coins").GetInt32()));
+        Assert.Equal(run.Named("points").Sum(p => p.GetProperty("add").GetInt32()), run.Named("points").Last().GetProperty("score").GetInt32());
+        Assert.Equal(GameManager.CurrentScore, victory.GetProperty("score").GetInt32());
+    }
+
+    [Fact]
+    public void Running_out_of_shots_ends_in_defeat_with_the_trace_following_the_board_and_the_counter()
+    {
+        var script = string.Join('\n', new[] { 90, 80, 100, 70, 110 }.Select(a => $"{{\"shoot_angle\": {a}}}")) + "\n{\"until\": \"defeat\"}\n";
+        var run = Play(script, "--level-file", Fixture("outofshots"), "--level", "7");
+
+        Assert.Equal(0, run.Code);
+        Assert.Equal("defeat", Name(run.Events.Last()));
+        Assert.Empty(run.Named("victory"));
+        Assert.Equal(7, run.Named("level").Single().GetProperty("level").GetInt32());
+        Assert.Equal(5, run.Named("fire").Count);
+        // every landed bubble sits in the board's grid at the cell the trace names
+        var board = GameObject.FindObjectOfType<BubbleBoard>()!;
+        Assert.Equal(5, run.Named("land").Count);
+        foreach (var land in run.Named("land"))
+        {
+            var (x, y, kind) = Cell(land);
+            Assert.Equal(kind, board.GetBubbleAt(x, y)?.ID);
+        }
+        Assert.Equal([5, 4, 3, 2, 1, 0], run.Named("shots").Select(s => s.GetProperty("counter").GetInt32()));
+        Assert.Equal(GameplayController.Instance!.txtRemain!.Text, run.Named("shots").Last().GetProperty("counter").GetInt32().ToString());
+    }
+
+    [Fact]
+    public void A_malformed_script_line_stops_before_play_naming_the_line()
+    {
+        var run = Play("{\"wait\": 1}\n{\"shoot\": [1]}\n", "--level", "1");
+
+        Assert.Equal(2, run.Code);
+        Assert.Contains("script line 2", run.Err);
+        Assert.Equal("", run.Trace);
+    }
+
+    [Theory]
+    [InlineData(null, "--until", "victroy")]
+    [InlineData("{\"until\": \"victroy\"}\n", "--level", "1")]
+    public void An_unknown_event_to_wait_for_is_refused_at_the_start(string? script, params string[] args)
+    {
+        var run = Play(script, args);
+
+        Assert.Equal(2, run.Code);
+        Assert.Contains("victroy", run.Err);
+        Assert.Equal("", run.Trace);
+    }
+
+    [Theory]
+    [InlineData("{ \"type\": \"all\", \"max\": 3")]
+    [InlineData("{\"type\": \"all\", \"max\": 3, \"goal\": 0, \"stars\": [1, 2, 3], \"width\": 11, \"height\": 1, \"delta\": 0}")]
+    [InlineData(null)]
+    public void A_level_file_that_does_not_load_gives_an_error_event_and_exit_code_1(string? text)
+    {
+        var path = Path.Combine(dir, "bad.json");
+        if (text != null) File.WriteAllText(path, text);
+
+        var run = Play("{\"shoot_angle\": 90}\n", "--level-file", path);
+
+        Assert.Equal(1, run.Code);
+        var error = run.Named("error").Single();
+        Assert.Contains("bad.json", error.GetProperty("message").GetString());
+        Assert.Empty(run.Named("fire"));
+    }
+
+    [Fact]
+    public void The_same_script_and_seed_give_the_same_trace_byte_for_byte()
+    {
+        var script = Path.Combine(dir, "s.jsonl");
+        File.WriteAllText(script, "{\"shoot\": [-1.5, 1]}\n{\"swap\": true}\n{\"shoot_angle\": 60}\n{\"shoot\": [1.2, 0.5]}\n{\"wait\": 1.5}\n");
+        byte[] Trace(string name, int seed)
+        {
+            var path = Path.Combine(dir, name);
+            int code = Program.Run(["--headless", "--level", "1", "--seed", seed.ToString(), "--script", script, "--trace", path],
+                TextWriter.Null, TextWriter.Null, TextReader.Null);
+            Assert.Equal(0, code);
+            return File.ReadAllBytes(path);
+        }
+
+        var first = Trace("a.jsonl", 7);
+        Assert.Equal(first, Trace("b.jsonl", 7));
+        Assert.Equal(first, Trace("c.jsonl", 7));
+        // the seed is what the run follows: another seed deals other launcher colours
+        Assert.NotEqual(first, Trace("d.jsonl", 8));
+        var events = new Run(0, System.Text.Encoding.UTF8.GetString(first), "").Events;
+        Assert.Equal(3, events.Count(e => Name(e) == "fire"));
+    }
+
+    [Fact]
+    public void Game_time_running_out_ends_with_exit_code_3_saying_what_was_awaited()
+    {
+        var run = Play("{\"until\": \"victory\"}\n", "--level", "1", "--max-seconds", "2");
+
+        Assert.Equal(3, run.Code);
+        Assert.Contains("script line 1: waiting for a victory event", run.Err);
+        Assert.InRange(run.Events.Last().GetProperty("f").GetInt32(), 1, 120);
+    }
+
+    [Theory]
+    [InlineData(new string[0], 1)]
+    [InlineData(new[] { "--frames", "90" }, 90)]
+    public void Without_a_script_the_run_ends_after_its_first_frame_or_its_frame_count(string[] extra, int frames)
+    {
+        var stdout = new StringWriter();
+        int code = Program.Run(["--headless", "--trace", "-", "--level", "1", .. extra], stdout, TextWriter.Null, TextReader.Null);
+
+        Assert.Equal(0, code);
+        Assert.Contains("\"e\":\"level\"", stdout.ToString());
+        Assert.Equal(frames, Time.FrameCount);
+    }
+}
