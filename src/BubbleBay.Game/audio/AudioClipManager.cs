@@ -18,19 +18,22 @@ public class AudioClipManager : Component
     /// <summary>Music is on.</summary>
     public static bool isMusic = true;
 
-    public ISoundChannel soundSource = new SoundChannel();
-    public ISoundChannel musicSource = new SoundChannel();
+    public AudioSource soundSource = null!;
+    public AudioSource musicSource = null!;
 
-    public SynthClip? gameMusic;
+    // synthesising and packing a clip is done once per run, whichever scene's copy asks first
+    private static readonly Dictionary<string, AudioClip> Loaded = new(StringComparer.Ordinal);
+
+    public AudioClip? gameMusic;
     // declared for the menus; the game plays the in-level track only
-    public SynthClip? menuMusic;
-    public SynthClip[] sfxBg = [];
-    public SynthClip[] sfxPop = [];
-    public SynthClip[] sfxTallyStar = [];
-    public SynthClip[] sfxMama = [];
-    public SynthClip[] sfxFirework = [];
-    public SynthClip[] sfxWalnut = [];
-    public SynthClip? sfxButtonRelease, sfxBomb, sfxSwap, sfxDrop, sfxReadyGo, sfxThrow, sfxCatch, sfxMetalPop, sfxBounce,
+    public AudioClip? menuMusic;
+    public AudioClip[] sfxBg = [];
+    public AudioClip[] sfxPop = [];
+    public AudioClip[] sfxTallyStar = [];
+    public AudioClip[] sfxMama = [];
+    public AudioClip[] sfxFirework = [];
+    public AudioClip[] sfxWalnut = [];
+    public AudioClip? sfxButtonRelease, sfxBomb, sfxSwap, sfxDrop, sfxReadyGo, sfxThrow, sfxCatch, sfxMetalPop, sfxBounce,
         sfxStar, sfxPopupApprear, sfxAnimalFly, sfxWin, sfxLose, sfxFreeAnimal, sfxIceBreak, sfxClickPlayGame;
 
     /// <summary>Name of the last effect operation asked for, played or not.</summary>
@@ -50,15 +53,21 @@ public class AudioClipManager : Component
         {
             // a scene that brings its own copy gets the one already playing; a copy sharing an object with other
             // services leaves them standing
-            if (GameObject.Components.Count == 1) Destroy(GameObject);
+            if (GameObject.Components.Count == Own) Destroy(GameObject);
             else Destroy(this);
             return;
         }
         _instance = this;
-        if (GameObject.Components.Count == 1) GameObject.DontDestroyOnLoad(GameObject);
+        soundSource = AddComponent<AudioSource>();
+        musicSource = AddComponent<AudioSource>();
+        musicSource.Loop = true;
+        if (GameObject.Components.Count == Own) GameObject.DontDestroyOnLoad(GameObject);
         else Log.WarnOnce("audio-shared-object", "the sound object shares its scene object, so it ends with the scene");
         LoadClips();
     }
+
+    // this manager, plus its two sources once it is the live one
+    private int Own => _instance == this && soundSource != null ? 3 : 1;
 
     protected override void OnDestroy()
     {
@@ -72,40 +81,47 @@ public class AudioClipManager : Component
     /// <summary>Fills the effect clips from the sound bank; the music is made when it is first wanted.</summary>
     public void LoadClips()
     {
-        sfxPop = new SynthClip[SoundBank.PopCount];
-        for (int i = 0; i < sfxPop.Length; i++) sfxPop[i] = SoundBank.Render(SoundBank.PopClipName(i + 1));
-        sfxTallyStar = new SynthClip[SoundBank.TallyStarCount];
-        for (int i = 0; i < sfxTallyStar.Length; i++) sfxTallyStar[i] = SoundBank.Render(SoundBank.TallyStarClipName(i));
-        sfxMama = [SoundBank.Render("mamaHappy"), SoundBank.Render("mamaSad")];
-        sfxFirework = [SoundBank.Render("fireworkBurst"), SoundBank.Render("fireworkShootUp")];
-        sfxWalnut = [SoundBank.Render(SoundBank.WalnutClipName(0)), SoundBank.Render(SoundBank.WalnutClipName(1))];
-        sfxButtonRelease = SoundBank.Render("buttonRelease");
-        sfxBomb = SoundBank.Render("bomb");
-        sfxSwap = SoundBank.Render("swap");
-        sfxDrop = SoundBank.Render("drop");
-        sfxReadyGo = SoundBank.Render("readyGo");
-        sfxThrow = SoundBank.Render("throw");
-        sfxCatch = SoundBank.Render("catch");
-        sfxMetalPop = SoundBank.Render("metalPop");
-        sfxBounce = SoundBank.Render("bounce");
-        sfxStar = SoundBank.Render("star");
-        sfxPopupApprear = SoundBank.Render("popupAppear");
-        sfxAnimalFly = SoundBank.Render("animalFly");
-        sfxWin = SoundBank.Render("win");
-        sfxLose = SoundBank.Render("lose");
-        sfxFreeAnimal = SoundBank.Render("freeAnimal");
-        sfxIceBreak = SoundBank.Render("iceBreak");
-        sfxClickPlayGame = SoundBank.Render("clickPlayGame");
+        sfxPop = new AudioClip[SoundBank.PopCount];
+        for (int i = 0; i < sfxPop.Length; i++) sfxPop[i] = Clip(SoundBank.PopClipName(i + 1));
+        sfxTallyStar = new AudioClip[SoundBank.TallyStarCount];
+        for (int i = 0; i < sfxTallyStar.Length; i++) sfxTallyStar[i] = Clip(SoundBank.TallyStarClipName(i));
+        sfxMama = [Clip("mamaHappy"), Clip("mamaSad")];
+        sfxFirework = [Clip("fireworkBurst"), Clip("fireworkShootUp")];
+        sfxWalnut = [Clip(SoundBank.WalnutClipName(0)), Clip(SoundBank.WalnutClipName(1))];
+        sfxButtonRelease = Clip("buttonRelease");
+        sfxBomb = Clip("bomb");
+        sfxSwap = Clip("swap");
+        sfxDrop = Clip("drop");
+        sfxReadyGo = Clip("readyGo");
+        sfxThrow = Clip("throw");
+        sfxCatch = Clip("catch");
+        sfxMetalPop = Clip("metalPop");
+        sfxBounce = Clip("bounce");
+        sfxStar = Clip("star");
+        sfxPopupApprear = Clip("popupAppear");
+        sfxAnimalFly = Clip("animalFly");
+        sfxWin = Clip("win");
+        sfxLose = Clip("lose");
+        sfxFreeAnimal = Clip("freeAnimal");
+        sfxIceBreak = Clip("iceBreak");
+        sfxClickPlayGame = Clip("clickPlayGame");
     }
 
-    private void PlayEffect(string operation, SynthClip? clip)
+    private static AudioClip Clip(string name)
+    {
+        if (!Loaded.TryGetValue(name, out var clip))
+            Loaded[name] = clip = AudioClip.FromWav(name, SoundBank.Render(name).ToWav());
+        return clip;
+    }
+
+    private void PlayEffect(string operation, AudioClip? clip)
     {
         LastClip = operation;
         if (!isSound || clip == null) return;
         soundSource.PlayOneShot(clip);
     }
 
-    private static SynthClip? At(SynthClip[] clips, int index, string what)
+    private static AudioClip? At(AudioClip[] clips, int index, string what)
     {
         if ((uint)index < (uint)clips.Length) return clips[index];
         Log.WarnOnce("audio-index-" + what, $"no {what} sound has index {index} (there are {clips.Length})");
@@ -142,7 +158,7 @@ public class AudioClipManager : Component
     /// </summary>
     public void Pop(int id, int effectID, int scoredCount)
     {
-        SynthClip? clip;
+        AudioClip? clip;
         if (effectID == Const.Fireball) clip = sfxBomb;
         else if (id == Const.walnut) clip = At(sfxWalnut, 1, "walnut");
         else if (sfxPop.Length == 0) clip = null;
@@ -162,7 +178,7 @@ public class AudioClipManager : Component
     /// <summary>Puts the in-level track on the music channel and starts it when music is on.</summary>
     public void PlayGameMusic()
     {
-        gameMusic ??= SoundBank.RenderMusic();
+        gameMusic ??= Clip(SoundBank.MusicName);
         musicSource.Clip = gameMusic;
         if (isMusic) musicSource.Play();
     }

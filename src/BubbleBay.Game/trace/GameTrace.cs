@@ -34,6 +34,18 @@ public static class GameTrace
         stream = null;
     }
 
+    /// <summary>Records the engine's own events: every scene load and every persistent write.</summary>
+    public static void HookEngine()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        PlayerPrefs.Written -= OnStoreWritten;
+        PlayerPrefs.Written += OnStoreWritten;
+    }
+
+    private static void OnSceneLoaded(Scene scene) => Event("scene").Field("name", scene.Name).End();
+    private static void OnStoreWritten(string key, int value) => Event("store").Field("key", key).Field("value", value).End();
+
     /// <summary>Calls the listener with each event's name as it is emitted (scripts wait on names).</summary>
     public static IDisposable Listen(Action<string> onEvent)
     {

@@ -30,6 +30,25 @@ public class GameTraceTests
     }
 
     [Fact]
+    public void Scene_loads_and_store_writes_reach_the_trace()
+    {
+        var host = new HeadlessHost();
+        SceneManager.Register("GameScene", 3, () => PlayerPrefs.SetInt("coin", 12));
+        var names = new List<string>();
+        var buffer = new MemoryStream();
+        GameTrace.Attach(buffer);
+        GameTrace.HookEngine();
+        host.Load("GameScene");
+        GameTrace.Detach();
+        var lines = Encoding.UTF8.GetString(buffer.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(new[]
+        {
+            """{"f":0,"t":0,"e":"store","key":"coin","value":12}""",
+            """{"f":0,"t":0,"e":"scene","name":"GameScene"}""",
+        }, lines);
+    }
+
+    [Fact]
     public void Without_a_writer_or_listener_events_cost_nothing_and_write_nothing()
     {
         Assert.False(GameTrace.On);

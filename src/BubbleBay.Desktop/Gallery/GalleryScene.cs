@@ -1,0 +1,53 @@
+using System.Numerics;
+using BubbleBay.Engine;
+using BubbleBay.Game;
+
+namespace BubbleBay.Desktop;
+
+/// <summary>The development scene "Gallery": every sprite of the art book, the mascot's animations, the effects and a few widgets.</summary>
+public static class GalleryScene
+{
+    public const string Name = "Gallery";
+    /// <summary>Past the game's own build indices, so it never takes one of theirs.</summary>
+    public const int BuildIndex = 100;
+
+    public static void Register(ArtBook art) => SceneManager.Register(Name, BuildIndex, () =>
+    {
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        camera.BackgroundColor = new Color32(18, 52, 86);
+        new GameObject("Gallery").AddComponent<GalleryView>().Art = art;
+        Widgets(art);
+    });
+
+    /// <summary>A panel with a working button, built from the UI toolkit.</summary>
+    private static void Widgets(ArtBook art)
+    {
+        var canvas = Canvas.Create("Gallery UI");
+        var panel = Element("Panel", canvas.Transform, new Vector2(0.75f, 0.15f), new Vector2(200, 200));
+        panel.AddComponent<Image>().Sprite = art.Get("ui_panel");
+        var title = Element("Title", panel.Transform, new Vector2(0.5f, 0.8f), new Vector2(180, 30));
+        var titleText = title.AddComponent<Text>();
+        titleText.Value = "Panel";
+        titleText.FontSize = 22;
+        titleText.Color = new Color32(90, 60, 30);
+        var play = Element("Play", panel.Transform, new Vector2(0.5f, 0.35f), new Vector2(150, 68));
+        var image = play.AddComponent<Image>();
+        image.Sprite = art.Get("ui_button");
+        var button = play.AddComponent<Button>();
+        var label = Element("Label", play.Transform, new Vector2(0.5f, 0.55f), new Vector2(150, 40)).AddComponent<Text>();
+        label.Value = "Play";
+        label.FontSize = 26;
+        int clicks = 0;
+        button.OnClick.AddListener(() => label.Value = $"Clicked {++clicks}");
+    }
+
+    private static GameObject Element(string name, Transform parent, Vector2 anchor, Vector2 size)
+    {
+        var obj = new GameObject(name, parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = Vector2.Zero;
+        return obj;
+    }
+}

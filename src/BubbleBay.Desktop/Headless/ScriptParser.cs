@@ -1,0 +1,94 @@
+using System.Text.Json;
+using BubbleBay.Game;
+
+namespace BubbleBay.Desktop;
+
+/// <summary>Reads a play script: JSON Lines, one action object a line; blank lines are skipped.</summary>
+public static class ScriptParser
+{
+    public static readonly string[] Boosters = ["RainbowBubble", "SuperAim", "DragonEgg"];
+
+    public static List<ScriptAction> Parse(TextReader reader)
+    {
+        var actions = new List<ScriptAction>();
+        int line = 0;
+        while (reader.ReadLine() is { } text)
+        {
+            line++;
+            if (string.IsNullOrWhiteSpace(text)) continue;
+            actions.Add(ParseLine(text, line));
+        }
+        return actions;
+    }
+
+    public static ScriptAction ParseLine(string text, int line)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            throw new ScriptException(line, "not a JSON object: " + e.Message);
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new ScriptException(line, "an action must be a JSON object");
+            int members = 0;
+            JsonProperty action = default;
+            foreach (var p in root.EnumerateObject())
+            {
+                members++;
+                action = p;
+            }
+            if (members != 1) throw new ScriptException(line, "an action object has exactly one member");
+            var v = action.Value;
+            switch (action.Name)
+            {
+                case "shoot":
+                    if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2 || !AllNumbers(v))
+                        throw new ScriptException(line, "\"shoot\" takes [x, y] in world units");
+                    return new ShootAt(line, Number(v[0]), Number(v[1]));
+                case "shoot_angle":
+                    if (v.ValueKind != JsonValueKind.Number) throw new ScriptException(line, "\"shoot_angle\" takes an angle in degrees");
+                    return new ShootAngle(line, Number(v));
+                case "swap":
+                    if (v.ValueKind != JsonValueKind.True) throw new ScriptException(line, "\"swap\" takes true");
+                    return new Swap(line);
+                case "booster":
+                    if (v.ValueKind != JsonValueKind.String || Array.IndexOf(Boosters, v.GetString()) < 0)
+                        throw new ScriptException(line, "\"booster\" takes one of " + string.Join(", ", Boosters));
+                    return new UseBooster(line, v.GetString()!);
+                case "press":
+                    if (v.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(v.GetString()))
+                        throw new ScriptException(line, "\"press\" takes a button's object name");
+                    return new PressButton(line, v.GetString()!);
+                case "key":
+                    if (v.ValueKind != JsonValueKind.String || v.GetString() != "back") throw new ScriptException(line, "\"key\" takes \"back\"");
+                    return new BackKey(line);
+                case "wait":
+                    if (v.ValueKind != JsonValueKind.Number || Number(v) < 0 || !float.IsFinite(Number(v)))
+                        throw new ScriptException(line, "\"wait\" takes a number of seconds, 0 or more");
+                    return new WaitSeconds(line, Number(v));
+                case "until":
+                    if (v.ValueKind != JsonValueKind.String) throw new ScriptException(line, "\"until\" takes an event name");
+                    if (!TraceEvents.IsKnown(v.GetString()!))
+                        throw new ScriptException(line, $"\"until\" names an unknown event \"{v.GetString()}\"");
+                    return new UntilEvent(line, v.GetString()!);
+                default:
+                    throw new ScriptException(line, $"unknown action \"{action.Name}\"");
+            }
+        }
+    }
+
+    private static bool AllNumbers(JsonElement array)
+    {
+        foreach (var e in array.EnumerateArray())
+            if (e.ValueKind != JsonValueKind.Number || !float.IsFinite((float)e.GetDouble())) return false;
+        return true;
+    }
+
+    private static float Number(JsonElement e) => (float)e.GetDouble();
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using System.Text;
+using BubbleBay.Engine;
+using Raylib_cs;
+
+namespace BubbleBay.Desktop;
+
+/// <summary>
+/// Paints a draw list into the virtual-screen render texture: atlas quads, flat quads, text and triangles.
+/// Virtual pixels (y up) become texture pixels (y down) times the letterbox scale. Steady frames allocate nothing.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int FontLoadSize = 64;
+
+    private readonly SpriteAtlas atlas;
+    private Font font;
+    private bool ownFont;
+    private byte[] textBuffer = new byte[256];
+    private RenderTexture2D target;
+    private bool hasTarget;
+
+    public RaylibRenderer(SpriteAtlas atlas)
+    {
+        this.atlas = atlas;
+        font = Raylib.GetFontDefault();
+    }
+
+    /// <summary>The render texture holding the last painted frame.</summary>
+    public RenderTexture2D Target => target;
+
+    /// <summary>Loads the TTF (large, filtered, so scaled text stays sharp) or keeps the built-in font with one warning.</summary>
+    public void LoadFont(string? path)
+    {
+        if (path != null)
+        {
+            var codepoints = new int[(0x17F - 0x20 + 1) + Extra.Length];
+            int n = 0;
+            for (int c = 0x20; c <= 0x17F; c++) codepoints[n++] = c;
+            foreach (var c in Extra) codepoints[n++] = c;
+            var loaded = Raylib.LoadFontEx(path, FontLoadSize, codepoints, codepoints.Length);
+            if (loaded.Texture.Id != 0 && loaded.GlyphCount > 0 && loaded.BaseSize == FontLoadSize)
+            {
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                font = loaded;
+                ownFont = true;
+            }
+            else Log.Warn($"The font '{path}' could not be loaded; using the built-in font.");
+        }
+        else Log.WarnOnce("no-font", "No TrueType font found through fontconfig; using the built-in font.");
+        TextMetrics.Measure = Measure;
+    }
+
+    // a few symbols the interface uses beyond Latin
+    private static readonly int[] Extra = ['•', '×', '–', '—', '’', '“', '”', '…', '€', '♥', '★', '☆', '✓'];
+
+    /// <summary>Makes sure the render texture has this size; the old one is dropped on a change.</summary>
+    public void EnsureTarget(int width, int height)
+    {
+        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        hasTarget = true;
+    }
+
+    public void Paint(DrawList list, float scale)
+    {
+        var commands = list.Commands;
+        // pack newly met sprites before any texture is bound
+        for (int i = 0; i < commands.Count; i++)
+            if (commands[i].Kind == DrawKind.Quad && commands[i].Sprite is { BackendHandle: null } s) atlas.Resolve(s);
+        atlas.Upload();
+
+        float h = Screen.Height;
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(ToColor(list.Background));
+        Raylib.BeginMode2D(new Camera2D { Zoom = scale });
+        Rlgl.DisableBackfaceCulling();
+        uint white = Rlgl.GetTextureIdDefault();
+        var vertices = list.Vertices;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    DrawQuad(in c, h, white);
+                    break;
+                case DrawKind.Text:
+                    DrawText(in c, h);
+                    break;
+                case DrawKind.Triangles:
+                    Rlgl.CheckRenderBatchLimit(c.VertexCount);
+                    Rlgl.SetTexture(white);
+                    Rlgl.Begin(DrawMode.Triangles);
+                    int end = Math.Min(vertices.Count, c.VertexStart + c.VertexCount);
+                    for (int v = c.VertexStart; v < end; v++)
+                    {
+                        var vx = vertices[v];
+                        Rlgl.Color4ub(vx.Color.R, vx.Color.G, vx.Color.B, vx.Color.A);
+                        Rlgl.TexCoord2f(0, 0);
+                        Rlgl.Vertex2f(vx.Position.X, h - vx.Position.Y);
+                    }
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                    break;
+            }
+        }
+        Rlgl.SetTexture(0);
+        Raylib.EndMode2D();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawQuad(in DrawCommand c, float h, uint white)
+    {
+        float u0 = 0, v0 = 0, u1 = 0, v1 = 0;
+        uint texture = white;
+        if (c.Sprite != null)
+        {
+            if (atlas.Resolve(c.Sprite) is not { } slot) return;
+            texture = atlas.TextureId(slot.Page);
+            float du = slot.U1 - slot.U0, dv = slot.V1 - slot.V0;
+            u0 = slot.U0 + c.Uv.X * du;
+            v0 = slot.V0 + c.Uv.Y * dv;
+            u1 = slot.U0 + c.Uv.Z * du;
+            v1 = slot.V0 + c.Uv.W * dv;
+        }
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
+        // corners arrive bottom left, bottom right, top right, top left; v runs down the picture
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(c.P0.X, h - c.P0.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(c.P1.X, h - c.P1.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(c.P2.X, h - c.P2.Y);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(c.P3.X, h - c.P3.Y);
+        Rlgl.End();
+    }
+
+    private void DrawText(in DrawCommand c, float h)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return;
+        float spacing = Spacing(c.FontSize);
+        fixed (byte* text = Utf8(c.Text))
+        {
+            var size = Raylib.MeasureTextEx(font, (sbyte*)text, c.FontSize, spacing);
+            var origin = new Vector2(size.X * AnchorX(c.Anchor), size.Y * AnchorY(c.Anchor));
+            Raylib.DrawTextPro(font, (sbyte*)text, new Vector2(c.Position.X, h - c.Position.Y), origin, -c.Rotation, c.FontSize, spacing, ToColor(c.Color));
+        }
+    }
+
+    /// <summary>The real size of a text in virtual pixels, for layout.</summary>
+    public Vector2 Measure(string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0) return new Vector2(0, fontSize);
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, Spacing(fontSize));
+    }
+
+    private float Spacing(float fontSize) => ownFont ? 0f : fontSize / 10f;
+
+    /// <summary>The text as zero-terminated UTF-8 in a reused buffer.</summary>
+    private byte[] Utf8(string text)
+    {
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (textBuffer.Length < max) textBuffer = new byte[Math.Max(max, textBuffer.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, textBuffer);
+        textBuffer[n] = 0;
+        return textBuffer;
+    }
+
+    private static float AnchorX(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
+        TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
+        _ => 1f,
+    };
+
+    private static float AnchorY(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
+        TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 0.5f,
+        _ => 1f,
+    };
+
+    public static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
+
+    /// <summary>Copies the render texture to the window inside the letterbox (black bars around it).</summary>
+    public void Present(Letterbox box)
+    {
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+    }
+
+    /// <summary>Writes the virtual screen (no bars) as a PNG; false with a logged reason when it fails.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(&image);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) Log.Error($"Could not write the screenshot '{path}'.");
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
+        if (ownFont) Raylib.UnloadFont(font);
+        ownFont = false;
+        TextMetrics.Measure = TextMetrics.Estimate;
+    }
+}

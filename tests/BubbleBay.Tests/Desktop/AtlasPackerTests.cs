@@ -1,0 +1,58 @@
+using BubbleBay.Desktop;
+using BubbleBay.Engine;
+
+namespace BubbleBay.Tests.Desktop;
+
+public class AtlasPackerTests
+{
+    [Fact]
+    public void Pictures_never_overlap_and_keep_their_padding_inside_the_page()
+    {
+        var packer = new AtlasPacker(pageSize: 256, padding: 2);
+        var rng = new Random(7);
+        var placed = new List<AtlasPacker.Placement>();
+        for (int i = 0; i < 60; i++) placed.Add(packer.Add(rng.Next(8, 90), rng.Next(8, 90)));
+
+        foreach (var p in placed)
+        {
+            Assert.True(p.X >= 2 && p.Y >= 2 && p.X + p.Width + 2 <= 256 && p.Y + p.Height + 2 <= 256, $"{p} leaves the page");
+        }
+        for (int i = 0; i < placed.Count; i++)
+            for (int j = i + 1; j < placed.Count; j++)
+            {
+                var a = placed[i];
+                var b = placed[j];
+                if (a.Page != b.Page) continue;
+                // padded boxes may touch but not overlap, so two pictures are at least 2 * padding apart
+                bool apart = a.X + a.Width + 4 <= b.X || b.X + b.Width + 4 <= a.X || a.Y + a.Height + 4 <= b.Y || b.Y + b.Height + 4 <= a.Y;
+                Assert.True(apart, $"{a} and {b} overlap");
+            }
+        Assert.True(packer.PageCount > 1, "60 pictures this size need more than one 256 px page");
+        Assert.Equal(packer.PageCount - 1, placed.Max(p => p.Page));
+    }
+
+    [Fact]
+    public void A_full_page_moves_on_to_a_second_page_and_too_big_pictures_are_refused()
+    {
+        var packer = new AtlasPacker(pageSize: 100, padding: 1);
+        var first = packer.Add(98, 98);
+        var second = packer.Add(10, 10);
+        Assert.Equal((0, 1, 1), (first.Page, first.X, first.Y));
+        Assert.Equal((1, 1, 1), (second.Page, second.X, second.Y));
+        Assert.Throws<ArgumentException>(() => packer.Add(99, 10));
+    }
+
+    [Fact]
+    public void Blit_extrudes_the_border_pixels_into_the_padding()
+    {
+        var image = new RgbaImage(2, 2, [10, 0, 0, 255, 20, 0, 0, 255, 30, 0, 0, 255, 40, 0, 0, 255]);
+        var page = new AtlasPageImage(8);
+        var at = new AtlasPacker.Placement(0, 2, 2, 2, 2);
+        page.Blit(image, at, padding: 2);
+        int R(int x, int y) => page.Pixels[(y * 8 + x) * 4];
+
+        Assert.Equal([10, 10, 10, 20, 20, 20], Enumerable.Range(0, 6).Select(x => R(x, 0)));
+        Assert.Equal([30, 30, 30, 40, 40, 40], Enumerable.Range(0, 6).Select(x => R(x, 5)));
+        Assert.Equal(0, R(6, 2));
+    }
+}

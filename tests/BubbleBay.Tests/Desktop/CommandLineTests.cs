@@ -1,0 +1,69 @@
+using BubbleBay.Desktop;
+
+namespace BubbleBay.Tests.Desktop;
+
+public class CommandLineTests
+{
+    private static (CommandLine.Outcome Outcome, string Out, string Err) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var outcome = CommandLine.Parse(args, output, error);
+        return (outcome, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var (outcome, _, err) = Parse("--scene", "HomeScene", "--frames", "120", "--screenshot", "s.png", "--data-dir", "d",
+            "--seed", "-5", "--mute", "--gallery", "--size", "1000x800");
+        Assert.Equal("", err);
+        Assert.Equal(new Options
+        {
+            Scene = "HomeScene", Frames = 120, Screenshot = "s.png", DataDir = "d", Seed = -5, Mute = true, Gallery = true,
+            Width = 1000, Height = 800,
+        }, outcome.Options);
+    }
+
+    [Fact]
+    public void No_options_give_the_defaults()
+    {
+        var options = Parse().Outcome.Options!;
+        Assert.Equal((540, 900, false, null, null), (options.Width, options.Height, options.Mute, options.Frames, options.Scene));
+    }
+
+    [Theory]
+    [InlineData("Unrecognized", "--bogus")]
+    [InlineData("--frames must be a positive", "--frames", "0")]
+    [InlineData("--frames must be a positive", "--frames", "-3")]
+    [InlineData("cannot parse", "--frames", "many")]
+    [InlineData("--size expects WIDTHxHEIGHT", "--size", "wide")]
+    [InlineData("Required argument missing", "--scene")]
+    public void Bad_input_explains_itself_and_exits_with_2(string message, params string[] args)
+    {
+        var (outcome, _, err) = Parse(args);
+        Assert.Null(outcome.Options);
+        Assert.Equal(2, outcome.ExitCode);
+        Assert.Contains(message, err, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("--help", err);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_with_0()
+    {
+        var (outcome, output, _) = Parse("--help");
+        Assert.Null(outcome.Options);
+        Assert.Equal(0, outcome.ExitCode);
+        foreach (var option in new[] { "--scene", "--frames", "--screenshot", "--data-dir", "--seed", "--mute", "--gallery" })
+            Assert.Contains(option, output);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_not_opened()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Contains("DISPLAY", DesktopHost.DisplayProblem(_ => null));
+        Assert.Null(DesktopHost.DisplayProblem(v => v == "WAYLAND_DISPLAY" ? "wayland-0" : null));
+        Assert.Null(DesktopHost.DisplayProblem(v => v == "DISPLAY" ? ":0" : null));
+    }
+}

@@ -1,0 +1,50 @@
+using BubbleBay.Desktop;
+
+namespace BubbleBay.Tests.Desktop;
+
+public class ScriptParserTests
+{
+    [Fact]
+    public void Every_action_kind_parses_with_its_line_number()
+    {
+        var script = """
+            {"shoot": [0.5, 2]}
+            {"shoot_angle": 75}
+
+            {"swap": true}
+            {"booster": "SuperAim"}
+            {"press": "ResumeButton"}
+            {"key": "back"}
+            {"wait": 1.5}
+            {"until": "victory"}
+            """;
+        var actions = ScriptParser.Parse(new StringReader(script));
+        Assert.Equal(new ScriptAction[]
+        {
+            new ShootAt(1, 0.5f, 2f), new ShootAngle(2, 75f), new Swap(4), new UseBooster(5, "SuperAim"),
+            new PressButton(6, "ResumeButton"), new BackKey(7), new WaitSeconds(8, 1.5f), new UntilEvent(9, "victory"),
+        }, actions);
+    }
+
+    [Theory]
+    [InlineData("{\"shoot\": [1]}", "[x, y]")]
+    [InlineData("{\"shoot\": [1, \"2\"]}", "[x, y]")]
+    [InlineData("{\"shoot_angle\": \"90\"}", "angle in degrees")]
+    [InlineData("{\"swap\": false}", "takes true")]
+    [InlineData("{\"booster\": \"Bomb\"}", "RainbowBubble, SuperAim, DragonEgg")]
+    [InlineData("{\"press\": \"\"}", "object name")]
+    [InlineData("{\"key\": \"home\"}", "\"back\"")]
+    [InlineData("{\"wait\": -1}", "0 or more")]
+    [InlineData("{\"until\": \"explode\"}", "unknown event \"explode\"")]
+    [InlineData("{\"jump\": 1}", "unknown action \"jump\"")]
+    [InlineData("{\"wait\": 1, \"swap\": true}", "exactly one member")]
+    [InlineData("[1, 2]", "JSON object")]
+    [InlineData("{\"wait\": 1", "not a JSON object")]
+    public void A_malformed_line_is_refused_naming_the_line(string bad, string problem)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(new StringReader("{\"wait\": 0}\n" + bad)));
+        Assert.Equal(2, e.Line);
+        Assert.StartsWith("script line 2: ", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+}
