@@ -182,7 +182,8 @@ public static class GameSceneBuilder
         controller.PosWaitingPosition = Point("PosWaitingPosition", launcher.Transform, PostWaitingPoint);
 
         var gun = new GameObject("Barrel", launcher.Transform);
-        gun.Transform.Position = new Vector3(LoadedPoint.X, LoadedPoint.Y - 0.35f, -0.5f);
+        // the barrel turns about its base, so its mouth holds the loaded bubble
+        gun.Transform.Position = new Vector3(LoadedPoint.X, LoadedPoint.Y - 0.9f, -0.5f);
         var gunRenderer = gun.AddComponent<SpriteRenderer>();
         gunRenderer.Sprite = Art.Get("launcher_barrel");
         gunRenderer.SortingLayer = SortingLayers.Default;
