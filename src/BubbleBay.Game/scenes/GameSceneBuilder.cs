@@ -80,7 +80,9 @@ public static class GameSceneBuilder
         services.AddComponent<GameManager>();
         services.AddComponent<TargetController>();
         services.AddComponent<TutorialController>();
-        AudioClipManager.Create();
+        // the in-level track starts by itself and carries on when the scene is loaded again
+        var audio = AudioClipManager.Create();
+        if (audio.musicSource.Clip == null) audio.PlayGameMusic();
 
         new GameObject("Pool").AddComponent<PoolingManager>();
 
