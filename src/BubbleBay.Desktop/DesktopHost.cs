@@ -61,6 +61,8 @@ public sealed class DesktopHost
         }
         FrameLoop.ResetAll();
         GalleryScene.Register(art);
+        GameSceneBuilder.Art = art;
+        GameSceneBuilder.Register();
         var first = FirstScene(options);
         if (!SceneManager.IsRegistered(first))
         {

@@ -58,6 +58,9 @@ public class AudioClipManager : Component
             return;
         }
         _instance = this;
+        // the player's switches hold from the first sound of a run, not only once the settings panel is opened
+        isSound = ProgressStore.SoundEffectsEnabled;
+        isMusic = ProgressStore.MusicEnabled;
         soundSource = AddComponent<AudioSource>();
         musicSource = AddComponent<AudioSource>();
         musicSource.Loop = true;

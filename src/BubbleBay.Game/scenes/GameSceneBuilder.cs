@@ -82,7 +82,9 @@ public static class GameSceneBuilder
         services.AddComponent<GameManager>();
         services.AddComponent<TargetController>();
         services.AddComponent<TutorialController>();
-        AudioClipManager.Create();
+        // the in-level track starts by itself and carries on when the scene is loaded again
+        var audio = AudioClipManager.Create();
+        if (audio.musicSource.Clip == null) audio.PlayGameMusic();
 
         new GameObject("Pool").AddComponent<PoolingManager>();
 
@@ -121,6 +123,7 @@ public static class GameSceneBuilder
         var bar = StarBar.Create(canvas.Transform, Art);
         controller.starBar = bar;
         controller.txtScore = bar.txtScore;
+        BuildGoalPanel(canvas, GameObject.FindObjectOfType<TargetController>()!);
 
         var shell = new GameObject("GameSceneController").AddComponent<GameSceneController>();
         shell.gameplayController = controller;
@@ -183,7 +186,8 @@ public static class GameSceneBuilder
         controller.PosWaitingPosition = Point("PosWaitingPosition", launcher.Transform, PostWaitingPoint);
 
         var gun = new GameObject("Barrel", launcher.Transform);
-        gun.Transform.Position = new Vector3(LoadedPoint.X, LoadedPoint.Y - 0.35f, -0.5f);
+        // the barrel turns about its base, so its mouth holds the loaded bubble
+        gun.Transform.Position = new Vector3(LoadedPoint.X, LoadedPoint.Y - 0.9f, -0.5f);
         var gunRenderer = gun.AddComponent<SpriteRenderer>();
         gunRenderer.Sprite = Art.Get("launcher_barrel");
         gunRenderer.SortingLayer = SortingLayers.Default;
@@ -305,14 +309,52 @@ public static class GameSceneBuilder
         mesh.SortingOrder = order + 1;
     }
 
+    /// <summary>The goal panel at the top left: the goal's icon and its progress; collected pieces fly to it.</summary>
+    private static void BuildGoalPanel(Canvas canvas, TargetController target)
+    {
+        var panel = new GameObject("TargetBoard", canvas.Transform);
+        var rect = panel.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = GoalPanelLayout.Anchor;
+        rect.SizeDelta = GoalPanelLayout.Size;
+        rect.AnchoredPosition = GoalPanelLayout.Position;
+        var back = panel.AddComponent<Image>();
+        back.Sprite = Art.Get("ui_panel");
+        back.Color = GoalPanelLayout.PanelColor;
+        back.RaycastTarget = false;
+        string[] icons = [Art.AnimationNames.Contains("fx_flower") ? Art.GetFrames("fx_flower")[0].Name : "ui_star_lit", "bubble_crab", "bubble_wheel_hub"];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var icon = new GameObject("Icon" + i, panel.Transform);
+            var ir = icon.AddComponent<RectTransform>();
+            ir.SizeDelta = GoalPanelLayout.IconSize;
+            ir.AnchoredPosition = GoalPanelLayout.IconPosition;
+            var image = icon.AddComponent<Image>();
+            image.Sprite = Art.Get(icons[i]);
+            image.RaycastTarget = false;
+            icon.SetActive(false);
+            target.IconTargets[i] = icon;
+        }
+        var textObj = new GameObject("Progress", panel.Transform);
+        var tr = textObj.AddComponent<RectTransform>();
+        tr.SizeDelta = GoalPanelLayout.TextSize;
+        tr.AnchoredPosition = GoalPanelLayout.TextPosition;
+        var text = textObj.AddComponent<Text>();
+        text.FontSize = GoalPanelLayout.FontSize;
+        text.Color = GoalPanelLayout.TextColor;
+        target.txtTarget = text;
+        target.TargetBoard = panel;
+        target.targetAnchor = rect;
+        target.targetPosition = new GameObject("TargetPosition").Transform;
+    }
+
     /// <summary>The pause button's place at the top left; the pause panel comes with the scene shell.</summary>
     private static Button BuildPauseButton(Canvas canvas)
     {
         var obj = new GameObject("PauseButton", canvas.Transform);
         var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
         rect.SizeDelta = new Vector2(48, 48);
-        rect.AnchoredPosition = new Vector2(34, -34);
+        rect.AnchoredPosition = new Vector2(-34, -34);
         var image = obj.AddComponent<Image>();
         image.Sprite = Art.Get("ui_button");
         var button = obj.AddComponent<Button>();

@@ -21,6 +21,20 @@ public class AudioClipManagerTests : IDisposable
         AudioClipManager.isSound = AudioClipManager.isMusic = true;
     }
 
+    [Fact]
+    public void Stored_switches_hold_from_the_first_sound_of_a_run()
+    {
+        GameObject.Destroy(audio.GameObject);
+        host.RunFrame();
+        PlayerPrefs.SetInt(ProgressKeys.MusicEnable, 0);
+        PlayerPrefs.SetInt(ProgressKeys.AudioEnable, 0);
+        var fresh = AudioClipManager.Create();
+        Assert.False(AudioClipManager.isMusic);
+        Assert.False(AudioClipManager.isSound);
+        fresh.PlayGameMusic();
+        Assert.False(fresh.musicSource.IsPlaying);
+    }
+
     private static readonly Action<AudioClipManager>[] EveryEffect =
     [
         a => a.PlayGame(), a => a.FreeAnimal(), a => a.PopupApprear(), a => a.Win(), a => a.Fail(), a => a.ReadyGo(),

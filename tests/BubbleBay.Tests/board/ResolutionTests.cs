@@ -116,7 +116,8 @@ public class ResolutionTests : IDisposable
         Assert.Equal(x == 2 ? (1, 0) : (0, 1), (s.Controller.AddedShootBubble, s.Controller.ReduedShootBubble));
         s.Host.RunSeconds(1f);
 
-        Assert.Equal(remain, GameManager.RemainBubbleShoot);
+        // the plus text's arrival refills the empty launcher from the budget, so the counter carries the total
+        Assert.Equal(remain, s.Controller.CountedShots);
         Assert.Equal((0, 0), (s.Controller.AddedShootBubble, s.Controller.ReduedShootBubble));
         Assert.Single(s.Events("pop"));
     }

@@ -23,6 +23,15 @@ public class GameplayControllerTests
     }
 
     [Fact]
+    public void The_in_level_music_starts_with_the_scene()
+    {
+        using var s = new PlayScene("short");
+        var music = AudioClipManager._instance!.musicSource;
+        Assert.Equal(SoundBank.MusicName, music.Clip!.Name);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
     public void A_click_during_the_pan_finishes_it_four_times_faster_and_a_second_click_changes_nothing()
     {
         using var s = new PlayScene("tall");
