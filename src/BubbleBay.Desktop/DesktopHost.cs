@@ -31,6 +31,9 @@ public sealed class DesktopHost
     private Letterbox box;
     private int stillFrames;
     private int lastSignature;
+    private ScriptedInput? scripted;
+    private PlaySession? session;
+    private Stream? trace;
 
     public DesktopHost(Options options)
     {
@@ -49,6 +52,7 @@ public sealed class DesktopHost
     {
         if (options.Gallery) return GalleryScene.Name;
         if (options.Scene != null) return options.Scene;
+        if (options.PlaysLevel) return GameSceneBuilder.SceneName;
         return SceneManager.IsRegistered("LoadingScene") ? "LoadingScene" : GalleryScene.Name;
     }
 
@@ -69,10 +73,22 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"There is no scene called '{first}'. Run with --help to see the options.");
             return CommandLine.UsageError;
         }
+        if (HeadlessRunner.ReadScript(options, Console.In, Console.Error, out var script) is { } bad) return bad;
         if (options.DataDir != null) AppPaths.DataDir = AppPaths.StateDir = options.DataDir;
         Log.UseFile(AppPaths.LogFile);
         PlayerPrefs.Store = new FileIntStore(AppPaths.SaveFile);
         if (options.Seed is { } seed) Rand.Seed(seed);
+        GameScenes.ChooseLevel(options);
+        if (HeadlessRunner.OpenTrace(options, Console.Out, Console.Error, out trace) is { } failed) return failed;
+        if (trace != null) GameTrace.Attach(trace);
+        GameTrace.HookEngine();
+        // a script drives the window on its own input, so the mouse cannot disturb it; the window then closes
+        // when the script or --until says the run is over
+        if (script != null || options.Until != null)
+        {
+            scripted = new ScriptedInput();
+            session = new PlaySession(script, scripted, options.Until, options.Frames, options.MaxSeconds);
+        }
 
         atlas = new SpriteAtlas();
         // painting and packing need no window, so they overlap opening it
@@ -119,6 +135,9 @@ public sealed class DesktopHost
             atlas.Dispose();
             Raylib.CloseWindow();
             PlayerPrefs.Save();
+            session?.Dispose();
+            GameTrace.Detach();
+            if (trace is FileStream) trace.Dispose();
         }
     }
 
@@ -136,7 +155,8 @@ public sealed class DesktopHost
             Application.IsPaused = Raylib.IsWindowMinimized();
             input.Letterbox = box;
             bool woke = input.HadInput;
-            FrameLoop.RunFrame(delta, input, render);
+            session?.BeforeFrame();
+            FrameLoop.RunFrame(delta, scripted ?? (IInputSource)input, render);
             frames++;
             if (Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             Audio.Backend.Update();
@@ -155,6 +175,12 @@ public sealed class DesktopHost
                 Log.Info($"'{SceneManager.ActiveScene.Name}' first drawn {Since():F0} ms after launch.");
             }
 
+            if (session?.Ended(frames, Time.GameTime) is { } code)
+            {
+                if (session.Message != null) Console.Error.WriteLine(session.Message);
+                if (options.Screenshot != null && !renderer.SaveScreenshot(options.Screenshot)) return 1;
+                return code;
+            }
             if (options.Frames is { } n && frames >= n)
             {
                 if (options.Screenshot != null && !renderer.SaveScreenshot(options.Screenshot)) return 1;

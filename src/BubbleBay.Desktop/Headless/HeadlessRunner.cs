@@ -13,38 +13,8 @@ public static class HeadlessRunner
 
     public static int Run(Options options, TextWriter stdout, TextWriter stderr, TextReader stdin)
     {
-        List<ScriptAction>? script = null;
-        if (options.Script != null)
-        {
-            try
-            {
-                script = ReadScript(options.Script, stdin);
-            }
-            catch (ScriptException e)
-            {
-                stderr.WriteLine(e.Message);
-                return CommandLine.UsageError;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                stderr.WriteLine($"The script '{options.Script}' cannot be read: {e.Message}");
-                return CommandLine.UsageError;
-            }
-        }
-
-        Stream? trace = null;
-        if (options.Trace != null)
-        {
-            try
-            {
-                trace = options.Trace == "-" ? new TextWriterStream(stdout) : File.Create(options.Trace);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                stderr.WriteLine($"The trace '{options.Trace}' cannot be written: {e.Message}");
-                return PlaySession.Failed;
-            }
-        }
+        if (ReadScript(options, stdin, stderr, out var script) is { } bad) return bad;
+        if (OpenTrace(options, stdout, stderr, out var trace) is { } failed) return failed;
 
         int oldLevel = GlobalData.Level;
         var oldLevelFile = GlobalData.LevelFilePath;
@@ -79,11 +49,47 @@ public static class HeadlessRunner
         }
     }
 
-    private static List<ScriptAction> ReadScript(string path, TextReader stdin)
+    /// <summary>Reads --script when given; a malformed line or an unreadable file gives the usage exit code.</summary>
+    internal static int? ReadScript(Options options, TextReader stdin, TextWriter stderr, out List<ScriptAction>? script)
     {
-        if (path == "-") return ScriptParser.Parse(stdin);
-        using var reader = File.OpenText(path);
-        return ScriptParser.Parse(reader);
+        script = null;
+        if (options.Script == null) return null;
+        try
+        {
+            if (options.Script == "-") script = ScriptParser.Parse(stdin);
+            else
+            {
+                using var reader = File.OpenText(options.Script);
+                script = ScriptParser.Parse(reader);
+            }
+            return null;
+        }
+        catch (ScriptException e)
+        {
+            stderr.WriteLine(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"The script '{options.Script}' cannot be read: {e.Message}");
+        }
+        return CommandLine.UsageError;
+    }
+
+    /// <summary>Opens --trace when given: standard output for "-", else the file, created afresh.</summary>
+    internal static int? OpenTrace(Options options, TextWriter stdout, TextWriter stderr, out Stream? trace)
+    {
+        trace = null;
+        if (options.Trace == null) return null;
+        try
+        {
+            trace = options.Trace == "-" ? new TextWriterStream(stdout) : File.Create(options.Trace);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"The trace '{options.Trace}' cannot be written: {e.Message}");
+            return PlaySession.Failed;
+        }
     }
 
     private static int Play(HeadlessHost host, string first, PlaySession session, TextWriter stderr)
