@@ -143,6 +143,12 @@ public class GameplayController : Component
         GameManager.targetPanda = data.goal;
         for (int i = 0; i < 3; i++) GameManager.StarTargets[i] = data.targets[i];
         starBar?.PlaceStarTargetFlags();
+        // the level comes first in the trace, before the counter it sets up
+        var origin = board.Transform.Position;
+        var launcher = LoadedPosition?.Position ?? Vector3.Zero;
+        GameTrace.Event("level").Field("level", level).Field("type", data.type.ToString()).Field("moves", data.moves)
+            .Field("shots", GameManager.RemainBubbleShoot).Array("stars", data.targets).Field("goal", data.goal)
+            .Field("radius", R).Pair("origin", origin.X, origin.Y).Pair("launcher", launcher.X, launcher.Y).End();
 
         UpdateRemain();
         if (txtScore != null) txtScore.Value = GameManager.CurrentScore.ToString(CultureInfo.InvariantCulture);
@@ -156,11 +162,6 @@ public class GameplayController : Component
         _shootArrow?.CreateDots();
         callStarted = true;
 
-        var origin = board.Transform.Position;
-        var launcher = LoadedPosition?.Position ?? Vector3.Zero;
-        GameTrace.Event("level").Field("level", level).Field("type", data.type.ToString()).Field("moves", data.moves)
-            .Field("shots", GameManager.RemainBubbleShoot).Array("stars", data.targets).Field("goal", data.goal)
-            .Field("radius", R).Pair("origin", origin.X, origin.Y).Pair("launcher", launcher.X, launcher.Y).End();
     }
 
     protected override void Update()

@@ -43,7 +43,7 @@ public sealed class HeadlessRunTests : IDisposable
         var run = Play("{\"shoot_angle\": 90}\n\n{\"until\": \"victory\"}\n", "--level-file", Fixture("onepop"), "--max-seconds", "30");
 
         Assert.Equal(0, run.Code);
-        Assert.Equal(["scene", "shots", "level", "fire", "shots", "land", "points", "pop", "points", "pop", "points", "pop", "victory"],
+        Assert.Equal(["scene", "level", "shots", "fire", "shots", "land", "points", "pop", "points", "pop", "points", "pop", "victory"],
             run.Events.Select(Name));
         var level = run.Named("level").Single();
         Assert.Equal((1, 3, 8), (level.GetProperty("level").GetInt32(), level.GetProperty("moves").GetInt32(), level.GetProperty("shots").GetInt32()));
