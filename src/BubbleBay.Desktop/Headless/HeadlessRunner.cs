@@ -10,6 +10,11 @@ namespace BubbleBay.Desktop;
 public static class HeadlessRunner
 {
     public const int DefaultSeed = 12345;
+    /// <summary>Called when a run ends, while its scene still stands (in-process callers look at the board here).</summary>
+    public static Action? RunEnded { get; set; }
+
+    private const string TeardownScene = "HeadlessTeardown";
+    private const int TeardownIndex = 999;
 
     public static int Run(Options options, TextWriter stdout, TextWriter stderr, TextReader stdin)
     {
@@ -18,9 +23,10 @@ public static class HeadlessRunner
 
         int oldLevel = GlobalData.Level;
         var oldLevelFile = GlobalData.LevelFilePath;
+        HeadlessHost? host = null;
         try
         {
-            var host = new HeadlessHost(seed: options.Seed ?? DefaultSeed);
+            host = new HeadlessHost(seed: options.Seed ?? DefaultSeed);
             if (options.DataDir != null)
             {
                 AppPaths.DataDir = AppPaths.StateDir = options.DataDir;
@@ -44,6 +50,11 @@ public static class HeadlessRunner
             GameTrace.Detach();
             if (trace is FileStream) trace.Dispose();
             PlayerPrefs.Save();
+            RunEnded?.Invoke();
+            // an in-process caller (the tests) gets the world back empty: unloading runs every object's OnDestroy,
+            // so no singleton of this run outlives it
+            SceneManager.Register(TeardownScene, TeardownIndex, static () => { });
+            host?.Load(TeardownScene);
             GlobalData.Level = oldLevel;
             GlobalData.LevelFilePath = oldLevelFile;
         }

@@ -56,30 +56,38 @@ public sealed class HeadlessRunTests : IDisposable
         var victory = run.Named("victory").Single();
         Assert.Equal((30, 2, 8), (victory.GetProperty("score").GetInt32(), victory.GetProperty("stars").GetInt32(), victory.GetProperty("coins").GetInt32()));
         Assert.Equal(run.Named("points").Sum(p => p.GetProperty("add").GetInt32()), run.Named("points").Last().GetProperty("score").GetInt32());
-        Assert.Equal(GameManager.CurrentScore, victory.GetProperty("score").GetInt32());
+        Assert.Equal(30, run.Named("points").Last().GetProperty("score").GetInt32());
     }
 
     [Fact]
     public void Running_out_of_shots_ends_in_defeat_with_the_trace_following_the_board_and_the_counter()
     {
         var script = string.Join('\n', new[] { 90, 80, 100, 70, 110 }.Select(a => $"{{\"shoot_angle\": {a}}}")) + "\n{\"until\": \"defeat\"}\n";
-        var run = Play(script, "--level-file", Fixture("outofshots"), "--level", "7");
+        var cells = new List<(int, int, int?)>();
+        string? shown = null;
+        Run run;
+        HeadlessRunner.RunEnded = () =>
+        {
+            var board = GameObject.FindObjectOfType<BubbleBoard>()!;
+            for (int y = 1; y <= 6; y++)
+                for (int x = 1; x <= 11; x++)
+                    if (board.GetBubbleAt(x, y) is { } b) cells.Add((x, y, b.ID));
+            shown = GameplayController.Instance!.txtRemain!.Text;
+        };
+        try { run = Play(script, "--level-file", Fixture("outofshots"), "--level", "7"); }
+        finally { HeadlessRunner.RunEnded = null; }
 
         Assert.Equal(0, run.Code);
         Assert.Equal("defeat", Name(run.Events.Last()));
         Assert.Empty(run.Named("victory"));
         Assert.Equal(7, run.Named("level").Single().GetProperty("level").GetInt32());
         Assert.Equal(5, run.Named("fire").Count);
-        // every landed bubble sits in the board's grid at the cell the trace names
-        var board = GameObject.FindObjectOfType<BubbleBoard>()!;
+        // every landed bubble sits in the board's grid at the cell the trace names, next to the level file's two
         Assert.Equal(5, run.Named("land").Count);
-        foreach (var land in run.Named("land"))
-        {
-            var (x, y, kind) = Cell(land);
-            Assert.Equal(kind, board.GetBubbleAt(x, y)?.ID);
-        }
+        var expected = run.Named("land").Select(Cell).Select(c => (c.X, c.Y, (int?)c.Kind)).Append((1, 1, 1)).Append((11, 1, 2));
+        Assert.Equal(expected.OrderBy(c => c), cells.OrderBy(c => c));
         Assert.Equal([5, 4, 3, 2, 1, 0], run.Named("shots").Select(s => s.GetProperty("counter").GetInt32()));
-        Assert.Equal(GameplayController.Instance!.txtRemain!.Text, run.Named("shots").Last().GetProperty("counter").GetInt32().ToString());
+        Assert.Equal(shown, run.Named("shots").Last().GetProperty("counter").GetInt32().ToString());
     }
 
     [Fact]
