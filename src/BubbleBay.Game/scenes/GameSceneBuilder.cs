@@ -116,10 +116,11 @@ public static class GameSceneBuilder
         new GameObject("Shop").AddComponent<CartController>();
 
         var canvas = Canvas.Create("HUD");
+        BuildTopBar(canvas);
         var bar = StarBar.Create(canvas.Transform, Art);
         controller.starBar = bar;
         controller.txtScore = bar.txtScore;
-        BuildGoalPanel(canvas, GameObject.FindObjectOfType<TargetController>()!);
+        GoalPanel.Create(canvas.Transform, Art, GameObject.FindObjectOfType<TargetController>());
 
         var shell = new GameObject("GameSceneController").AddComponent<GameSceneController>();
         shell.gameplayController = controller;
@@ -251,6 +252,13 @@ public static class GameSceneBuilder
 
     private static void BuildCounter(GameplayController controller)
     {
+        // a badge behind the number, so it reads over the barrel's foot and the sand
+        var badge = new GameObject("ShotCounterBadge");
+        badge.Transform.Position = CounterPoint + new Vector3(0, 0, 0.1f);
+        var badgeRenderer = badge.AddComponent<SpriteRenderer>();
+        badgeRenderer.Sprite = Art.Get("ui_counter_badge");
+        badgeRenderer.SortingLayer = SortingLayers.UIWorld;
+
         var obj = new GameObject("ShotCounter");
         obj.Transform.Position = CounterPoint;
         obj.Transform.LocalScale = Const.Remain_text;
@@ -305,54 +313,30 @@ public static class GameSceneBuilder
         mesh.SortingOrder = order + 1;
     }
 
-    /// <summary>The goal panel at the top left: the goal's icon and its progress; collected pieces fly to it.</summary>
-    private static void BuildGoalPanel(Canvas canvas, TargetController target)
+    /// <summary>The see-through strip along the top that the goal panel, the star bar and the pause button sit on;
+    /// made first so it draws under them.</summary>
+    private static void BuildTopBar(Canvas canvas)
     {
-        var panel = new GameObject("TargetBoard", canvas.Transform);
-        var rect = panel.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = GoalPanelLayout.Anchor;
-        rect.SizeDelta = GoalPanelLayout.Size;
-        rect.AnchoredPosition = GoalPanelLayout.Position;
-        var back = panel.AddComponent<Image>();
-        back.Sprite = Art.Get("ui_panel");
-        back.Color = GoalPanelLayout.PanelColor;
-        back.RaycastTarget = false;
-        string[] icons = [Art.AnimationNames.Contains("fx_flower") ? Art.GetFrames("fx_flower")[0].Name : "ui_star_lit", "bubble_crab", "bubble_wheel_hub"];
-        for (int i = 0; i < icons.Length; i++)
-        {
-            var icon = new GameObject("Icon" + i, panel.Transform);
-            var ir = icon.AddComponent<RectTransform>();
-            ir.SizeDelta = GoalPanelLayout.IconSize;
-            ir.AnchoredPosition = GoalPanelLayout.IconPosition;
-            var image = icon.AddComponent<Image>();
-            image.Sprite = Art.Get(icons[i]);
-            image.RaycastTarget = false;
-            icon.SetActive(false);
-            target.IconTargets[i] = icon;
-        }
-        var textObj = new GameObject("Progress", panel.Transform);
-        var tr = textObj.AddComponent<RectTransform>();
-        tr.SizeDelta = GoalPanelLayout.TextSize;
-        tr.AnchoredPosition = GoalPanelLayout.TextPosition;
-        var text = textObj.AddComponent<Text>();
-        text.FontSize = GoalPanelLayout.FontSize;
-        text.Color = GoalPanelLayout.TextColor;
-        target.txtTarget = text;
-        target.TargetBoard = panel;
-        target.targetAnchor = rect;
-        target.targetPosition = new GameObject("TargetPosition").Transform;
+        var obj = new GameObject("TopBar", canvas.Transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = HudLayout.TopBarAnchor;
+        rect.SizeDelta = HudLayout.TopBarSize;
+        rect.AnchoredPosition = HudLayout.TopBarPosition;
+        var image = obj.AddComponent<Image>();
+        image.Sprite = Art.Get("ui_top_bar");
+        image.RaycastTarget = false;
     }
 
-    /// <summary>The pause button's place at the top left; the pause panel comes with the scene shell.</summary>
+    /// <summary>The pause button at the right of the top strip; the pause panel comes with the scene shell.</summary>
     private static Button BuildPauseButton(Canvas canvas)
     {
         var obj = new GameObject("PauseButton", canvas.Transform);
         var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
-        rect.SizeDelta = new Vector2(48, 48);
-        rect.AnchoredPosition = new Vector2(-34, -34);
+        rect.AnchorMin = rect.AnchorMax = HudLayout.PauseAnchor;
+        rect.SizeDelta = HudLayout.PauseSize;
+        rect.AnchoredPosition = HudLayout.PausePosition;
         var image = obj.AddComponent<Image>();
-        image.Sprite = Art.Get("ui_button");
+        image.Sprite = Art.Get("ui_pause");
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
         return button;
