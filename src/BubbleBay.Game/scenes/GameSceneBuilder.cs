@@ -26,6 +26,8 @@ public static class GameSceneBuilder
     public static readonly Vector3 PostWaitingPoint = new(-1.85f, -5.75f, -1f);
     public static readonly Vector3 CharacterPoint = new(1.45f, -6.2f, -0.5f);
     public static readonly Vector3 CounterPoint = new(0f, -5.75f, -1.2f);
+    /// <summary>How far the barrel's base sits behind the loaded bubble along the barrel.</summary>
+    public const float BarrelMouthDepth = 0.9f;
     /// <summary>Aiming area: everything above the launcher's mouth.</summary>
     public const float AimAreaBottom = -4.45f;
     public const float AimAreaTop = 3.5f;
@@ -182,13 +184,15 @@ public static class GameSceneBuilder
         controller.WaitingPosition = Point("WaitingPosition", launcher.Transform, WaitingPoint);
         controller.PosWaitingPosition = Point("PosWaitingPosition", launcher.Transform, PostWaitingPoint);
 
-        var gun = new GameObject("Barrel", launcher.Transform);
-        // the barrel turns about its base, so its mouth holds the loaded bubble
-        gun.Transform.Position = new Vector3(LoadedPoint.X, LoadedPoint.Y - 0.9f, -0.5f);
+        // the barrel turns about the loaded bubble, so its mouth holds the bubble at every aim and the tail swings
+        var pivot = new GameObject("BarrelPivot", launcher.Transform);
+        pivot.Transform.Position = new Vector3(LoadedPoint.X, LoadedPoint.Y, -0.5f);
+        var gun = new GameObject("Barrel", pivot.Transform);
+        gun.Transform.LocalPosition = new Vector3(0f, -BarrelMouthDepth, 0f);
         var gunRenderer = gun.AddComponent<SpriteRenderer>();
         gunRenderer.Sprite = Art.Get("launcher_barrel");
         gunRenderer.SortingLayer = SortingLayers.Default;
-        controller._gun = gun.Transform;
+        controller._gun = pivot.Transform;
 
         controller.skeAnim = LauncherCharacter.Build(launcher.Transform, CharacterPoint, Art);
     }
