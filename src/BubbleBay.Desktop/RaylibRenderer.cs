@@ -17,6 +17,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private Font font;
     private bool ownFont;
     private byte[] textBuffer = new byte[256];
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private RenderTexture2D target;
     private bool hasTarget;
 
@@ -76,6 +81,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ToColor(list.Background));
         Raylib.BeginMode2D(new Camera2D { Zoom = scale });
+        // colour blends as usual, but coverage adds up, so the opaque backdrop stays opaque under see-through
+        // sprites; with the plain blend their alpha would thin the target and the window's black would show through
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableBackfaceCulling();
         uint white = Rlgl.GetTextureIdDefault();
         var vertices = list.Vertices;
@@ -108,6 +117,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
         }
         Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
         Raylib.EndMode2D();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();

@@ -10,12 +10,16 @@ public static class GalleryScene
     public const string Name = "Gallery";
     /// <summary>Past the game's own build indices, so it never takes one of theirs.</summary>
     public const int BuildIndex = 100;
+    /// <summary>The seal stands at the bottom left, beside the sweeping barrel (screen pixel 100, 40).</summary>
+    private static readonly Vector3 MascotFeet = new(-1.75f, -4.5f, 0f);
 
     public static void Register(ArtBook art) => SceneManager.Register(Name, BuildIndex, () =>
     {
         var camera = new GameObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = new Color32(18, 52, 86);
-        new GameObject("Gallery").AddComponent<GalleryView>().Art = art;
+        var view = new GameObject("Gallery").AddComponent<GalleryView>();
+        view.Art = art;
+        view.Mascot = GalleryMascot.Create(art, MascotFeet);
         Widgets(art);
     });
 

@@ -13,18 +13,17 @@ public sealed class GalleryView : Component
     private const float PlayBubbleScale = 0.9f / 1.07f;
 
     private static readonly string[] Widgets = ["ui_star_lit", "ui_star_unlit", "ui_coin", "ui_booster_rainbow", "ui_booster_super_aim", "ui_booster_dragon_egg"];
-    private static readonly string[] MascotAnimations = ["idle", "happy", "sad", "wave"];
 
     private readonly List<Sprite> bubbles = new();
     private readonly List<Sprite> dots = new();
     private readonly List<Sprite> widgets = new();
     private readonly List<IReadOnlyList<Sprite>> effects = new();
-    private readonly Dictionary<string, Sprite> parts = new();
     private Sprite background = null!;
     private Sprite barrel = null!;
-    private string[] labels = [];
 
     public ArtBook Art { get; set; } = null!;
+    /// <summary>The game's seal rig, drawn by its own renderers; the gallery only captions it.</summary>
+    public GalleryMascot? Mascot { get; set; }
 
     /// <summary>The gallery currently on screen; the desktop's draw step asks it to paint.</summary>
     public static GalleryView? Current { get; private set; }
@@ -43,11 +42,8 @@ public sealed class GalleryView : Component
         }
         foreach (var name in Widgets) widgets.Add(Art.Get(name));
         foreach (var name in Art.AnimationNames) effects.Add(Art.GetFrames(name));
-        foreach (var (_, sprite, _) in MascotRig.RestPose) parts[sprite] = Art.Get(sprite);
-        foreach (var name in new[] { MascotRig.EyeClosed, MascotRig.MouthSad }) parts[name] = Art.Get(name);
         background = Art.Get("bg_game");
         barrel = Art.Get("launcher_barrel");
-        labels = MascotAnimations.Select(a => "mascot: " + a).ToArray();
     }
 
     protected override void OnDestroy()
@@ -81,35 +77,9 @@ public sealed class GalleryView : Component
             Quad(list, frames[frame % frames.Count], new Vector2(50 + (i % 6) * cell, y - 60 - (i / 6) * cell), PlayBubbleScale, 0f, Color32.White);
         }
 
-        // launcher barrel sweeping, and the mascot playing its animations in turn
+        // launcher barrel sweeping; the mascot rig plays its animations in turn on its own
         Quad(list, barrel, new Vector2(240, 30), 1f, 50f * MathF.Sin(t * 1.5f), Color32.White);
-        int anim = (int)(t / 2.5f) % MascotAnimations.Length;
-        Mascot(list, new Vector2(100, 40), 1.4f, MascotAnimations[anim], t);
-        Text(list, labels[anim], new Vector2(100, 22), 16, TextAnchor.MiddleCenter, Color32.White);
-    }
-
-    private void Mascot(DrawList list, Vector2 feet, float scale, string animation, float t)
-    {
-        float bob = animation == "happy" ? MathF.Abs(MathF.Sin(t * 8f)) * 0.12f : MathF.Sin(t * 2f) * 0.02f;
-        bool blink = (t % 3f) < 0.15f || animation == "happy";
-        foreach (var (slot, spriteName, offset) in MascotRig.RestPose)
-        {
-            var name = spriteName;
-            float angle = 0f;
-            var o = offset;
-            if (slot.StartsWith("eye", StringComparison.Ordinal) && blink) name = MascotRig.EyeClosed;
-            if (slot == "mouth" && animation == "sad") name = MascotRig.MouthSad;
-            if (slot == "arm_right" && animation == "wave") angle = 100f + 30f * MathF.Sin(t * 10f);
-            if (slot == "arm_left" && animation == "happy") angle = -120f;
-            if (slot == "arm_right" && animation == "happy") angle = 120f;
-            if (slot == "head" || slot.StartsWith("eye", StringComparison.Ordinal) || slot == "mouth")
-            {
-                o.Y += animation == "sad" ? -0.06f : 0f;
-                if (animation == "sad") angle = 8f;
-            }
-            o.Y += bob;
-            Quad(list, parts[name], feet + o * PixelsPerUnit * scale, scale, angle, Color32.White);
-        }
+        if (Mascot != null) Text(list, Mascot.Label, new Vector2(100, 22), 16, TextAnchor.MiddleCenter, Color32.White);
     }
 
     /// <summary>A sprite at its world size times a scale, its pivot on the point, turned counter-clockwise.</summary>

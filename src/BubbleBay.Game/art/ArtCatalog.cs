@@ -80,6 +80,12 @@ internal sealed class ArtCatalog
         Add("ui_booster_rainbow", 128, 128, DetailPixelsPerUnit, Centre, UiPainter.BoosterRainbow);
         Add("ui_booster_super_aim", 128, 128, DetailPixelsPerUnit, Centre, UiPainter.BoosterSuperAim);
         Add("ui_booster_dragon_egg", 128, 128, DetailPixelsPerUnit, Centre, UiPainter.BoosterDragonEgg);
+        Add("ui_top_bar", HudPainter.TopBarWidth, HudPainter.TopBarHeight, DetailPixelsPerUnit, Centre, HudPainter.TopBar);
+        Add("ui_bar_track", HudPainter.TrackWidth, HudPainter.TrackHeight, DetailPixelsPerUnit, Centre, HudPainter.Track);
+        Add("ui_bar_fill", HudPainter.TrackWidth, HudPainter.TrackHeight, DetailPixelsPerUnit, Centre, HudPainter.Fill);
+        Add("ui_goal_plaque", HudPainter.PlaqueWidth, HudPainter.PlaqueHeight, DetailPixelsPerUnit, Centre, HudPainter.Plaque);
+        Add("ui_pause", HudPainter.PauseSize, HudPainter.PauseSize, DetailPixelsPerUnit, Centre, HudPainter.Pause);
+        Add("ui_counter_badge", HudPainter.BadgeWidth, HudPainter.BadgeHeight, DetailPixelsPerUnit, Centre, HudPainter.CounterBadge);
         Add("bg_game", BackgroundPainter.Width, BackgroundPainter.Height, ScreenPixelsPerUnit, Centre, BackgroundPainter.Game);
 
         // Effects, at bubble scale so a burst lines up with the bubble it replaces.

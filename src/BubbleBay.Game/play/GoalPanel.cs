@@ -21,7 +21,7 @@ public static class GoalPanel
         rect.SizeDelta = GoalPanelLayout.Size;
         rect.AnchoredPosition = GoalPanelLayout.Position;
         var back = board.AddComponent<Image>();
-        back.Sprite = art?.Get("ui_panel");
+        back.Sprite = art?.Get("ui_goal_plaque");
         back.Color = GoalPanelLayout.PanelColor;
         back.RaycastTarget = false;
 
@@ -30,7 +30,8 @@ public static class GoalPanel
         {
             var icon = Element("Icon" + i, board.Transform, GoalPanelLayout.IconPosition, GoalPanelLayout.IconSize);
             var image = icon.AddComponent<Image>();
-            image.Sprite = art == null ? null : i == 0 ? art.GetFrames(icons[i])[0] : art.Get(icons[i]);
+            // the flower shows fully open: the first frames are still a bud
+            image.Sprite = art == null ? null : i == 0 ? art.GetFrames(icons[i])[GoalPanelLayout.FlowerFrame] : art.Get(icons[i]);
             image.PreserveAspect = true;
             image.RaycastTarget = false;
             icon.SetActive(false);
@@ -41,6 +42,7 @@ public static class GoalPanel
         var text = label.AddComponent<Text>();
         text.FontSize = GoalPanelLayout.FontSize;
         text.Color = GoalPanelLayout.TextColor;
+        text.Alignment = TextAnchor.MiddleCenter;
         controller.txtTarget = text;
 
         controller.TargetBoard = board;

@@ -117,10 +117,11 @@ public class StarBar : Component
 
         var frame = UiElement("Frame", root.Transform, StarBarLayout.FrameSize).AddComponent<Image>();
         frame.Color = StarBarLayout.FrameColor;
-        frame.Sprite = art?.Get("ui_panel");
+        frame.Sprite = art?.Get("ui_bar_track");
         frame.RaycastTarget = false;
 
-        var fill = UiElement("Fill", root.Transform, new Vector2(StarBarLayout.TrackWidth, StarBarLayout.TrackHeight)).AddComponent<Image>();
+        var fill = UiElement("Fill", root.Transform, StarBarLayout.FrameSize).AddComponent<Image>();
+        fill.Sprite = art?.Get("ui_bar_fill");
         fill.Color = StarBarLayout.FillColor;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
@@ -144,7 +145,7 @@ public class StarBar : Component
             bar.StarDisplayGame[i] = star;
         }
 
-        var score = UiElement("Score", root.Transform, new Vector2(StarBarLayout.TrackWidth, 16));
+        var score = UiElement("Score", root.Transform, StarBarLayout.ScoreSize);
         score.GetComponent<RectTransform>()!.AnchoredPosition = StarBarLayout.ScorePosition;
         var text = score.AddComponent<Text>();
         text.FontSize = StarBarLayout.ScoreFontSize;

@@ -26,6 +26,8 @@ public static class GameSceneBuilder
     public static readonly Vector3 PostWaitingPoint = new(-1.85f, -5.75f, -1f);
     public static readonly Vector3 CharacterPoint = new(1.45f, -6.2f, -0.5f);
     public static readonly Vector3 CounterPoint = new(0f, -5.75f, -1.2f);
+    /// <summary>How far the barrel's base sits behind the loaded bubble along the barrel.</summary>
+    public const float BarrelMouthDepth = 0.9f;
     /// <summary>Aiming area: everything above the launcher's mouth.</summary>
     public const float AimAreaBottom = -4.45f;
     public const float AimAreaTop = 3.5f;
@@ -120,10 +122,11 @@ public static class GameSceneBuilder
         new GameObject("Shop").AddComponent<CartController>();
 
         var canvas = Canvas.Create("HUD");
+        BuildTopBar(canvas);
         var bar = StarBar.Create(canvas.Transform, Art);
         controller.starBar = bar;
         controller.txtScore = bar.txtScore;
-        BuildGoalPanel(canvas, GameObject.FindObjectOfType<TargetController>()!);
+        GoalPanel.Create(canvas.Transform, Art, GameObject.FindObjectOfType<TargetController>());
 
         var shell = new GameObject("GameSceneController").AddComponent<GameSceneController>();
         shell.gameplayController = controller;
@@ -185,13 +188,15 @@ public static class GameSceneBuilder
         controller.WaitingPosition = Point("WaitingPosition", launcher.Transform, WaitingPoint);
         controller.PosWaitingPosition = Point("PosWaitingPosition", launcher.Transform, PostWaitingPoint);
 
-        var gun = new GameObject("Barrel", launcher.Transform);
-        // the barrel turns about its base, so its mouth holds the loaded bubble
-        gun.Transform.Position = new Vector3(LoadedPoint.X, LoadedPoint.Y - 0.9f, -0.5f);
+        // the barrel turns about the loaded bubble, so its mouth holds the bubble at every aim and the tail swings
+        var pivot = new GameObject("BarrelPivot", launcher.Transform);
+        pivot.Transform.Position = new Vector3(LoadedPoint.X, LoadedPoint.Y, -0.5f);
+        var gun = new GameObject("Barrel", pivot.Transform);
+        gun.Transform.LocalPosition = new Vector3(0f, -BarrelMouthDepth, 0f);
         var gunRenderer = gun.AddComponent<SpriteRenderer>();
         gunRenderer.Sprite = Art.Get("launcher_barrel");
         gunRenderer.SortingLayer = SortingLayers.Default;
-        controller._gun = gun.Transform;
+        controller._gun = pivot.Transform;
 
         controller.skeAnim = LauncherCharacter.Build(launcher.Transform, CharacterPoint, Art);
     }
@@ -255,6 +260,13 @@ public static class GameSceneBuilder
 
     private static void BuildCounter(GameplayController controller)
     {
+        // a badge behind the number, so it reads over the barrel's foot and the sand
+        var badge = new GameObject("ShotCounterBadge");
+        badge.Transform.Position = CounterPoint + new Vector3(0, 0, 0.1f);
+        var badgeRenderer = badge.AddComponent<SpriteRenderer>();
+        badgeRenderer.Sprite = Art.Get("ui_counter_badge");
+        badgeRenderer.SortingLayer = SortingLayers.UIWorld;
+
         var obj = new GameObject("ShotCounter");
         obj.Transform.Position = CounterPoint;
         obj.Transform.LocalScale = Const.Remain_text;
@@ -309,54 +321,30 @@ public static class GameSceneBuilder
         mesh.SortingOrder = order + 1;
     }
 
-    /// <summary>The goal panel at the top left: the goal's icon and its progress; collected pieces fly to it.</summary>
-    private static void BuildGoalPanel(Canvas canvas, TargetController target)
+    /// <summary>The see-through strip along the top that the goal panel, the star bar and the pause button sit on;
+    /// made first so it draws under them.</summary>
+    private static void BuildTopBar(Canvas canvas)
     {
-        var panel = new GameObject("TargetBoard", canvas.Transform);
-        var rect = panel.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = GoalPanelLayout.Anchor;
-        rect.SizeDelta = GoalPanelLayout.Size;
-        rect.AnchoredPosition = GoalPanelLayout.Position;
-        var back = panel.AddComponent<Image>();
-        back.Sprite = Art.Get("ui_panel");
-        back.Color = GoalPanelLayout.PanelColor;
-        back.RaycastTarget = false;
-        string[] icons = [Art.AnimationNames.Contains("fx_flower") ? Art.GetFrames("fx_flower")[0].Name : "ui_star_lit", "bubble_crab", "bubble_wheel_hub"];
-        for (int i = 0; i < icons.Length; i++)
-        {
-            var icon = new GameObject("Icon" + i, panel.Transform);
-            var ir = icon.AddComponent<RectTransform>();
-            ir.SizeDelta = GoalPanelLayout.IconSize;
-            ir.AnchoredPosition = GoalPanelLayout.IconPosition;
-            var image = icon.AddComponent<Image>();
-            image.Sprite = Art.Get(icons[i]);
-            image.RaycastTarget = false;
-            icon.SetActive(false);
-            target.IconTargets[i] = icon;
-        }
-        var textObj = new GameObject("Progress", panel.Transform);
-        var tr = textObj.AddComponent<RectTransform>();
-        tr.SizeDelta = GoalPanelLayout.TextSize;
-        tr.AnchoredPosition = GoalPanelLayout.TextPosition;
-        var text = textObj.AddComponent<Text>();
-        text.FontSize = GoalPanelLayout.FontSize;
-        text.Color = GoalPanelLayout.TextColor;
-        target.txtTarget = text;
-        target.TargetBoard = panel;
-        target.targetAnchor = rect;
-        target.targetPosition = new GameObject("TargetPosition").Transform;
+        var obj = new GameObject("TopBar", canvas.Transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = HudLayout.TopBarAnchor;
+        rect.SizeDelta = HudLayout.TopBarSize;
+        rect.AnchoredPosition = HudLayout.TopBarPosition;
+        var image = obj.AddComponent<Image>();
+        image.Sprite = Art.Get("ui_top_bar");
+        image.RaycastTarget = false;
     }
 
-    /// <summary>The pause button's place at the top left; the pause panel comes with the scene shell.</summary>
+    /// <summary>The pause button at the right of the top strip; the pause panel comes with the scene shell.</summary>
     private static Button BuildPauseButton(Canvas canvas)
     {
         var obj = new GameObject("PauseButton", canvas.Transform);
         var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 1f);
-        rect.SizeDelta = new Vector2(48, 48);
-        rect.AnchoredPosition = new Vector2(-34, -34);
+        rect.AnchorMin = rect.AnchorMax = HudLayout.PauseAnchor;
+        rect.SizeDelta = HudLayout.PauseSize;
+        rect.AnchoredPosition = HudLayout.PausePosition;
         var image = obj.AddComponent<Image>();
-        image.Sprite = Art.Get("ui_button");
+        image.Sprite = Art.Get("ui_pause");
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
         return button;

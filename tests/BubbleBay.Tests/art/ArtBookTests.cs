@@ -28,7 +28,11 @@ public class ArtBookTests
             if (visible < img.Width * img.Height / 50) faults.Add($"{name}: almost nothing painted ({visible} pixels)");
             // The backdrop fills the screen; everything else floats over it.
             if (name == "bg_game") continue;
-            foreach (var (x, y) in new[] { (0, 0), (img.Width - 1, 0), (0, img.Height - 1), (img.Width - 1, img.Height - 1) })
+            // The top strip runs into the screen's top edge; only its lower corners are rounded off.
+            var corners = name == "ui_top_bar"
+                ? new[] { (0, img.Height - 1), (img.Width - 1, img.Height - 1) }
+                : new[] { (0, 0), (img.Width - 1, 0), (0, img.Height - 1), (img.Width - 1, img.Height - 1) };
+            foreach (var (x, y) in corners)
                 if (img.GetPixel(x, y).A != 0) faults.Add($"{name}: corner ({x},{y}) is not transparent");
         }
         Assert.Empty(faults);
