@@ -40,6 +40,9 @@ public class BoosterManager : Component
 
     public bool IsBubbleQueue() => isBubbleQueue;
 
+    /// <summary>The defeat sequence's extra-shots offer, which the shop shows.</summary>
+    public void ShowAddExtraBubblePopup() => CartController.cartcontroller?.ShowAddExtraBubblePopup();
+
     /// <summary>Kept for the swap's call while super aim is on; it changes nothing.</summary>
     public void UpdateColor(int effectId)
     {

@@ -877,18 +877,25 @@ public class GameplayController : Component
     // =====================================================================================================
     // End of the level
 
-    /// <summary>The goal is met: play stops and the win banner shows.</summary>
+    /// <summary>The level counts as lost until the extra-shots offer brings shots back.</summary>
+    public bool isFailed;
+
+    /// <summary>The longest a goal's last flight may keep the victory waiting; a goal that never reports must not
+    /// hold the player on a finished board for good.</summary>
+    public const float GoalFlightTimeout = 5f;
+
+    /// <summary>The goal is met: play stops and the victory sequence runs to the win panel.</summary>
     public void AnnounceVictory()
     {
         if (gameEnded) return;
         gameEnded = true;
         if (gameSceneController?.PauseButton != null) gameSceneController.PauseButton.Interactable = false;
-        SetAnimation(skeAnim, Const.Momy_State_Vui, true);
         StartCoroutine(ReportResult(true));
         showPopup("Level Complete", true, false);
+        StartCoroutine(StartVictorySequence());
     }
 
-    /// <summary>No chance left: play stops and the lose banner shows.</summary>
+    /// <summary>No chance left: play stops and the defeat sequence runs (the offer, then the lose panel).</summary>
     public void AnnounceDefeated()
     {
         if (gameEnded) return;
@@ -896,14 +903,14 @@ public class GameplayController : Component
         if (gameSceneController?.PauseButton != null) gameSceneController.PauseButton.Interactable = false;
         _displayingArrow = false;
         _shootArrow?.SetHighlightVisible(false);
-        SetAnimation(skeAnim, Const.Momy_State_Buon, true);
         StartCoroutine(ReportResult(false));
         showPopup("Out of Moves", false, true);
+        StartCoroutine(StartDefeatSequence());
     }
 
     /// <summary>
     /// The result goes to the trace once the deciding shot's pops and drops have scored (the result is decided
-    /// as the shot lands, before its bubbles pop), so a win carries its final score and stars.
+    /// as the shot lands, before its bubbles pop), so a win carries the deciding shot's score and stars.
     /// </summary>
     private IEnumerator ReportResult(bool won)
     {
@@ -914,8 +921,156 @@ public class GameplayController : Component
             yield break;
         }
         int stars = GameManager.StarsOfWin();
-        // no coin rewards exist yet; a win is worth four coins a star until they do
         GameTrace.Event("victory").Field("score", GameManager.CurrentScore).Field("stars", stars).Field("coins", 4 * stars).End();
+    }
+
+    /// <summary>Field cleared, spare shots fired up as bonus bubbles, progress stored, then the win panel.</summary>
+    public IEnumerator StartVictorySequence()
+    {
+        yield return new WaitForSeconds(waitToFinishTime);
+        if (LevelKind != LevelType.all)
+        {
+            float waited = 0;
+            while (!GameManager.isCompleted && waited < GoalFlightTimeout)
+            {
+                waited += Time.DeltaTime;
+                yield return null;
+            }
+            yield return new WaitForSeconds(0.2f);
+        }
+
+        HideFlyingBubbles();
+        ResetBullets();
+        AudioClipManager._instance?.MamaHappy();
+        var left = _board?.GetBubbleList() ?? [];
+        int onBoard = left.Count;
+        for (int i = left.Count - 1; i >= 0; i--)
+        {
+            var b = left[i];
+            if (b != null && !b.IsDestroyed && b.GameObject.ActiveSelf && !b.markedToKill) StartCoroutine(b.Drop());
+        }
+        yield return new WaitForSeconds(0.04f * onBoard);
+        _board?.ClearBubbleList();
+
+        while (GameManager.RemainBubbleShoot > 0)
+        {
+            FireBonusShot();
+            yield return new WaitForSeconds(BonusShotTime);
+        }
+        SetAnimation(skeAnim, Const.Momy_State_Vui, true);
+        yield return new WaitForSeconds(1.5f);
+
+        int level = GlobalData.Level;
+        if (GameManager.CurrentScore > GameManager.CurrentHighScore) GameManager.CurrentHighScore = GameManager.CurrentScore;
+        int stars = GameManager.StarsOfWin();
+        ProgressStore.RecordWin(level, stars, GameManager.CurrentHighScore);
+        if (level + 1 <= ProgressKeys.MaxLevel)
+        {
+            LevelSelectController.NewUnlockedLevel = level + 1;
+            LevelSelectController.needUpdateMoveSquirrelIcon = true;
+        }
+        int bonusCoin = stars * 4;
+        if (PlayerPrefs.GetInt(ProgressKeys.Rated, 0) == 0)
+        {
+            WinStreak++;
+            if (WinStreak % 15 == 0 && gameSceneController != null)
+            {
+                gameSceneController.ShowRateMenu(() => ShowWinMenuSequence(stars, bonusCoin));
+                yield break;
+            }
+        }
+        StartCoroutine(ShowWinMenuSequence(stars, bonusCoin));
+    }
+
+    /// <summary>Seconds each bonus shot takes, from its appearance to its launch.</summary>
+    public const float BonusShotTime = 0.3f;
+
+    /// <summary>A spare shot appears at the waiting place, hops into the barrel and is fired up for 500 points.</summary>
+    private void FireBonusShot()
+    {
+        var b = NewLauncherBubble(Rand.Range(Const.Normal_Yellow, Const.Normal_Blue + 1));
+        var at = WaitingPosition?.Position ?? Vector3.Zero;
+        b.Transform.Position = at;
+        b.Transform.LocalScale = new Vector3(Const.WAITING_SCALE, Const.WAITING_SCALE, 1f);
+        GameManager.RemainBubbleShoot--;
+        SetAnimation(skeAnim, Const.Momy_State_NemBong, false);
+        var loaded = LoadedPosition?.Position ?? at;
+        Tweens.DelayedCall(0.2f, () =>
+        {
+            if (b.IsDestroyed) return;
+            b.moveTo(loaded, 0.3f, new Vector3(0, 2.5f, 0));
+            b.Transform.LocalScale = new Vector3(Const.BUBBLE_SCALE, Const.BUBBLE_SCALE, 1f);
+        }, target: this);
+        Tweens.DelayedCall(BonusShotTime, () =>
+        {
+            if (b.IsDestroyed) return;
+            b.StopAllCoroutines();
+            b.StartCoroutine(b.ShootUp());
+            UpdateRemain();
+        }, target: this);
+    }
+
+    private void HideFlyingBubbles()
+    {
+        foreach (var b in _flyingBubbles) b.DeactiveBubble();
+        _flyingBubbles.Clear();
+    }
+
+    /// <summary>Opens the win panel at the end of the frame, making it on first use.</summary>
+    public IEnumerator ShowWinMenuSequence(int star, int bonusCoin)
+    {
+        yield return new WaitForEndOfFrame();
+        AudioClipManager._instance?.Win();
+        var shell = gameSceneController;
+        if (shell == null) yield break;
+        shell.ShowPopupBackground(true);
+        shell.GetWinMenu().ShowWinMenu(star, bonusCoin);
+        shell.SendEvent("Level " + GlobalData.Level + " Win");
+    }
+
+    /// <summary>The launcher empties; out of shots, ten extra shots are offered before the lose panel.</summary>
+    public IEnumerator StartDefeatSequence()
+    {
+        yield return new WaitForSeconds(waitToFinishTime);
+        HideFlyingBubbles();
+        // the launcher's bubbles go without giving their shots back
+        foreach (var b in new[] { _loadedBubble, _waitingBubble, _postWaitingBubble }) b?.DeactiveBubble();
+        _loadedBubble = _waitingBubble = _postWaitingBubble = null;
+        AudioClipManager._instance?.MamaSad();
+        SetAnimation(skeAnim, Const.Momy_State_Buon, false);
+        isFailed = true;
+
+        if (GameManager.RemainBubbleShoot == 0)
+        {
+            yield return new WaitForSeconds(DROP_DELAY_TIME + 0.6f);
+            GameTrace.Event("offer").End();
+            booster?.ShowAddExtraBubblePopup();
+            while (CartController.cartcontroller?.background is { ActiveInHierarchy: true })
+                yield return new WaitForEndOfFrame();
+            if (GameManager.RemainBubbleShoot > 0) isFailed = false;
+        }
+
+        if (isFailed)
+        {
+            ShowLoseMenu();
+            yield break;
+        }
+        gameEnded = false;
+        if (gameSceneController?.PauseButton != null) gameSceneController.PauseButton.Interactable = true;
+    }
+
+    public void ShowLoseMenu() => StartCoroutine(ShowLoseMenuSequence());
+
+    /// <summary>Opens the lose panel, making it on first use.</summary>
+    public IEnumerator ShowLoseMenuSequence()
+    {
+        AudioClipManager._instance?.Fail();
+        UpdateRemain();
+        var shell = gameSceneController;
+        if (shell == null) yield break;
+        shell.ShowPopupBackground(true);
+        shell.GetLoseMenu().ShowLoseMenu();
+        shell.SendEvent("Level " + GlobalData.Level + " Lose");
     }
 
     // =====================================================================================================

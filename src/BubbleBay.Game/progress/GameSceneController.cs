@@ -1,18 +1,44 @@
+using System.Collections;
+using System.Numerics;
 using BubbleBay.Engine;
 
 namespace BubbleBay.Game;
 
 /// <summary>
-/// The game scene's shell around the level. For now it starts the level once the scene runs and holds the
-/// pause button; the pause, win, lose and rate panels join it later.
+/// The game scene's shell around the level: starts it, owns the pause, win, lose and rate panels, turns the back
+/// key into the right action and leaves the level (next, replay, map) through an interstitial.
 /// </summary>
 public class GameSceneController : Component
 {
     public static GameSceneController? _instance;
+    public static GameSceneController? instance => _instance;
+
+    public const string GameSceneName = "GameScene";
+    public const string MapSceneName = "LevelSelect";
 
     public GameplayController? gameplayController;
     /// <summary>Made interactable when play begins and blocked when the level ends.</summary>
     public Button? PauseButton;
+    /// <summary>The parent the panels are made under.</summary>
+    public Transform? hud;
+    public CartController? shop;
+    /// <summary>The dimming layer behind the win, lose and rate panels.</summary>
+    public GameObject? PopupBackground;
+
+    public PauseController? PauseMenu;
+    public WinMenuController? WinMenu;
+    public LoseUIController? LoseMenu;
+    public SettingController? RateMenu;
+    public Prefab? PauseMenuTemplate, WinMenuTemplate, LoseMenuTemplate, RateMenuTemplate;
+
+    /// <summary>The sequence to start when the rate panel closes.</summary>
+    public Func<IEnumerator>? queuedCorountine;
+
+    /// <summary>The application's package name; empty means there is no store page to rate on.</summary>
+    public string packageName = "";
+    /// <summary>The store page the package name is appended to. The phone's store link scheme is not a link a desktop
+    /// can open, so the rate button opens the store's web page.</summary>
+    public string storePage = "https://play.google.com/store/apps/details?id=";
 
     protected override void Awake() => _instance = this;
 
@@ -20,10 +46,190 @@ public class GameSceneController : Component
     {
         if (PauseButton != null) PauseButton.Interactable = false;
         gameplayController?.StartGame();
+        LevelSelectController.NewUnlockedLevel = -1;
+        LevelSelectController.needUpdateMoveSquirrelIcon = false;
     }
 
     protected override void OnDestroy()
     {
+        // a scene left from the pause panel must not take the stopped clock with it
+        Time.TimeScale = 1f;
         if (_instance == this) _instance = null;
+    }
+
+    private static bool Shown(Component? panel) => panel != null && !panel.IsDestroyed && panel.GameObject.ActiveSelf;
+    private static bool Shown(GameObject? panel) => panel != null && panel.ActiveSelf;
+
+    protected override void Update()
+    {
+        if (!Input.BackPressed) return;
+        var cart = shop ?? CartController.cartcontroller;
+        if (Shown(RateMenu)) HideRateMenu();
+        else if (Shown(PauseMenu)) ClosePause();
+        else if (Shown(LoseMenu) || Shown(WinMenu)) GoToHomeScene();
+        else if (Shown(cart?.StorePopup)) cart!.CloseStorePopup();
+        else if (Shown(cart?.NotEnoughPopup)) cart!.CloseWarning();
+        else if (Shown(cart?._10ExtraPopup)) cart!.CloseAddExtraBubble();
+        else PauseGame();
+    }
+
+    // ---- Pause
+
+    public void PauseButtonAction()
+    {
+        AudioClipManager._instance?.ReleaseButton();
+        if (PauseButton != null)
+            PauseButton.Transform.ScaleTo(new Vector3(1.15f, 1.15f, 1f), 0.15f).SetUpdate(true)
+                .OnComplete(() => PauseButton.Transform.ScaleTo(Vector3.One, 0.15f).SetUpdate(true));
+        Tweens.DelayedCall(0.3f, PauseGame, ignoreTimeScale: true, target: this);
+    }
+
+    public void ResumeButtonAction()
+    {
+        AudioClipManager._instance?.ReleaseButton();
+        Tweens.DelayedCall(0.1f, PauseGame, ignoreTimeScale: true, target: this);
+    }
+
+    public void ClosePause()
+    {
+        AudioClipManager._instance?.ReleaseButton();
+        Tweens.DelayedCall(0.3f, PauseGame, ignoreTimeScale: true, target: this);
+        if (PauseButton != null) PauseButton.Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Pauses or resumes; ignored before the level starts, after it ends and while a tutorial waits.</summary>
+    public void PauseGame()
+    {
+        if (PauseButton != null) PauseButton.Transform.LocalScale = Vector3.One;
+        var c = gameplayController;
+        if (c == null || !c.gameStarted || c.gameEnded) return;
+        if (TutorialController.isWaitingClick || TutorialController.isWaitingSwap || TutorialController.isWaitingCoin) return;
+        if (c.gamePaused)
+        {
+            c.gamePaused = false;
+            Time.TimeScale = 1f;
+            PauseMenu?.HidePausePopup();
+            if (PauseButton != null) PauseButton.Interactable = true;
+            return;
+        }
+        AudioClipManager._instance?.PopupApprear();
+        c.gamePaused = true;
+        Time.TimeScale = 0f;
+        GetPauseMenu().ShowPausePopup();
+        if (PauseButton != null) PauseButton.Interactable = false;
+    }
+
+    // ---- Leaving the level
+
+    public void DoAction(int index) => WaitToShowInterstitial(index);
+
+    public void WaitToShowInterstitial(int index)
+    {
+        if (gameplayController is not { isRated: true }) ShowInterstitial();
+        switch (index)
+        {
+            case 0: NextLevel(); break;
+            case 1: RestartLevel(); break;
+            default: GoToHomeScene(); break;
+        }
+    }
+
+    /// <summary>Shows an interstitial advert when the advert service is in the scene; there is none in this build yet.</summary>
+    public void ShowInterstitial() => Log.Info("interstitial: no advert service");
+
+    /// <summary>Reports a game event to the advert service's analytics; there is none in this build yet.</summary>
+    public void SendEvent(string label) => Log.Info("event: " + label);
+
+    public void NextLevel()
+    {
+        int next = Math.Min(GlobalData.Level + 1, ProgressKeys.MaxLevel);
+        if (SceneManager.IsRegistered(MapSceneName))
+        {
+            LevelSelectController.ShowPlayDialog(next);
+            GoToHomeScene();
+            return;
+        }
+        // without the map the next level starts at once
+        AudioClipManager._instance?.ReleaseButton();
+        GlobalData.LevelFilePath = null;
+        GlobalData.Level = next;
+        LoadScene(GameSceneName);
+    }
+
+    public void RestartLevel()
+    {
+        AudioClipManager._instance?.ReleaseButton();
+        LoadScene(GameSceneName);
+    }
+
+    public void GoToHomeScene()
+    {
+        AudioClipManager._instance?.ReleaseButton();
+        if (SceneManager.IsRegistered(MapSceneName))
+        {
+            LoadScene(MapSceneName);
+            return;
+        }
+        // without the map, the player goes on with the furthest level a win has opened after this one
+        int next = GlobalData.Level + 1;
+        if (next <= ProgressKeys.MaxLevel && ProgressStore.IsUnlocked(next))
+        {
+            GlobalData.LevelFilePath = null;
+            GlobalData.Level = next;
+        }
+        LoadScene(GameSceneName);
+    }
+
+    private static void LoadScene(string name)
+    {
+        Time.TimeScale = 1f;
+        SceneManager.LoadScene(name);
+    }
+
+    // ---- Rate panel
+
+    public void ShowRateMenu(Func<IEnumerator>? onHideCoroutine)
+    {
+        queuedCorountine = onHideCoroutine;
+        ShowPopupBackground(true);
+        var rate = GetRateMenu();
+        GameTrace.Event("panel").Field("name", "Rate").End();
+        PanelSlide.SlideIn(rate.GameObject);
+    }
+
+    public void HideRateMenu()
+    {
+        RateMenu?.GameObject.SetActive(false);
+        ShowPopupBackground(false);
+        var queued = queuedCorountine;
+        queuedCorountine = null;
+        if (queued != null) StartCoroutine(queued());
+    }
+
+    public void ShowRate()
+    {
+        if (string.IsNullOrEmpty(packageName)) Log.Info("No rate link available!");
+        else Application.OpenURL(storePage + packageName);
+        PlayerPrefs.SetInt(ProgressKeys.Rated, 1);
+        if (gameplayController != null) gameplayController.isRated = true;
+        HideRateMenu();
+    }
+
+    // ---- Panels, made on first use
+
+    public void ShowPopupBackground(bool shown) => PopupBackground?.SetActive(shown);
+
+    public PauseController GetPauseMenu() => PauseMenu ??= Make<PauseController>(PauseMenuTemplate, "PauseMenu");
+    public WinMenuController GetWinMenu() => WinMenu ??= Make<WinMenuController>(WinMenuTemplate, "WinMenu");
+    public LoseUIController GetLoseMenu() => LoseMenu ??= Make<LoseUIController>(LoseMenuTemplate, "LoseMenu");
+    public SettingController GetRateMenu() => RateMenu ??= Make<SettingController>(RateMenuTemplate, "RateMenu");
+
+    private T Make<T>(Prefab? template, string name) where T : Component, new()
+    {
+        var obj = template?.Create() ?? new GameObject(name);
+        if (hud != null) obj.Transform.SetParent(hud, false);
+        obj.Transform.LocalScale = Vector3.One;
+        obj.SetActive(false);
+        return obj.GetComponent<T>() ?? obj.AddComponent<T>();
     }
 }

@@ -119,7 +119,7 @@ public static class GameSceneBuilder
         var booster = boosterObj.AddComponent<BoosterManager>();
         booster.gamePlayController = controller;
         controller.booster = booster;
-        new GameObject("Shop").AddComponent<CartController>();
+        var shop = new GameObject("Shop").AddComponent<CartController>();
 
         var canvas = Canvas.Create("HUD");
         BuildTopBar(canvas);
@@ -132,6 +132,8 @@ public static class GameSceneBuilder
         shell.gameplayController = controller;
         shell.PauseButton = BuildPauseButton(canvas);
         controller.gameSceneController = shell;
+        // the end-of-level, pause and rate panels over everything, and the shop's extra-shots offer
+        GamePanelsBuilder.Build(shell, shop, Art);
         _ = camera;
         return controller;
     }

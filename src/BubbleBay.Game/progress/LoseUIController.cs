@@ -1,0 +1,22 @@
+using System.Globalization;
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>The lose panel: the level and the coin balance, with map and replay buttons.</summary>
+public class LoseUIController : Component
+{
+    public Text? txtLevel;
+    public Text? coinNumber;
+
+    public void ShowLoseMenu()
+    {
+        if (coinNumber != null) coinNumber.Value = ProgressStore.Coins.ToString(CultureInfo.InvariantCulture);
+        if (txtLevel != null) txtLevel.Value = "Level: " + GlobalData.Level.ToString(CultureInfo.InvariantCulture);
+        GameTrace.Event("panel").Field("name", "Lose").End();
+        PanelSlide.SlideIn(GameObject);
+    }
+
+    public void Map() => GameSceneController._instance?.DoAction(2);
+    public void Restart() => GameSceneController._instance?.DoAction(1);
+}

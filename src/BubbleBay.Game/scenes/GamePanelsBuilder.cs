@@ -1,0 +1,202 @@
+using System.Numerics;
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>
+/// The game scene's panels: win, lose, pause and rate templates for the shell, its dimming layer, and the
+/// extra-shots offer the shop opens when a level runs out of shots. Sizes are virtual-screen pixels.
+/// </summary>
+public static class GamePanelsBuilder
+{
+    public const int SortOrder = 10;
+    public static readonly Vector2 PanelSize = new(380, 440);
+    public static readonly Vector2 ButtonSize = new(150, 60);
+    public static readonly Vector2 StarSize = new(84, 84);
+    public const float StarSpacing = 96f;
+    public static readonly Color32 Dim = new(10, 30, 60, 150);
+    public static readonly Color32 Ink = new(255, 250, 230);
+    public static readonly Color32 Gold = new(255, 214, 90);
+
+    /// <summary>Builds the panels' canvas and wires the shell, its pause button and the shop.</summary>
+    public static void Build(GameSceneController shell, CartController shop, ArtBook art)
+    {
+        var canvas = Canvas.Create("Panels", SortOrder);
+        shell.hud = canvas.Transform;
+        shell.shop = shop;
+        shell.PopupBackground = DimLayer("PopupBackground", canvas.Transform);
+        shell.WinMenuTemplate = new Prefab("WinMenu", () => WinPanel(art));
+        shell.LoseMenuTemplate = new Prefab("LoseMenu", () => LosePanel(art));
+        shell.PauseMenuTemplate = new Prefab("PauseMenu", () => PausePanel(art));
+        shell.RateMenuTemplate = new Prefab("RateMenu", () => RatePanel(art));
+        shell.PauseButton?.OnClick.AddListener(shell.PauseButtonAction);
+
+        shop.background = DimLayer("ShopBackground", canvas.Transform);
+        shop._10ExtraPopup = ExtraOffer(canvas.Transform, shop, art);
+    }
+
+    private static GameObject WinPanel(ArtBook art)
+    {
+        var root = Root("WinMenu", art, out var frame);
+        var win = root.AddComponent<WinMenuController>();
+        Label("Title", frame, "Level Complete!", new Vector2(0, 180), 30, Gold);
+        win.txtLevel = Label("TxtLevel", frame, "", new Vector2(0, 138), 22, Ink);
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2((i - 1) * StarSpacing, 60 + (i == 1 ? 14 : 0));
+            Picture("StarSlot" + i, frame, art.Get("ui_star_unlit"), at, StarSize);
+            var star = Picture("Star" + i, frame, art.Get("ui_star_lit"), at, StarSize);
+            star.Transform.LocalScale = Vector3.Zero;
+            star.SetActive(false);
+            win.StarDisplay[i] = star;
+        }
+        win.txtScore = Label("TxtScore", frame, "", new Vector2(0, -20), 26, Ink);
+        win.coinNumber = CoinRow(frame, art, new Vector2(0, -80));
+        Btn("WinReplayButton", frame, art, "Replay", new Vector2(-85, -168), win.Restart);
+        Btn("WinNextButton", frame, art, "Next", new Vector2(85, -168), win.Next);
+        return root;
+    }
+
+    private static GameObject LosePanel(ArtBook art)
+    {
+        var root = Root("LoseMenu", art, out var frame);
+        var lose = root.AddComponent<LoseUIController>();
+        Label("Title", frame, "Out of Shots", new Vector2(0, 180), 30, Gold);
+        lose.txtLevel = Label("TxtLevel", frame, "", new Vector2(0, 138), 22, Ink);
+        Picture("Mark", frame, art.Get("ui_star_unlit"), new Vector2(0, 50), new Vector2(110, 110));
+        Label("Hint", frame, "So close! Try again?", new Vector2(0, -30), 24, Ink);
+        lose.coinNumber = CoinRow(frame, art, new Vector2(0, -85));
+        Btn("LoseMapButton", frame, art, "Map", new Vector2(-85, -168), lose.Map);
+        Btn("LoseReplayButton", frame, art, "Replay", new Vector2(85, -168), lose.Restart);
+        return root;
+    }
+
+    private static GameObject PausePanel(ArtBook art)
+    {
+        var root = new GameObject("PauseMenu");
+        Stretch(root.AddComponent<RectTransform>());
+        var pause = root.AddComponent<PauseController>();
+        pause.bg = DimLayer("PauseBackground", root.Transform);
+        var frame = Picture("Frame", root.Transform, art.Get("ui_panel"), Vector2.Zero, PanelSize).Transform;
+        pause.title = Label("Title", frame, "Paused", new Vector2(0, 175), 32, Gold);
+        pause.title.Alpha = 0f;
+        var audio = GameAudioSetting.Create(frame, art);
+        audio.GameObject.SetActive(true);
+        audio.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 85);
+        pause.btnSound = audio.SFXToggle!.GameObject;
+        pause.btnMusic = audio.MusicToggle!.GameObject;
+        pause.btnReplay = Btn("PauseReplayButton", frame, art, "Replay", new Vector2(-85, -40), pause.Restart);
+        pause.btnMap = Btn("PauseMapButton", frame, art, "Map", new Vector2(85, -40), pause.Map);
+        pause.btnResume = Btn("ResumeButton", frame, art, "Resume", new Vector2(0, -140), pause.Resume, new Vector2(200, 66));
+        return root;
+    }
+
+    private static GameObject RatePanel(ArtBook art)
+    {
+        var root = Root("RateMenu", art, out var frame, new Vector2(380, 330));
+        var rate = root.AddComponent<SettingController>();
+        Label("Title", frame, "Enjoying the bay?", new Vector2(0, 120), 28, Gold);
+        for (int i = 0; i < 5; i++) Picture("Star" + i, frame, art.Get("ui_star_lit"), new Vector2((i - 2) * 60, 50), new Vector2(52, 52));
+        Label("Ask", frame, "Rate us with five stars!", new Vector2(0, -15), 22, Ink);
+        Btn("RateCloseButton", frame, art, "Later", new Vector2(-85, -105), rate.CloseRate);
+        Btn("RateButton", frame, art, "Rate", new Vector2(85, -105), rate.RateIt);
+        return root;
+    }
+
+    private static GameObject ExtraOffer(Transform parent, CartController shop, ArtBook art)
+    {
+        var root = Root("ExtraOffer", art, out var frame, new Vector2(380, 330));
+        root.Transform.SetParent(parent, false);
+        Label("Title", frame, "Out of Shots!", new Vector2(0, 120), 30, Gold);
+        Label("Offer", frame, "+10 shots", new Vector2(0, 55), 34, Ink);
+        CoinRow(frame, art, new Vector2(0, -10)).Value = CartController.Extra10Price + " coins";
+        Btn("ExtraCloseButton", frame, art, "No thanks", new Vector2(-85, -105), shop.CloseAddExtraBubble);
+        Btn("ExtraBuyButton", frame, art, "Buy", new Vector2(85, -105), shop.Buy10Extra);
+        root.SetActive(false);
+        return root;
+    }
+
+    // ---- widgets
+
+    /// <summary>A full-screen root (what slides) holding the centred frame.</summary>
+    private static GameObject Root(string name, ArtBook art, out Transform frame, Vector2? size = null)
+    {
+        var root = new GameObject(name);
+        Stretch(root.AddComponent<RectTransform>());
+        frame = Picture("Frame", root.Transform, art.Get("ui_panel"), Vector2.Zero, size ?? PanelSize).Transform;
+        return root;
+    }
+
+    private static void Stretch(RectTransform rect)
+    {
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+    }
+
+    private static GameObject DimLayer(string name, Transform parent)
+    {
+        var obj = new GameObject(name, parent);
+        Stretch(obj.AddComponent<RectTransform>());
+        obj.AddComponent<Image>().Color = Dim;
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static RectTransform Place(GameObject obj, Vector2 at, Vector2 size)
+    {
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = at;
+        return rect;
+    }
+
+    private static GameObject Picture(string name, Transform parent, Sprite? sprite, Vector2 at, Vector2 size)
+    {
+        var obj = new GameObject(name, parent);
+        Place(obj, at, size);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = name == "Frame";
+        return obj;
+    }
+
+    private static Text Label(string name, Transform parent, string value, Vector2 at, float size, Color32 colour)
+    {
+        var obj = new GameObject(name, parent);
+        Place(obj, at, new Vector2(PanelSize.X - 30, size + 14));
+        var text = obj.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = colour;
+        return text;
+    }
+
+    private static Text CoinRow(Transform parent, ArtBook art, Vector2 at)
+    {
+        Picture("CoinIcon", parent, art.Get("ui_coin"), at + new Vector2(-70, 0), new Vector2(44, 44));
+        var text = Label("CoinNumber", parent, "", at + new Vector2(20, 0), 26, Gold);
+        text.Alignment = TextAnchor.MiddleCenter;
+        return text;
+    }
+
+    private static GameObject Btn(string name, Transform parent, ArtBook art, string caption, Vector2 at, Action onClick, Vector2? size = null)
+    {
+        var obj = new GameObject(name, parent);
+        var s = size ?? ButtonSize;
+        Place(obj, at, s);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = art.Get("ui_button");
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        var label = new GameObject("Label", obj.Transform);
+        Place(label, Vector2.Zero, s);
+        var text = label.AddComponent<Text>();
+        text.Value = caption;
+        text.FontSize = 24;
+        text.Color = Color32.White;
+        return obj;
+    }
+}
