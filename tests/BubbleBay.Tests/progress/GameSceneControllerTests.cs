@@ -1,0 +1,85 @@
+using BubbleBay.Engine;
+using BubbleBay.Game;
+
+namespace BubbleBay.Tests;
+
+/// <summary>The game scene shell: the back key's order, pause and the rate panel in front of the win panel.</summary>
+[Collection(nameof(PlayAreaMetrics))]
+public class GameSceneControllerTests
+{
+    [Fact]
+    public void The_back_key_pauses_and_a_second_press_resumes_with_the_clock()
+    {
+        using var s = EndOfLevelTests.Scene("short", 3);
+        s.RunToPlay();
+        var shell = s.C.gameSceneController!;
+
+        s.Host.Input.Back();
+        s.Host.RunFrames(2);
+        Assert.True(s.C.gamePaused);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(EndOfLevelTests.Shown(shell.PauseMenu));
+        Assert.False(shell.PauseButton!.Interactable);
+        Assert.Equal(1, s.Count("panel"));
+        // the buttons grow on real time; resume is the last, 0.4 s after the sound buttons
+        s.Host.RunSeconds(0.35f);
+        Assert.True(shell.PauseMenu!.btnSound!.Transform.LocalScale.X > 0.9f);
+        Assert.Equal(0f, shell.PauseMenu.btnResume!.Transform.LocalScale.X);
+        s.Host.RunSeconds(0.5f);
+        Assert.True(shell.PauseMenu.btnResume.Transform.LocalScale.X > 0.99f);
+
+        s.Host.Input.Back();
+        s.Host.RunFrames(2);
+        Assert.True(s.C.gamePaused);
+        s.Host.RunSeconds(0.35f);
+        Assert.False(s.C.gamePaused);
+        Assert.Equal(1f, Time.TimeScale);
+        s.Host.RunSeconds(0.5f);
+        Assert.False(EndOfLevelTests.Shown(shell.PauseMenu));
+        Assert.True(shell.PauseButton.Interactable);
+    }
+
+    [Fact]
+    public void On_the_fifteenth_win_the_rate_panel_comes_first_and_the_back_key_closes_it_before_the_win_panel()
+    {
+        using var s = EndOfLevelTests.Scene("onepop", 4);
+        GameplayController.WinStreak = 14;
+        s.RunToPlay();
+        EndOfLevelTests.Shoot(s, 90);
+        var shell = s.C.gameSceneController!;
+        s.Host.RunUntilOrThrow(() => EndOfLevelTests.Shown(shell.RateMenu), "the rate panel shows");
+        s.Host.RunSeconds(0.5f);
+        Assert.Null(shell.WinMenu);
+
+        s.Host.Input.Back();
+        s.Host.RunUntilOrThrow(() => EndOfLevelTests.Shown(shell.WinMenu), "the win panel follows", 120);
+        Assert.False(EndOfLevelTests.Shown(shell.RateMenu));
+        Assert.Equal(15, GameplayController.WinStreak);
+    }
+
+    [Fact]
+    public void Rating_opens_the_store_web_page_stores_the_rating_and_lets_the_win_panel_follow()
+    {
+        var opened = new List<string>();
+        var before = Application.UrlOpener;
+        Application.UrlOpener = opened.Add;
+        try
+        {
+            using var s = EndOfLevelTests.Scene("onepop", 4);
+            GameplayController.WinStreak = 29;
+            s.C.gameSceneController!.packageName = "com.example.bay";
+            s.RunToPlay();
+            EndOfLevelTests.Shoot(s, 90);
+            var shell = s.C.gameSceneController;
+            s.Host.RunUntilOrThrow(() => EndOfLevelTests.Shown(shell.RateMenu), "the rate panel shows");
+            s.Host.RunSeconds(0.5f);
+            EndOfLevelTests.Press(s, "RateButton");
+            s.Host.RunUntilOrThrow(() => EndOfLevelTests.Shown(shell.WinMenu), "the win panel follows", 120);
+            Assert.Equal([shell.storePage + "com.example.bay"], opened);
+            Assert.StartsWith("https://", opened[0]);
+            Assert.Equal(1, PlayerPrefs.GetInt(ProgressKeys.Rated));
+            Assert.True(s.C.isRated);
+        }
+        finally { Application.UrlOpener = before; }
+    }
+}
