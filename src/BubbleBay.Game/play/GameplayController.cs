@@ -635,6 +635,8 @@ public class GameplayController : Component
     public void UpdateTouchInput()
     {
         if (CartController.cartcontroller?.background is { ActiveInHierarchy: true }) return;
+        // a press on a button (the pause button, a panel's) is the button's, never an aim or a shot
+        if (EventSystem.PressBeganOverUI) return;
         var cam = Camera.Main;
         if (cam == null) return;
         if (Input.GetMouseButtonDown(0))

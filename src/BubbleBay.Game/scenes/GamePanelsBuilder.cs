@@ -15,8 +15,12 @@ public static class GamePanelsBuilder
     public static readonly Vector2 StarSize = new(84, 84);
     public const float StarSpacing = 96f;
     public static readonly Color32 Dim = new(10, 30, 60, 150);
-    public static readonly Color32 Ink = new(255, 250, 230);
-    public static readonly Color32 Gold = new(255, 214, 90);
+    /// <summary>Body text on the panel's cream face.</summary>
+    public static readonly Color32 Ink = new(28, 72, 122);
+    /// <summary>Titles and coin counts.</summary>
+    public static readonly Color32 Gold = new(226, 112, 24);
+    public const float TitleY = 166f;
+    public const float SubtitleY = 128f;
 
     /// <summary>Builds the panels' canvas and wires the shell, its pause button and the shop.</summary>
     public static void Build(GameSceneController shell, CartController shop, ArtBook art)
@@ -39,11 +43,11 @@ public static class GamePanelsBuilder
     {
         var root = Root("WinMenu", art, out var frame);
         var win = root.AddComponent<WinMenuController>();
-        Label("Title", frame, "Level Complete!", new Vector2(0, 180), 30, Gold);
-        win.txtLevel = Label("TxtLevel", frame, "", new Vector2(0, 138), 22, Ink);
+        Label("Title", frame, "Level Complete!", new Vector2(0, TitleY), 30, Gold);
+        win.txtLevel = Label("TxtLevel", frame, "", new Vector2(0, SubtitleY), 22, Ink);
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2((i - 1) * StarSpacing, 60 + (i == 1 ? 14 : 0));
+            var at = new Vector2((i - 1) * StarSpacing, 50 + (i == 1 ? 14 : 0));
             Picture("StarSlot" + i, frame, art.Get("ui_star_unlit"), at, StarSize);
             var star = Picture("Star" + i, frame, art.Get("ui_star_lit"), at, StarSize);
             star.Transform.LocalScale = Vector3.Zero;
@@ -61,8 +65,8 @@ public static class GamePanelsBuilder
     {
         var root = Root("LoseMenu", art, out var frame);
         var lose = root.AddComponent<LoseUIController>();
-        Label("Title", frame, "Out of Shots", new Vector2(0, 180), 30, Gold);
-        lose.txtLevel = Label("TxtLevel", frame, "", new Vector2(0, 138), 22, Ink);
+        Label("Title", frame, "Out of Shots", new Vector2(0, TitleY), 30, Gold);
+        lose.txtLevel = Label("TxtLevel", frame, "", new Vector2(0, SubtitleY), 22, Ink);
         Picture("Mark", frame, art.Get("ui_star_unlit"), new Vector2(0, 50), new Vector2(110, 110));
         Label("Hint", frame, "So close! Try again?", new Vector2(0, -30), 24, Ink);
         lose.coinNumber = CoinRow(frame, art, new Vector2(0, -85));
@@ -78,7 +82,7 @@ public static class GamePanelsBuilder
         var pause = root.AddComponent<PauseController>();
         pause.bg = DimLayer("PauseBackground", root.Transform);
         var frame = Picture("Frame", root.Transform, art.Get("ui_panel"), Vector2.Zero, PanelSize).Transform;
-        pause.title = Label("Title", frame, "Paused", new Vector2(0, 175), 32, Gold);
+        pause.title = Label("Title", frame, "Paused", new Vector2(0, TitleY), 32, Gold);
         pause.title.Alpha = 0f;
         var audio = GameAudioSetting.Create(frame, art);
         audio.GameObject.SetActive(true);
@@ -95,7 +99,7 @@ public static class GamePanelsBuilder
     {
         var root = Root("RateMenu", art, out var frame, new Vector2(380, 330));
         var rate = root.AddComponent<SettingController>();
-        Label("Title", frame, "Enjoying the bay?", new Vector2(0, 120), 28, Gold);
+        Label("Title", frame, "Enjoying the bay?", new Vector2(0, 108), 28, Gold);
         for (int i = 0; i < 5; i++) Picture("Star" + i, frame, art.Get("ui_star_lit"), new Vector2((i - 2) * 60, 50), new Vector2(52, 52));
         Label("Ask", frame, "Rate us with five stars!", new Vector2(0, -15), 22, Ink);
         Btn("RateCloseButton", frame, art, "Later", new Vector2(-85, -105), rate.CloseRate);
@@ -107,7 +111,7 @@ public static class GamePanelsBuilder
     {
         var root = Root("ExtraOffer", art, out var frame, new Vector2(380, 330));
         root.Transform.SetParent(parent, false);
-        Label("Title", frame, "Out of Shots!", new Vector2(0, 120), 30, Gold);
+        Label("Title", frame, "Out of Shots!", new Vector2(0, 108), 30, Gold);
         Label("Offer", frame, "+10 shots", new Vector2(0, 55), 34, Ink);
         CoinRow(frame, art, new Vector2(0, -10)).Value = CartController.Extra10Price + " coins";
         Btn("ExtraCloseButton", frame, art, "No thanks", new Vector2(-85, -105), shop.CloseAddExtraBubble);

@@ -40,6 +40,18 @@ public class GameSceneControllerTests
     }
 
     [Fact]
+    public void Pressing_the_pause_button_pauses_without_aiming_or_firing()
+    {
+        using var s = EndOfLevelTests.Scene("short", 3);
+        s.RunToPlay();
+        EndOfLevelTests.Press(s, "PauseButton");
+        s.Host.RunSeconds(0.5f);
+        Assert.True(s.C.gamePaused);
+        Assert.Equal(0, s.Count("fire"));
+        Assert.False(s.C._displayingArrow);
+    }
+
+    [Fact]
     public void On_the_fifteenth_win_the_rate_panel_comes_first_and_the_back_key_closes_it_before_the_win_panel()
     {
         using var s = EndOfLevelTests.Scene("onepop", 4);
