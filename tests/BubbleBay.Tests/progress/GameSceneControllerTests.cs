@@ -94,4 +94,23 @@ public class GameSceneControllerTests
         }
         finally { Application.UrlOpener = before; }
     }
+
+    [Theory]
+    [InlineData("back", 8)]
+    [InlineData("WinNextButton", 8)]
+    [InlineData("WinReplayButton", 7)]
+    public void Leaving_a_won_level_without_the_map_starts_the_game_scene_again_at_the_right_level(string how, int expected)
+    {
+        using var s = EndOfLevelTests.Scene("onepop", 7);
+        GameSceneBuilder.Register();
+        var shell = EndOfLevelTests.Win(s);
+        s.Host.RunSeconds(0.5f);
+        if (how == "back") s.Host.Input.Back();
+        else EndOfLevelTests.Press(s, how);
+        s.Host.RunFrames(3);
+
+        Assert.NotSame(s.C, GameplayController.Instance);
+        Assert.Equal(expected, GlobalData.Level);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }
