@@ -305,6 +305,12 @@ public class Bubble : Component
     {
         while (isMoving)
         {
+            // a paused game stops the clock; a shot in flight waits in the air with it
+            if (Time.TimeScale == 0f)
+            {
+                yield return null;
+                continue;
+            }
             var pos = m_transform.Position + new Vector3(velocity, 0);
             m_transform.Position = pos;
             if (motionDelegate != null)

@@ -52,6 +52,23 @@ public class GameSceneControllerTests
     }
 
     [Fact]
+    public void A_shot_in_flight_stays_in_the_air_while_the_game_is_paused()
+    {
+        using var s = EndOfLevelTests.Scene("short", 3);
+        s.RunToPlay();
+        EndOfLevelTests.Shoot(s, 90);
+        var shot = s.C._flyingBubbles.Single();
+        s.C.gameSceneController!.PauseGame();
+        var at = shot.Transform.Position;
+        s.Host.RunSeconds(1f);
+        Assert.Equal(at, shot.Transform.Position);
+        Assert.Equal(0, s.Count("land"));
+
+        s.C.gameSceneController.PauseGame();
+        s.Host.RunUntilOrThrow(() => s.Count("land") == 1, "the shot lands after the pause", 300);
+    }
+
+    [Fact]
     public void On_the_fifteenth_win_the_rate_panel_comes_first_and_the_back_key_closes_it_before_the_win_panel()
     {
         using var s = EndOfLevelTests.Scene("onepop", 4);
