@@ -86,13 +86,28 @@ public static class GamePanelsBuilder
         pause.title.Alpha = 0f;
         var audio = GameAudioSetting.Create(frame, art);
         audio.GameObject.SetActive(true);
-        audio.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 85);
+        var audioRect = audio.GetComponent<RectTransform>()!;
+        audioRect.AnchorMin = audioRect.AnchorMax = new Vector2(0.5f, 0.5f);
+        audioRect.SizeDelta = new Vector2(PanelSize.X - 40, 110);
+        audioRect.AnchoredPosition = new Vector2(0, 70);
         pause.btnSound = audio.SFXToggle!.GameObject;
         pause.btnMusic = audio.MusicToggle!.GameObject;
+        // side by side, each under its caption
+        SideBySide(pause.btnSound, "Sound", -85);
+        SideBySide(pause.btnMusic, "Music", 85);
         pause.btnReplay = Btn("PauseReplayButton", frame, art, "Replay", new Vector2(-85, -40), pause.Restart);
         pause.btnMap = Btn("PauseMapButton", frame, art, "Map", new Vector2(85, -40), pause.Map);
         pause.btnResume = Btn("ResumeButton", frame, art, "Resume", new Vector2(0, -140), pause.Resume, new Vector2(200, 66));
         return root;
+    }
+
+    private static void SideBySide(GameObject toggle, string caption, float x)
+    {
+        var rect = toggle.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = new Vector2(x, -18);
+        Label(caption + "Caption", toggle.Transform.Parent!, caption, new Vector2(x, 32), 22, Ink).GetComponent<RectTransform>()!
+            .SizeDelta = new Vector2(150, 30);
     }
 
     private static GameObject RatePanel(ArtBook art)
