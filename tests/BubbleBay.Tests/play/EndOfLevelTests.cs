@@ -29,8 +29,9 @@ public class EndOfLevelTests
         s.Host.RunUntilOrThrow(() => !s.C.isShooting && s.C._flyingBubbles.Count == 0 && s.C._loadedBubble is { isMoving: false }, "the launcher is ready");
         s.Host.RunFrames(5);
         float a = degrees * MathF.PI / 180f;
-        s.C.ShootBubble(s.Launcher + 4f * new Vector3(MathF.Cos(a), MathF.Sin(a), 0));
-        s.Host.RunFrames(3);
+        s.Aim(s.Launcher + 4f * new Vector3(MathF.Cos(a), MathF.Sin(a), 0));
+        // the throw leaves a moment after the release
+        s.Host.RunUntilOrThrow(() => s.C._flyingBubbles.Count > 0, "the shot leaves", 60);
     }
 
     internal static bool Shown(Component? panel) => panel != null && panel.GameObject.ActiveInHierarchy;
