@@ -20,6 +20,9 @@ public sealed class Balancer(int masterSeed, string scratchDir)
     public (LevelDesign Level, LevelStats Stats) Balance(LevelPlan plan)
     {
         LevelDesign? fallback = null;
+        (LevelDesign Level, LevelStats Stats, int Needed)? easiest = null;
+        // a design the bot clears in a handful of shots falls apart at the first pop: try another
+        int minShots = 3 + (int)Math.Round(plan.Difficulty * 6);
         for (int attempt = 0; attempt < MaxDesigns; attempt++)
         {
             var design = new LevelDesigner(new Random(SeedOf(masterSeed, plan.Id, attempt, 0))).Design(plan);
@@ -31,6 +34,7 @@ public sealed class Balancer(int masterSeed, string scratchDir)
 
             // the allowance covers the bot's worst winning game with the plan's margin; the verify games must then win too
             int needed = wins.Max(r => r.Shots);
+            bool tooEasy = needed < minShots && attempt + 1 < MaxDesigns;
             // a player aims worse than the bot: early levels get a few shots more on top of the margin
             int moves = Math.Max(MinMoves, (int)Math.Ceiling(needed * (1 + plan.Margin) + 8 * (1 - plan.Difficulty)) - 5);
             for (int round = 0; round < 4; round++)
@@ -41,11 +45,15 @@ public sealed class Balancer(int masterSeed, string scratchDir)
                 if (won == Games || (round == 3 && won > 0))
                 {
                     var all = probe.Concat(verify).Where(r => r.Won).Select(r => (double)r.Shots).Order().ToList();
-                    return (level, Stats(plan, level, attempt + 1, won, Median(all)));
+                    var result = (level, Stats(plan, level, attempt + 1, won, Median(all)), needed);
+                    if (!tooEasy) return (result.level, result.Item2);
+                    if (easiest == null || needed > easiest.Value.Needed) easiest = result;
+                    break;
                 }
                 moves += Math.Max(2, moves / 8);
             }
         }
+        if (easiest is { } e) return (e.Level, e.Stats with { Designs = MaxDesigns });
         // no design the bot could finish: keep the first with a generous allowance and say so in the table
         var kept = fallback! with { Moves = ProbeMoves / 2 };
         return (kept, Stats(plan, kept, MaxDesigns, 0, 0));

@@ -32,6 +32,7 @@ public static class CurveChart
         plot.Axes.Right.Label.Text = "shots used of allowed (%)";
         plot.Axes.SetLimitsY(0, 100, plot.Axes.Right);
         plot.Axes.SetLimitsX(0, 201);
+        plot.Axes.SetLimitsY(0, Math.Max(10, stats.Max(s => s.Bubbles) + 10));
         plot.ShowLegend(Alignment.UpperLeft);
         plot.SavePng(path, 1400, 700);
     }

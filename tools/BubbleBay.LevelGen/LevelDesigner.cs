@@ -91,7 +91,8 @@ public sealed class LevelDesigner(Random rng)
             int index;
             switch (scheme)
             {
-                case "bands": index = (y - 1) / band; break;
+                // the top rows break into blocks: one pop along a full top band would drop the whole field
+                case "bands": index = (y - 1) / band + (y <= 2 ? (int)(ax / 2) : 0); break;
                 case "stripes": index = (int)Math.Floor((ax + 0.5) / (width + 0.5)); break;
                 case "rings": index = (int)Math.Floor(Math.Sqrt(ax * ax + (y - 1) * (y - 1) * 0.8) / ringWidth); break;
                 case "chevron": index = (int)Math.Floor((y + ax * 0.9) / (band + 1)); break;
