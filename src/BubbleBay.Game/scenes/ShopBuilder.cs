@@ -98,8 +98,8 @@ public static class ShopBuilder
         CloseButton("NotEnoughCloseButton", panel.Transform, ShopLayout.NoticeClosePosition, art, shop.CloseWarning);
         Picture("Picture", panel.Transform, art?.Get("ui_coin"));
         Label("Line", panel.Transform, ShopLayout.NoticeLinePosition, ShopLayout.NoticeLineSize, "You need more coins for that.", ShopLayout.NoticeFontSize, ShopLayout.InkColor);
-        Label("Offer", panel.Transform, ShopLayout.NoticeSecondLinePosition, ShopLayout.NoticeLineSize, "Watch a video to get 40 coins", ShopLayout.NoticeFontSize, ShopLayout.SoftInkColor);
         shop.btnWatchNE = WideButton("NotEnoughWatchVideoButton", panel.Transform, "Watch a video", art, shop.PlayVideo);
+        Label("Offer", shop.btnWatchNE.Transform, ShopLayout.VideoLineOffset, ShopLayout.NoticeLineSize, "Watch a video to get 40 coins", ShopLayout.NoticeFontSize, ShopLayout.SoftInkColor);
         panel.SetActive(false);
         return panel;
     }

@@ -39,7 +39,7 @@ public static class ShopLayout
     /// <summary>The balance under the store's title: coin icon and number.</summary>
     public static readonly Vector2 BalanceIconPosition = new(-46, 186);
     public static readonly Vector2 BalanceIconSize = new(42, 42);
-    public static readonly Vector2 BalanceTextPosition = new(26, 186);
+    public static readonly Vector2 BalanceTextPosition = new(50, 186);
     public static readonly Vector2 BalanceTextSize = new(120, 40);
     public const float BalanceFontSize = 30;
 
@@ -64,6 +64,8 @@ public static class ShopLayout
     public static readonly Vector2 NoticeLinePosition = new(0, -18);
     public static readonly Vector2 NoticeSecondLinePosition = new(0, -52);
     public static readonly Vector2 NoticeLineSize = new(340, 30);
+    /// <summary>The video offer's line rides on the video button, so it hides with it.</summary>
+    public static readonly Vector2 VideoLineOffset = new(0, 72);
     public const float NoticeFontSize = 21;
     public static readonly Vector2 NoticeButtonPosition = new(0, -124);
     public static readonly Vector2 NoticeButtonSize = new(220, 64);
