@@ -44,6 +44,28 @@ public static class GalleryScene
         label.FontSize = 26;
         int clicks = 0;
         button.OnClick.AddListener(() => label.Value = $"Clicked {++clicks}");
+        ShopButtons(art, canvas);
+    }
+
+    /// <summary>Buttons that open the shop's three panels, so they can be looked at outside a level.</summary>
+    private static void ShopButtons(ArtBook art, Canvas canvas)
+    {
+        var shop = CartController.Create(art);
+        (string name, string caption, Action open)[] buttons =
+        [
+            ("GalleryStore", "Store", shop.OpenStorePopup),
+            ("GalleryExtra", "Extra", shop.ShowAddExtraBubblePopup),
+            ("GalleryNotEnough", "No coins", shop.Warning),
+        ];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var obj = Element(buttons[i].name, canvas.Transform, new Vector2(0.25f, 0.22f - i * 0.085f), new Vector2(150, 56));
+            obj.AddComponent<Image>().Sprite = art.Get("ui_button");
+            obj.AddComponent<Button>().OnClick.AddListener(buttons[i].open);
+            var text = Element("Label", obj.Transform, new Vector2(0.5f, 0.55f), new Vector2(150, 40)).AddComponent<Text>();
+            text.Value = buttons[i].caption;
+            text.FontSize = 22;
+        }
     }
 
     /// <summary>Buttons that play the simulated network's adverts, to look at the overlay and the banner.</summary>

@@ -86,6 +86,12 @@ internal sealed class ArtCatalog
         Add("ui_goal_plaque", HudPainter.PlaqueWidth, HudPainter.PlaqueHeight, DetailPixelsPerUnit, Centre, HudPainter.Plaque);
         Add("ui_pause", HudPainter.PauseSize, HudPainter.PauseSize, DetailPixelsPerUnit, Centre, HudPainter.Pause);
         Add("ui_counter_badge", HudPainter.BadgeWidth, HudPainter.BadgeHeight, DetailPixelsPerUnit, Centre, HudPainter.CounterBadge);
+        // The shop's panels, item card, close button and extra-shots badge.
+        Add("ui_shop_store", ShopPainter.StoreWidth, ShopPainter.StoreHeight, ScreenPixelsPerUnit, Centre, ShopPainter.StorePanel);
+        Add("ui_shop_notice", ShopPainter.NoticeWidth, ShopPainter.NoticeHeight, ScreenPixelsPerUnit, Centre, ShopPainter.NoticePanel);
+        Add("ui_shop_card", ShopPainter.CardWidth, ShopPainter.CardHeight, DetailPixelsPerUnit, Centre, ShopPainter.Card);
+        Add("ui_shop_close", ShopPainter.CloseSize, ShopPainter.CloseSize, DetailPixelsPerUnit, Centre, ShopPainter.Close);
+        Add("ui_shop_extra", ShopPainter.ExtraBadgeSize, ShopPainter.ExtraBadgeSize, DetailPixelsPerUnit, Centre, ShopPainter.ExtraBadge);
         Add("bg_game", BackgroundPainter.Width, BackgroundPainter.Height, ScreenPixelsPerUnit, Centre, BackgroundPainter.Game);
 
         // Effects, at bubble scale so a burst lines up with the bubble it replaces.

@@ -40,6 +40,11 @@ public class BoosterManager : Component
 
     public bool IsBubbleQueue() => isBubbleQueue;
 
+    /// <summary>The shop's new stock counts for the bar's three buttons; the buttons join the bar later.</summary>
+    public void UpdateBoosterItems(int rainbow, int superAim, int dragonEgg)
+    {
+    }
+
     /// <summary>Kept for the swap's call while super aim is on; it changes nothing.</summary>
     public void UpdateColor(int effectId)
     {

@@ -9,4 +9,14 @@ public class LevelSelectController : Component
     public static int NewUnlockedLevel = -1;
     /// <summary>The map moves the player's marker to the new level when it opens.</summary>
     public static bool needUpdateMoveSquirrelIcon;
+
+    // The shop's notice stands in for the play dialog and brings it back; the dialog itself joins the map later.
+    /// <summary>The play dialog, and the panel of it that slides.</summary>
+    public GameObject? ConfirmPlayMenu;
+    public GameObject? ConfirmPlayPopup;
+
+    /// <summary>Shows the coin balance in the play dialog; the shop calls it whenever the balance changes.</summary>
+    public void SetRemainCoin()
+    {
+    }
 }

@@ -119,7 +119,7 @@ public static class GameSceneBuilder
         var booster = boosterObj.AddComponent<BoosterManager>();
         booster.gamePlayController = controller;
         controller.booster = booster;
-        new GameObject("Shop").AddComponent<CartController>();
+        CartController.Create(Art); // the shop: store, extra-shots offer and not-enough-coins notice, above the HUD
 
         var canvas = Canvas.Create("HUD");
         BuildTopBar(canvas);

@@ -156,13 +156,14 @@ public class CommonLibTests
         bool paidShots = watched && panel == "offer", paidCoins = watched && panel == "notice";
         Assert.Equal(shots + (paidShots ? 10 : 0), GameManager.RemainBubbleShoot);
         Assert.Equal(paidCoins ? 45 : 5, ProgressStore.Coins);
-        // a paid panel closes; a skipped video leaves it open for another try
-        Assert.Equal(!watched, popup.ActiveSelf);
         Assert.False(lib._hasReward);
         // the video just shown is spent: the button cannot ask for it again before the next one loads
         Assert.False(lib.IsVideoAvailable());
         s.Host.RunSeconds(0.2f);
         Assert.True(lib.IsVideoAvailable());
+        // a paid panel closes once its slide (and any flying coins) end; a skipped video leaves it open for another try
+        s.Host.RunUntil(() => !popup.ActiveSelf, 600);
+        Assert.Equal(!watched, popup.ActiveSelf);
     }
 
     [Theory]
