@@ -12,6 +12,13 @@ public class CartController : Component
 
     protected override void Awake() => cartcontroller = this;
 
+    // ---- placeholders for the booster bar until the shop's panels exist: they only announce the panel
+    /// <summary>Opens the shop; for now it only reports that the store panel was asked for.</summary>
+    public void OpenStorePopup() => GameTrace.Event("panel").Field("name", "Store").End();
+
+    /// <summary>Opens the ten-extra-shots offer; for now it only reports that the offer was asked for.</summary>
+    public void ShowAddExtraBubblePopup() => GameTrace.Event("offer").End();
+
     protected override void OnDestroy()
     {
         if (cartcontroller == this) cartcontroller = null;

@@ -9,4 +9,8 @@ public class LevelSelectController : Component
     public static int NewUnlockedLevel = -1;
     /// <summary>The map moves the player's marker to the new level when it opens.</summary>
     public static bool needUpdateMoveSquirrelIcon;
+    /// <summary>A super aim tile of the play dialog is chosen.</summary>
+    public static bool UseSuperAimBooster;
+    /// <summary>A super swap tile of the play dialog is chosen.</summary>
+    public static bool UseSuperSwapBooster;
 }

@@ -114,12 +114,9 @@ public static class GameSceneBuilder
         BuildCounter(controller);
         BuildBanner(controller);
 
-        var boosterObj = new GameObject("BoosterBar");
-        boosterObj.Transform.Position = new Vector3(0, -6.2f, 0);
-        var booster = boosterObj.AddComponent<BoosterManager>();
-        booster.gamePlayController = controller;
-        controller.booster = booster;
-        new GameObject("Shop").AddComponent<CartController>();
+        // the booster bar: its three buttons in a column at the bottom left, reaching the shop for empty stock
+        var shop = new GameObject("Shop").AddComponent<CartController>();
+        BoosterManager.Create(controller, shop, Art);
 
         var canvas = Canvas.Create("HUD");
         BuildTopBar(canvas);
