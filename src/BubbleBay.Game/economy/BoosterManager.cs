@@ -25,6 +25,8 @@ public class BoosterManager : Component
 
     /// <summary>World centre of the bar: a column at the bottom left, below the aiming area and left of the swap area.</summary>
     public static readonly Vector3 BarPoint = new(-2.58f, -5.5f, 0f);
+    /// <summary>Half the width the camera shows on the reference screen, which <see cref="BarPoint"/> is laid out for.</summary>
+    public const float ReferenceHalfWidth = 3f;
     /// <summary>Button size and the distance between button centres, in reference-screen pixels (80 a world unit).</summary>
     public const float ButtonSize = 52f;
     public const float ButtonStep = 52f;
@@ -70,7 +72,9 @@ public class BoosterManager : Component
     public static BoosterManager Create(GameplayController controller, CartController? shop, ArtBook art)
     {
         var obj = new GameObject("BoosterBar");
-        obj.Transform.Position = BarPoint;
+        // the column keeps its distance from the left edge of whatever width the camera shows
+        float x = Camera.Main is { } cam ? BarPoint.X + ReferenceHalfWidth - cam.HalfWidth : BarPoint.X;
+        obj.Transform.Position = new Vector3(x, BarPoint.Y, BarPoint.Z);
         var bar = obj.AddComponent<BoosterManager>();
         bar.gamePlayController = controller;
         bar.shop = shop;
@@ -241,7 +245,8 @@ public class BoosterManager : Component
                 var key = ItemKey(Configurations.BoosterItem.RAINBOW);
                 rainBowCount = PlayerPrefs.GetInt(key, 0);
                 if (rainBowCount < 1) { ShowStorePopup(); return; }
-                if (c._loadedBubble is not { effectID: 0 } loaded) return;
+                // mid-swap the mark would land on the bubble leaving the launcher and be lost
+                if (c.bubbleSwapping || c._loadedBubble is not { effectID: 0 } loaded) return;
                 PutOnShot(loaded, Const.Rainbow);
                 SetBoosterItemCount(rainBowCount, key, rainBow);
                 break;
@@ -262,7 +267,7 @@ public class BoosterManager : Component
                 var key = ItemKey(Configurations.BoosterItem.DRAGONEGG);
                 dragonEggCount = PlayerPrefs.GetInt(key, 0);
                 if (dragonEggCount < 1) { ShowStorePopup(); return; }
-                if (c._loadedBubble is not { effectID: 0 } loaded) return;
+                if (c.bubbleSwapping || c._loadedBubble is not { effectID: 0 } loaded) return;
                 PutOnShot(loaded, Const.Fireball);
                 SetBoosterItemCount(dragonEggCount, key, dragonBubble);
                 break;

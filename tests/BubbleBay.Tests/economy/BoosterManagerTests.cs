@@ -136,10 +136,19 @@ public class BoosterManagerTests : IDisposable
     }
 
     [Fact]
-    public void Presses_while_a_shot_flies_spend_nothing()
+    public void Presses_during_a_swap_or_while_a_shot_flies_spend_nothing()
     {
         using var s = Scene(20);
         s.RunToPlay();
+        s.Host.Input.Click(s.ScreenOf(s.C.WaitingPosition!.Position));
+        s.Host.RunFrames(2);
+        Assert.True(s.C.bubbleSwapping);
+        Press(s, BoosterManager.RainbowName);
+        s.Host.RunSeconds(0.8f);
+        Assert.Equal(1, PlayerPrefs.GetInt("rainbow"));
+        Assert.Equal(0, s.C._loadedBubble!.effectID);
+        Assert.Null(s.C._loadedBubble.AccessoryPart);
+
         s.Aim(s.Launcher + new Vector3(0, 3, 0));
         s.Host.RunUntilOrThrow(() => s.C.isShooting, "the shot leaves", 60);
         foreach (var name in new[] { BoosterManager.RainbowName, BoosterManager.SuperAimName, BoosterManager.DragonEggName })
