@@ -80,6 +80,10 @@ internal sealed class ArtCatalog
         Add("ui_booster_rainbow", 128, 128, DetailPixelsPerUnit, Centre, UiPainter.BoosterRainbow);
         Add("ui_booster_super_aim", 128, 128, DetailPixelsPerUnit, Centre, UiPainter.BoosterSuperAim);
         Add("ui_booster_dragon_egg", 128, 128, DetailPixelsPerUnit, Centre, UiPainter.BoosterDragonEgg);
+        Add("ui_booster_count", BoosterPainter.CountSize, BoosterPainter.CountSize, DetailPixelsPerUnit, Centre, BoosterPainter.Count);
+        Add("ui_booster_add", BoosterPainter.CountSize, BoosterPainter.CountSize, DetailPixelsPerUnit, Centre, BoosterPainter.Add);
+        Add("ui_booster_tick", BoosterPainter.CountSize, BoosterPainter.CountSize, DetailPixelsPerUnit, Centre, BoosterPainter.Tick);
+        Add("ui_booster_ring", BoosterPainter.RingSize, BoosterPainter.RingSize, DetailPixelsPerUnit, Centre, BoosterPainter.Ring);
         Add("ui_top_bar", HudPainter.TopBarWidth, HudPainter.TopBarHeight, DetailPixelsPerUnit, Centre, HudPainter.TopBar);
         Add("ui_bar_track", HudPainter.TrackWidth, HudPainter.TrackHeight, DetailPixelsPerUnit, Centre, HudPainter.Track);
         Add("ui_bar_fill", HudPainter.TrackWidth, HudPainter.TrackHeight, DetailPixelsPerUnit, Centre, HudPainter.Fill);

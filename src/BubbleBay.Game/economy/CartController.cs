@@ -144,6 +144,7 @@ public class CartController : Component
         btnWatch?.SetActive(video);
         if (txtPrice10Extra != null) txtPrice10Extra.Value = CoinManager.COST_10EXTRA.ToString(CultureInfo.InvariantCulture) + " coins";
         background?.SetActive(true);
+        GameTrace.Event("offer").End();
         SlideIn(_10ExtraPopup, PanelExtra);
     }
 

@@ -19,4 +19,8 @@ public class LevelSelectController : Component
     public void SetRemainCoin()
     {
     }
+    /// <summary>A super aim tile of the play dialog is chosen.</summary>
+    public static bool UseSuperAimBooster;
+    /// <summary>A super swap tile of the play dialog is chosen.</summary>
+    public static bool UseSuperSwapBooster;
 }

@@ -114,12 +114,10 @@ public static class GameSceneBuilder
         BuildCounter(controller);
         BuildBanner(controller);
 
-        var boosterObj = new GameObject("BoosterBar");
-        boosterObj.Transform.Position = new Vector3(0, -6.2f, 0);
-        var booster = boosterObj.AddComponent<BoosterManager>();
-        booster.gamePlayController = controller;
-        controller.booster = booster;
-        CartController.Create(Art); // the shop: store, extra-shots offer and not-enough-coins notice, above the HUD
+        // the shop: store, extra-shots offer and not-enough-coins notice, above the HUD
+        var shop = CartController.Create(Art);
+        // the booster bar: its three buttons in a column at the bottom left, reaching the shop for empty stock
+        BoosterManager.Create(controller, shop, Art);
 
         var canvas = Canvas.Create("HUD");
         BuildTopBar(canvas);
