@@ -90,6 +90,8 @@ internal sealed class ArtCatalog
         Add("ui_goal_plaque", HudPainter.PlaqueWidth, HudPainter.PlaqueHeight, DetailPixelsPerUnit, Centre, HudPainter.Plaque);
         Add("ui_pause", HudPainter.PauseSize, HudPainter.PauseSize, DetailPixelsPerUnit, Centre, HudPainter.Pause);
         Add("ui_counter_badge", HudPainter.BadgeWidth, HudPainter.BadgeHeight, DetailPixelsPerUnit, Centre, HudPainter.CounterBadge);
+        Add("ui_banner", HudPainter.BannerWidth, HudPainter.BannerHeight, DetailPixelsPerUnit, Centre, c => HudPainter.Banner(c, HudPainter.BannerWidth, HudPainter.BannerHeight));
+        Add("ui_ribbon", HudPainter.BannerWidth, HudPainter.RibbonHeight, DetailPixelsPerUnit, Centre, c => HudPainter.Banner(c, HudPainter.BannerWidth, HudPainter.RibbonHeight));
         Add("bg_game", BackgroundPainter.Width, BackgroundPainter.Height, ScreenPixelsPerUnit, Centre, BackgroundPainter.Game);
 
         // Effects, at bubble scale so a burst lines up with the bubble it replaces.

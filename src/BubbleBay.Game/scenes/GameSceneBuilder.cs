@@ -282,14 +282,16 @@ public static class GameSceneBuilder
 
         var framed = new GameObject("Framed", popup.Transform);
         var frame = framed.AddComponent<SpriteRenderer>();
-        frame.Sprite = Art.Get("ui_panel");
-        frame.Size = new Vector2(4.4f, 1.4f);
+        frame.Sprite = Art.Get("ui_banner");
         frame.SortingLayer = SortingLayers.UIWorld;
         BannerIcon("WinIcon", framed.Transform, "ui_star_lit");
         BannerIcon("LoseIcon", framed.Transform, "ui_star_unlit");
         BannerText("Text", framed.Transform, 0.5f, 1);
 
         var plain = new GameObject("Plain", popup.Transform);
+        var ribbon = plain.AddComponent<SpriteRenderer>();
+        ribbon.Sprite = Art.Get("ui_ribbon");
+        ribbon.SortingLayer = SortingLayers.UIWorld;
         BannerText("Text", plain.Transform, 0.6f, 0);
         popup.SetActive(false);
         controller.popup = popup;
