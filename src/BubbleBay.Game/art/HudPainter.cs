@@ -15,7 +15,7 @@ internal static class HudPainter
     public const int PauseSize = 112;
     public const int BadgeWidth = 144;
     public const int BadgeHeight = 80;
-    public const int BannerWidth = 704;
+    public const int BannerWidth = 832;
     public const int BannerHeight = 224;
     public const int RibbonHeight = 160;
 

@@ -39,6 +39,9 @@ public static class GameSceneBuilder
     public const int AimDotsBounce = 6;
     /// <summary>The banner's resting height.</summary>
     public const float BannerY = -0.5f;
+    /// <summary>The framed banner's icon distance left of its centre, and its words' shift right.</summary>
+    public const float BannerIconX = 2.05f;
+    public const float BannerTextShift = 0.3f;
     /// <summary>The text size of the shot counter at its resting scale.</summary>
     public const float CounterCharacterSize = 18f;
 
@@ -286,7 +289,8 @@ public static class GameSceneBuilder
         frame.SortingLayer = SortingLayers.UIWorld;
         BannerIcon("WinIcon", framed.Transform, "ui_star_lit");
         BannerIcon("LoseIcon", framed.Transform, "ui_star_unlit");
-        BannerText("Text", framed.Transform, 0.5f, 1);
+        // the words sit right of the centre, clear of the icon at the banner's left end
+        BannerText("Text", framed.Transform, 0.5f, 1).Transform.LocalPosition = new Vector3(BannerTextShift, 0, -0.1f);
 
         var plain = new GameObject("Plain", popup.Transform);
         var ribbon = plain.AddComponent<SpriteRenderer>();
@@ -300,7 +304,7 @@ public static class GameSceneBuilder
     private static void BannerIcon(string name, Transform parent, string sprite)
     {
         var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(-1.7f, 0, -0.1f);
+        obj.Transform.LocalPosition = new Vector3(-BannerIconX, 0, -0.1f);
         obj.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         var r = obj.AddComponent<SpriteRenderer>();
         r.Sprite = Art.Get(sprite);
@@ -308,7 +312,7 @@ public static class GameSceneBuilder
         r.SortingOrder = 1;
     }
 
-    private static void BannerText(string name, Transform parent, float size, int order)
+    private static GameObject BannerText(string name, Transform parent, float size, int order)
     {
         var obj = new GameObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(0, 0, -0.1f);
@@ -317,6 +321,7 @@ public static class GameSceneBuilder
         mesh.Color = Color32.White;
         mesh.SortingLayer = SortingLayers.UIWorld;
         mesh.SortingOrder = order + 1;
+        return obj;
     }
 
     /// <summary>The see-through strip along the top that the goal panel, the star bar and the pause button sit on;
