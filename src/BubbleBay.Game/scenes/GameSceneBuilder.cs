@@ -336,6 +336,17 @@ public static class GameSceneBuilder
         var image = obj.AddComponent<Image>();
         image.Sprite = Art.Get("ui_top_bar");
         image.RaycastTarget = false;
+
+        // the level's number in the goal panel's place: on a goal level the panel, drawn later, covers it
+        var label = new GameObject("LevelLabel", obj.Transform);
+        var lr = label.AddComponent<RectTransform>();
+        lr.AnchorMin = lr.AnchorMax = GoalPanelLayout.Anchor;
+        lr.SizeDelta = HudLayout.LevelLabelSize;
+        lr.AnchoredPosition = GoalPanelLayout.Position;
+        var text = label.AddComponent<Text>();
+        text.Value = "Level " + GlobalData.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.FontSize = HudLayout.LevelLabelFontSize;
+        text.Color = HudLayout.LevelLabelColor;
     }
 
     /// <summary>The pause button at the right of the top strip; the pause panel comes with the scene shell.</summary>
