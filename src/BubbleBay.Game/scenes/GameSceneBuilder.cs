@@ -42,6 +42,8 @@ public static class GameSceneBuilder
     /// <summary>The framed banner's icon distance left of its centre, and its words' shift right.</summary>
     public const float BannerIconX = 2.05f;
     public const float BannerTextShift = 0.3f;
+    /// <summary>The text size of the "+3" and "-3" that fly to the counter: at their resting half scale they match the counter's digits.</summary>
+    public const float ShotTextCharacterSize = 1.0f;
     /// <summary>The text size of the shot counter at its resting scale.</summary>
     public const float CounterCharacterSize = 18f;
 
@@ -173,8 +175,9 @@ public static class GameSceneBuilder
         var mesh = obj.AddComponent<TextMesh>();
         mesh.Text = value;
         mesh.Color = colour;
-        mesh.CharacterSize = 0.6f;
+        mesh.CharacterSize = ShotTextCharacterSize;
         mesh.SortingLayer = SortingLayers.UIWorld;
+        mesh.SortingOrder = 2;
         obj.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         return obj;
     });
