@@ -14,6 +14,9 @@ internal sealed class ArtCatalog
     public const float ScreenPixelsPerUnit = 80f;
     /// <summary>Characters, launcher and interface art are painted at twice the reference screen density.</summary>
     public const float DetailPixelsPerUnit = 2 * ScreenPixelsPerUnit;
+    /// <summary>The goal pieces (the saved crab, the flower) are shown at about a quarter of their object's scale, so
+    /// they are painted four times as large per unit: at that scale they stand a bubble high.</summary>
+    public const float GoalPieceScale = 0.25f;
     /// <summary>Frames per effect animation.</summary>
     public const int FrameCount = 8;
 
@@ -47,6 +50,7 @@ internal sealed class ArtCatalog
         Bubble("bubble_minus", PiecePainter.Minus);
         Bubble("bubble_thunder", PiecePainter.Thunder);
         Bubble("bubble_crab", PiecePainter.Crab);
+        Add("baby_crab", BubblePainter.Size, BubblePainter.Size, BubblePixelsPerUnit * GoalPieceScale, Centre, PiecePainter.Crab);
         Bubble("bubble_wheel_hub", PiecePainter.WheelHub);
         Bubble("cover_rainbow", PiecePainter.RainbowCover);
         Bubble("cover_dragon_egg", PiecePainter.DragonEggCover);
@@ -96,6 +100,8 @@ internal sealed class ArtCatalog
         Add("ui_shop_card", ShopPainter.CardWidth, ShopPainter.CardHeight, DetailPixelsPerUnit, Centre, ShopPainter.Card);
         Add("ui_shop_close", ShopPainter.CloseSize, ShopPainter.CloseSize, DetailPixelsPerUnit, Centre, ShopPainter.Close);
         Add("ui_shop_extra", ShopPainter.ExtraBadgeSize, ShopPainter.ExtraBadgeSize, DetailPixelsPerUnit, Centre, ShopPainter.ExtraBadge);
+        Add("ui_banner", HudPainter.BannerWidth, HudPainter.BannerHeight, DetailPixelsPerUnit, Centre, c => HudPainter.Banner(c, HudPainter.BannerWidth, HudPainter.BannerHeight));
+        Add("ui_ribbon", HudPainter.BannerWidth, HudPainter.RibbonHeight, DetailPixelsPerUnit, Centre, c => HudPainter.Banner(c, HudPainter.BannerWidth, HudPainter.RibbonHeight));
         Add("bg_game", BackgroundPainter.Width, BackgroundPainter.Height, ScreenPixelsPerUnit, Centre, BackgroundPainter.Game);
 
         // Effects, at bubble scale so a burst lines up with the bubble it replaces.
@@ -112,7 +118,7 @@ internal sealed class ArtCatalog
         Animation("fx_burst_walnut", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.WalnutBurst(c, t));
         Animation("fx_ice_break", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.IceBreak(c, t));
         Animation("fx_thunder_trail", EffectPainter.TrailWidth, EffectPainter.TrailHeight, BubblePixelsPerUnit, (c, f, _) => EffectPainter.ThunderTrail(c, f));
-        Animation("fx_flower", EffectPainter.FlowerSize, EffectPainter.FlowerSize, BubblePixelsPerUnit, (c, f, _) => EffectPainter.Flower(c, f, FrameCount));
+        Animation("fx_flower", EffectPainter.FlowerSize, EffectPainter.FlowerSize, BubblePixelsPerUnit * GoalPieceScale, (c, f, _) => EffectPainter.Flower(c, f, FrameCount));
         Animation("fx_target_particle", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.TargetParticle(c, t));
         Animation("fx_bird_fly", EffectPainter.BirdWidth, EffectPainter.BirdHeight, BubblePixelsPerUnit, (c, _, t) => EffectPainter.Bird(c, t));
         Animation("fx_coin_spin", 96, 96, DetailPixelsPerUnit, (c, f, _) => UiPainter.Coin(c, MathF.Cos(f * MathF.Tau / FrameCount)));
