@@ -35,7 +35,7 @@ public static class MapLayout
     public const float NodeNumberSize = 28f;
 
     /// <summary>The marker's lift above its node, in canvas pixels.</summary>
-    public static readonly Vector3 MarkerOffset = new(0, 52, 0);
+    public static readonly Vector3 MarkerOffset = new(0, 28, 0);
     /// <summary>The glow sits a hair above its node.</summary>
     public static readonly Vector3 ShineOffset = new(0, 1.2f, 0);
     public static readonly Vector2 MarkerSize = new(64, 70);
