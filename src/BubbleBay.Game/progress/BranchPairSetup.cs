@@ -114,10 +114,17 @@ public class BranchPairSetup : Component
     {
         if (curMap >= MAXFULLMAP - 2 && LoadCounter > 0) return false;
         if (minMap + 1 < curMap && curMap < maxMap - 1 && !needCheckFadein) return false;
+        int builtMin = minMap, builtMax = maxMap;
         maxMap = curMap + 6;
         minMap = curMap - 5;
-        if (minMap < 0 && !needReload) return false;
-        if (maxMap >= MAXFULLMAP && !needReload) return false;
+        if ((minMap < 0 || maxMap >= MAXFULLMAP) && !needReload)
+        {
+            // the window already stands at that end of the map; keeping the wanted values here would make the
+            // next small scroll rebuild the very same pages
+            minMap = builtMin;
+            maxMap = builtMax;
+            return false;
+        }
         needReload = true;
         if (minMap <= 0)
         {
