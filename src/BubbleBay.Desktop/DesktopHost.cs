@@ -53,7 +53,7 @@ public sealed class DesktopHost
         if (options.Gallery) return GalleryScene.Name;
         if (options.Scene != null) return options.Scene;
         if (options.PlaysLevel) return GameSceneBuilder.SceneName;
-        return SceneManager.IsRegistered("LoadingScene") ? "LoadingScene" : GalleryScene.Name;
+        return SceneManager.IsRegistered(LoadingSceneController.SceneName) ? LoadingSceneController.SceneName : GalleryScene.Name;
     }
 
     public int Run()
@@ -67,7 +67,7 @@ public sealed class DesktopHost
         AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = options.Ads, Seed = options.Seed ?? AdNetworkSettings.Current.Seed };
         GalleryScene.Register(art);
         GameSceneBuilder.Art = art;
-        GameSceneBuilder.Register();
+        GameScenes.Register();
         var first = FirstScene(options);
         if (!SceneManager.IsRegistered(first))
         {

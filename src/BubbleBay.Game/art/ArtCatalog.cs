@@ -104,6 +104,30 @@ internal sealed class ArtCatalog
         Add("ui_ribbon", HudPainter.BannerWidth, HudPainter.RibbonHeight, DetailPixelsPerUnit, Centre, c => HudPainter.Banner(c, HudPainter.BannerWidth, HudPainter.RibbonHeight));
         Add("bg_game", BackgroundPainter.Width, BackgroundPainter.Height, ScreenPixelsPerUnit, Centre, BackgroundPainter.Game);
 
+        // Title screen, map and play dialog.
+        Add("bg_home", MenuPainter.Width, MenuPainter.Height, ScreenPixelsPerUnit, Centre, MenuPainter.Home);
+        Add("title_logo", MenuPainter.LogoWidth, MenuPainter.LogoHeight, DetailPixelsPerUnit, Centre, MenuPainter.Logo);
+        Add("ui_dialog", MenuPainter.DialogWidth, MenuPainter.DialogHeight, DetailPixelsPerUnit, Centre, MenuPainter.Dialog);
+        Add("ui_menu_ribbon", MenuPainter.RibbonWidth, MenuPainter.RibbonHeight, DetailPixelsPerUnit, Centre, MenuPainter.Ribbon);
+        foreach (var glyph in Enum.GetValues<MenuPainter.Glyph>())
+        {
+            var g = glyph;
+            Add($"ui_round_{g.ToString().ToLowerInvariant()}", MenuPainter.RoundSize, MenuPainter.RoundSize, DetailPixelsPerUnit, Centre, c => MenuPainter.Round(c, g));
+        }
+        Add("map_page_a", MapPainter.PageWidth, MapPainter.PageHeight, ScreenPixelsPerUnit, Centre, c => MapPainter.Page(c, 0));
+        Add("map_page_b", MapPainter.PageWidth, MapPainter.PageHeight, ScreenPixelsPerUnit, Centre, c => MapPainter.Page(c, 1));
+        Add("map_node", MapPainter.NodeSize, MapPainter.NodeSize, DetailPixelsPerUnit, Centre, c => MapPainter.Node(c, MapPainter.NodeLook.Open));
+        Add("map_node_current", MapPainter.NodeSize, MapPainter.NodeSize, DetailPixelsPerUnit, Centre, c => MapPainter.Node(c, MapPainter.NodeLook.Current));
+        Add("map_node_locked", MapPainter.NodeSize, MapPainter.NodeSize, DetailPixelsPerUnit, Centre, c => MapPainter.Node(c, MapPainter.NodeLook.Locked));
+        for (int lit = 0; lit <= 3; lit++)
+        {
+            int n = lit;
+            Add($"map_stars_{n}", MapPainter.StarsWidth, MapPainter.StarsHeight, DetailPixelsPerUnit, Centre, c => MapPainter.Stars(c, n));
+        }
+        Add("map_shine", MapPainter.ShineSize, MapPainter.ShineSize, DetailPixelsPerUnit, Centre, MapPainter.Shine);
+        Add("map_marker", MapPainter.MarkerWidth, MapPainter.MarkerHeight, DetailPixelsPerUnit, new Vector2(0.5f, 0f), MapPainter.Marker);
+        Add("goal_all", MapPainter.GoalSize, MapPainter.GoalSize, DetailPixelsPerUnit, Centre, MapPainter.GoalAll);
+
         // Effects, at bubble scale so a burst lines up with the bubble it replaces.
         int burst = EffectPainter.BurstSize;
         foreach (var color in BubbleColor.All)

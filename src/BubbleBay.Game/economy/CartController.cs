@@ -223,9 +223,9 @@ public class CartController : Component
         else if (!Shown(StorePopup) && levelSelect && levelSelectController?.ConfirmPlayPopup is { } dialog)
         {
             PrevOfNotEnoughCoin = PrevPlayDialog;
-            Tweens.Kill(dialog.Transform);
-            dialog.Transform.MoveTo(ShopLayout.DialogOut, SlideTime).SetEase(Ease.InBack)
-                .OnComplete(() => { dialog.SetActive(false); SlideIn(NotEnoughPopup, PanelNotEnough); });
+            Tweens.Kill(dialog);
+            dialog.MoveTo(DialogRest + new Vector3(Screen.Width, 0, 0), SlideTime).SetEase(Ease.InBack)
+                .OnComplete(() => { dialog.GameObject.SetActive(false); SlideIn(NotEnoughPopup, PanelNotEnough); });
         }
         else
         {
@@ -258,15 +258,18 @@ public class CartController : Component
         PrevOfNotEnoughCoin = PrevNone;
     }
 
+    // the map's play dialog rests at the centre of the virtual screen, in canvas pixels
+    private static Vector3 DialogRest => new(Screen.Width / 2f, Screen.Height / 2f, 0);
+
     /// <summary>Brings the level select play dialog back after the notice.</summary>
     public void OpenPlayPopupAnim()
     {
         if (levelSelectController == null) return;
         levelSelectController.ConfirmPlayMenu?.SetActive(true);
         if (levelSelectController.ConfirmPlayPopup is not { } dialog) return;
-        dialog.SetActive(true);
-        dialog.Transform.Position = ShopLayout.DialogIn;
-        dialog.Transform.MoveTo(ShopLayout.DialogCentre, SlideTime).SetEase(Ease.OutBack);
+        dialog.GameObject.SetActive(true);
+        dialog.Position = DialogRest - new Vector3(Screen.Width, 0, 0);
+        dialog.MoveTo(DialogRest, SlideTime).SetEase(Ease.OutBack);
         GameTrace.Event("panel").Field("name", PanelPlayDialog).End();
     }
 

@@ -14,11 +14,6 @@ public static class ShopLayout
     public static readonly Vector2 Centre = new(240, 420);
     public const float SlideOffset = 500;
 
-    /// <summary>The level select play dialog is a world object: it slides between these world points.</summary>
-    public static readonly Vector3 DialogIn = new(-5f, 0f, 0f);
-    public static readonly Vector3 DialogCentre = Vector3.Zero;
-    public static readonly Vector3 DialogOut = new(5f, 0f, 0f);
-
     public static readonly Color32 BackdropColor = new(4, 22, 44, 165);
     public static readonly Color32 TitleColor = Color32.White;
     public static readonly Color32 InkColor = new(90, 60, 30);
