@@ -72,17 +72,9 @@ public class BoosterSelection : Component
         return tile;
     }
 
-    private static GameObject Picture(string name, Transform parent, Sprite sprite, float size, Vector2 at)
-    {
-        var obj = new GameObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(size, size);
-        rect.AnchoredPosition = at;
-        var image = obj.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.RaycastTarget = false;
-        return obj;
-    }
+    // a picture that takes no presses, square, at a point of its parent
+    private static GameObject Picture(string name, Transform parent, Sprite sprite, float size, Vector2 at) =>
+        MenuWidgets.Picture(name, parent, sprite, at, new Vector2(size, size)).GameObject;
 
     private static Text Label(string name, Transform parent, float width, Vector2 at, float size)
     {
