@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using BubbleBay.Engine;
 using BubbleBay.Game;
 
 namespace BubbleBay.Desktop;
@@ -34,6 +35,8 @@ public static class CommandLine
     private static Option<string?> UntilOption() => new("--until") { Description = "End the run at the first trace event of this name", HelpName = "EVENT" };
     private static Option<float?> MaxSecondsOption() => new("--max-seconds") { Description = "Stop with exit code 3 after T seconds of game time (default 600)", HelpName = "T" };
 
+    private static Option<string?> AdsOption() => new("--ads") { Description = "Simulated adverts: always (every advert fills), flaky (loads fail now and then) or off", HelpName = "always|flaky|off" };
+
     public static Outcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var scene = SceneOption();
@@ -52,6 +55,12 @@ public static class CommandLine
         var trace = TraceOption();
         var until = UntilOption();
         var maxSeconds = MaxSecondsOption();
+        var ads = AdsOption();
+        ads.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text != null && AdNetworkSettings.ParseFill(text) == null) r.AddError($"--ads expects always, flaky or off, got '{text}'.");
+        });
         until.Validators.Add(r =>
         {
             var name = r.GetValueOrDefault<string?>();
@@ -72,7 +81,7 @@ public static class CommandLine
         var root = new RootCommand("Bubble Bay, a bubble-shooter puzzle game.")
         {
             scene, frames, screenshot, dataDir, seed, mute, gallery, size, check,
-            headless, level, levelFile, script, trace, until, maxSeconds,
+            headless, level, levelFile, script, trace, until, maxSeconds, ads,
         };
 
         var result = root.Parse(args);
@@ -108,6 +117,7 @@ public static class CommandLine
             Trace = result.GetValue(trace),
             Until = result.GetValue(until),
             MaxSeconds = result.GetValue(maxSeconds) ?? PlaySession.DefaultMaxSeconds,
+            Ads = AdNetworkSettings.ParseFill(result.GetValue(ads)) ?? AdFill.AlwaysFill,
         }, 0);
     }
 

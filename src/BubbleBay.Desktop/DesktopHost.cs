@@ -53,7 +53,7 @@ public sealed class DesktopHost
         if (options.Gallery) return GalleryScene.Name;
         if (options.Scene != null) return options.Scene;
         if (options.PlaysLevel) return GameSceneBuilder.SceneName;
-        return SceneManager.IsRegistered("LoadingScene") ? "LoadingScene" : GalleryScene.Name;
+        return SceneManager.IsRegistered(LoadingSceneController.SceneName) ? LoadingSceneController.SceneName : GalleryScene.Name;
     }
 
     public int Run()
@@ -64,9 +64,10 @@ public sealed class DesktopHost
             return 1;
         }
         FrameLoop.ResetAll();
+        AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = options.Ads, Seed = options.Seed ?? AdNetworkSettings.Current.Seed };
         GalleryScene.Register(art);
         GameSceneBuilder.Art = art;
-        GameSceneBuilder.Register();
+        GameScenes.Register();
         var first = FirstScene(options);
         if (!SceneManager.IsRegistered(first))
         {

@@ -5,7 +5,14 @@ namespace BubbleBay.Desktop;
 /// <summary>The game's scenes and the level the command line asked for, shared by the window and the headless run.</summary>
 public static class GameScenes
 {
-    public static void Register() => GameSceneBuilder.Register();
+    /// <summary>Registers the four scenes under their names and build indices, the loading scene first.</summary>
+    public static void Register()
+    {
+        LoadingSceneBuilder.Register();
+        HomeSceneBuilder.Register();
+        LevelSelectBuilder.Register();
+        GameSceneBuilder.Register();
+    }
 
     /// <summary>--level N plays level N; --level-file plays that file as level --level, or 1.</summary>
     public static void ChooseLevel(Options options)

@@ -1,3 +1,5 @@
+using BubbleBay.Engine;
+
 namespace BubbleBay.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -32,6 +34,9 @@ public sealed record Options
     public string? Until { get; init; }
     /// <summary>Game seconds after which the run stops with <see cref="PlaySession.TimedOut"/>.</summary>
     public float MaxSeconds { get; init; } = PlaySession.DefaultMaxSeconds;
+
+    /// <summary>How the simulated advert network fills its adverts.</summary>
+    public AdFill Ads { get; init; } = AdFill.AlwaysFill;
 
     /// <summary>Whether a level was asked for, by number or by file.</summary>
     public bool PlaysLevel => Level != null || LevelFile != null;

@@ -74,7 +74,10 @@ public sealed class GalleryView : Component
         for (int i = 0; i < effects.Count; i++)
         {
             var frames = effects[i];
-            Quad(list, frames[frame % frames.Count], new Vector2(50 + (i % 6) * cell, y - 60 - (i / 6) * cell), PlayBubbleScale, 0f, Color32.White);
+            var shown = frames[frame % frames.Count];
+            // pieces painted large per unit (the goal flower) are shrunk to fit their cell
+            float fit = MathF.Min(PlayBubbleScale, cell / (shown.WorldSize.X * PixelsPerUnit));
+            Quad(list, shown, new Vector2(50 + (i % 6) * cell, y - 60 - (i / 6) * cell), fit, 0f, Color32.White);
         }
 
         // launcher barrel sweeping; the mascot rig plays its animations in turn on its own

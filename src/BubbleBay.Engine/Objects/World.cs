@@ -21,6 +21,12 @@ internal static class World
 
     internal static void Reset()
     {
+        // a new host starts from nothing: the old world's objects get their OnDestroy, so singletons let go of them
+        bool rethrow = RethrowErrors;
+        RethrowErrors = false;
+        for (int i = 0; i < Objects.Count; i++)
+            if (!Objects[i].Destroyed && Objects[i].Transform.Parent == null) DestroyNow(Objects[i]);
+        RethrowErrors = rethrow;
         Objects.Clear();
         Updating.Clear();
         LateUpdating.Clear();

@@ -14,6 +14,9 @@ internal sealed class ArtCatalog
     public const float ScreenPixelsPerUnit = 80f;
     /// <summary>Characters, launcher and interface art are painted at twice the reference screen density.</summary>
     public const float DetailPixelsPerUnit = 2 * ScreenPixelsPerUnit;
+    /// <summary>The goal pieces (the saved crab, the flower) are shown at about a quarter of their object's scale, so
+    /// they are painted four times as large per unit: at that scale they stand a bubble high.</summary>
+    public const float GoalPieceScale = 0.25f;
     /// <summary>Frames per effect animation.</summary>
     public const int FrameCount = 8;
 
@@ -47,6 +50,7 @@ internal sealed class ArtCatalog
         Bubble("bubble_minus", PiecePainter.Minus);
         Bubble("bubble_thunder", PiecePainter.Thunder);
         Bubble("bubble_crab", PiecePainter.Crab);
+        Add("baby_crab", BubblePainter.Size, BubblePainter.Size, BubblePixelsPerUnit * GoalPieceScale, Centre, PiecePainter.Crab);
         Bubble("bubble_wheel_hub", PiecePainter.WheelHub);
         Bubble("cover_rainbow", PiecePainter.RainbowCover);
         Bubble("cover_dragon_egg", PiecePainter.DragonEggCover);
@@ -80,13 +84,49 @@ internal sealed class ArtCatalog
         Add("ui_booster_rainbow", 128, 128, DetailPixelsPerUnit, Centre, UiPainter.BoosterRainbow);
         Add("ui_booster_super_aim", 128, 128, DetailPixelsPerUnit, Centre, UiPainter.BoosterSuperAim);
         Add("ui_booster_dragon_egg", 128, 128, DetailPixelsPerUnit, Centre, UiPainter.BoosterDragonEgg);
+        Add("ui_booster_count", BoosterPainter.CountSize, BoosterPainter.CountSize, DetailPixelsPerUnit, Centre, BoosterPainter.Count);
+        Add("ui_booster_add", BoosterPainter.CountSize, BoosterPainter.CountSize, DetailPixelsPerUnit, Centre, BoosterPainter.Add);
+        Add("ui_booster_tick", BoosterPainter.CountSize, BoosterPainter.CountSize, DetailPixelsPerUnit, Centre, BoosterPainter.Tick);
+        Add("ui_booster_ring", BoosterPainter.RingSize, BoosterPainter.RingSize, DetailPixelsPerUnit, Centre, BoosterPainter.Ring);
         Add("ui_top_bar", HudPainter.TopBarWidth, HudPainter.TopBarHeight, DetailPixelsPerUnit, Centre, HudPainter.TopBar);
         Add("ui_bar_track", HudPainter.TrackWidth, HudPainter.TrackHeight, DetailPixelsPerUnit, Centre, HudPainter.Track);
         Add("ui_bar_fill", HudPainter.TrackWidth, HudPainter.TrackHeight, DetailPixelsPerUnit, Centre, HudPainter.Fill);
         Add("ui_goal_plaque", HudPainter.PlaqueWidth, HudPainter.PlaqueHeight, DetailPixelsPerUnit, Centre, HudPainter.Plaque);
         Add("ui_pause", HudPainter.PauseSize, HudPainter.PauseSize, DetailPixelsPerUnit, Centre, HudPainter.Pause);
         Add("ui_counter_badge", HudPainter.BadgeWidth, HudPainter.BadgeHeight, DetailPixelsPerUnit, Centre, HudPainter.CounterBadge);
+        // The shop's panels, item card, close button and extra-shots badge.
+        Add("ui_shop_store", ShopPainter.StoreWidth, ShopPainter.StoreHeight, ScreenPixelsPerUnit, Centre, ShopPainter.StorePanel);
+        Add("ui_shop_notice", ShopPainter.NoticeWidth, ShopPainter.NoticeHeight, ScreenPixelsPerUnit, Centre, ShopPainter.NoticePanel);
+        Add("ui_shop_card", ShopPainter.CardWidth, ShopPainter.CardHeight, DetailPixelsPerUnit, Centre, ShopPainter.Card);
+        Add("ui_shop_close", ShopPainter.CloseSize, ShopPainter.CloseSize, DetailPixelsPerUnit, Centre, ShopPainter.Close);
+        Add("ui_shop_extra", ShopPainter.ExtraBadgeSize, ShopPainter.ExtraBadgeSize, DetailPixelsPerUnit, Centre, ShopPainter.ExtraBadge);
+        Add("ui_banner", HudPainter.BannerWidth, HudPainter.BannerHeight, DetailPixelsPerUnit, Centre, c => HudPainter.Banner(c, HudPainter.BannerWidth, HudPainter.BannerHeight));
+        Add("ui_ribbon", HudPainter.BannerWidth, HudPainter.RibbonHeight, DetailPixelsPerUnit, Centre, c => HudPainter.Banner(c, HudPainter.BannerWidth, HudPainter.RibbonHeight));
         Add("bg_game", BackgroundPainter.Width, BackgroundPainter.Height, ScreenPixelsPerUnit, Centre, BackgroundPainter.Game);
+
+        // Title screen, map and play dialog.
+        Add("bg_home", MenuPainter.Width, MenuPainter.Height, ScreenPixelsPerUnit, Centre, MenuPainter.Home);
+        Add("title_logo", MenuPainter.LogoWidth, MenuPainter.LogoHeight, DetailPixelsPerUnit, Centre, MenuPainter.Logo);
+        Add("ui_dialog", MenuPainter.DialogWidth, MenuPainter.DialogHeight, DetailPixelsPerUnit, Centre, MenuPainter.Dialog);
+        Add("ui_menu_ribbon", MenuPainter.RibbonWidth, MenuPainter.RibbonHeight, DetailPixelsPerUnit, Centre, MenuPainter.Ribbon);
+        foreach (var glyph in Enum.GetValues<MenuPainter.Glyph>())
+        {
+            var g = glyph;
+            Add($"ui_round_{g.ToString().ToLowerInvariant()}", MenuPainter.RoundSize, MenuPainter.RoundSize, DetailPixelsPerUnit, Centre, c => MenuPainter.Round(c, g));
+        }
+        Add("map_page_a", MapPainter.PageWidth, MapPainter.PageHeight, ScreenPixelsPerUnit, Centre, c => MapPainter.Page(c, 0));
+        Add("map_page_b", MapPainter.PageWidth, MapPainter.PageHeight, ScreenPixelsPerUnit, Centre, c => MapPainter.Page(c, 1));
+        Add("map_node", MapPainter.NodeSize, MapPainter.NodeSize, DetailPixelsPerUnit, Centre, c => MapPainter.Node(c, MapPainter.NodeLook.Open));
+        Add("map_node_current", MapPainter.NodeSize, MapPainter.NodeSize, DetailPixelsPerUnit, Centre, c => MapPainter.Node(c, MapPainter.NodeLook.Current));
+        Add("map_node_locked", MapPainter.NodeSize, MapPainter.NodeSize, DetailPixelsPerUnit, Centre, c => MapPainter.Node(c, MapPainter.NodeLook.Locked));
+        for (int lit = 0; lit <= 3; lit++)
+        {
+            int n = lit;
+            Add($"map_stars_{n}", MapPainter.StarsWidth, MapPainter.StarsHeight, DetailPixelsPerUnit, Centre, c => MapPainter.Stars(c, n));
+        }
+        Add("map_shine", MapPainter.ShineSize, MapPainter.ShineSize, DetailPixelsPerUnit, Centre, MapPainter.Shine);
+        Add("map_marker", MapPainter.MarkerWidth, MapPainter.MarkerHeight, DetailPixelsPerUnit, new Vector2(0.5f, 0f), MapPainter.Marker);
+        Add("goal_all", MapPainter.GoalSize, MapPainter.GoalSize, DetailPixelsPerUnit, Centre, MapPainter.GoalAll);
 
         // Effects, at bubble scale so a burst lines up with the bubble it replaces.
         int burst = EffectPainter.BurstSize;
@@ -102,7 +142,7 @@ internal sealed class ArtCatalog
         Animation("fx_burst_walnut", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.WalnutBurst(c, t));
         Animation("fx_ice_break", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.IceBreak(c, t));
         Animation("fx_thunder_trail", EffectPainter.TrailWidth, EffectPainter.TrailHeight, BubblePixelsPerUnit, (c, f, _) => EffectPainter.ThunderTrail(c, f));
-        Animation("fx_flower", EffectPainter.FlowerSize, EffectPainter.FlowerSize, BubblePixelsPerUnit, (c, f, _) => EffectPainter.Flower(c, f, FrameCount));
+        Animation("fx_flower", EffectPainter.FlowerSize, EffectPainter.FlowerSize, BubblePixelsPerUnit * GoalPieceScale, (c, f, _) => EffectPainter.Flower(c, f, FrameCount));
         Animation("fx_target_particle", burst, burst, BubblePixelsPerUnit, (c, _, t) => EffectPainter.TargetParticle(c, t));
         Animation("fx_bird_fly", EffectPainter.BirdWidth, EffectPainter.BirdHeight, BubblePixelsPerUnit, (c, _, t) => EffectPainter.Bird(c, t));
         Animation("fx_coin_spin", 96, 96, DetailPixelsPerUnit, (c, f, _) => UiPainter.Coin(c, MathF.Cos(f * MathF.Tau / FrameCount)));

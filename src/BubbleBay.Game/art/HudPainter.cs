@@ -15,6 +15,9 @@ internal static class HudPainter
     public const int PauseSize = 112;
     public const int BadgeWidth = 144;
     public const int BadgeHeight = 80;
+    public const int BannerWidth = 832;
+    public const int BannerHeight = 224;
+    public const int RibbonHeight = 160;
 
     private static readonly SKColor Navy = new(0x0A, 0x2E, 0x5C);
     private static readonly SKColor Teal = new(0x22, 0xA6, 0xBC);
@@ -138,6 +141,28 @@ internal static class HudPainter
         using (var shine = Shading.Fill(Shading.Fade(SKColors.White, 0.2f)))
             c.DrawRoundRect(new SKRect(inner.Left + 10, inner.Top + 3, inner.Right - 10, inner.MidY - 3), 6, 6, shine);
         using var edge = Shading.Stroke(new SKColor(0x7A, 0x3C, 0x04), 3f);
+        c.DrawRoundRect(outer, rr, rr, edge);
+    }
+
+    /// <summary>The banner behind the level's announcements: a see-through navy pill with a bright rim, so white
+    /// words read over any bubbles.</summary>
+    public static void Banner(SKCanvas c, int width, int height)
+    {
+        var outer = new SKRect(4, 4, width - 4, height - 6);
+        float rr = MathF.Min(outer.Height / 2, 56);
+        using (var shadow = Shading.Fill(Shading.Fade(Navy, 0.4f)))
+        {
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f);
+            c.DrawRoundRect(new SKRect(outer.Left + 4, outer.Top + 4, outer.Right - 4, outer.Bottom + 3), rr, rr, shadow);
+        }
+        using (var face = Shading.Linear(new SKPoint(0, outer.Top), new SKPoint(0, outer.Bottom),
+                   [Shading.Fade(new SKColor(0x1E, 0x5A, 0x9C), 0.92f), Shading.Fade(Navy, 0.92f)]))
+            c.DrawRoundRect(outer, rr, rr, face);
+        using (var gloss = Shading.Linear(new SKPoint(0, outer.Top), new SKPoint(0, outer.MidY), [Shading.Fade(SKColors.White, 0.28f), Shading.Fade(SKColors.White, 0f)]))
+            c.DrawRoundRect(new SKRect(outer.Left + rr / 2, outer.Top + 6, outer.Right - rr / 2, outer.MidY), rr / 2, rr / 2, gloss);
+        using (var rim = Shading.Stroke(Shading.Fade(TealLight, 0.95f), 5f))
+            c.DrawRoundRect(new SKRect(outer.Left + 5, outer.Top + 5, outer.Right - 5, outer.Bottom - 5), rr - 5, rr - 5, rim);
+        using var edge = Shading.Stroke(new SKColor(0x06, 0x30, 0x48), 3.5f);
         c.DrawRoundRect(outer, rr, rr, edge);
     }
 }

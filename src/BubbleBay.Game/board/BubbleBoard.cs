@@ -627,6 +627,8 @@ public class BubbleBoard : Component
             var b = _nextProcessList[i];
             // a bubble already leaving (burnt by a fireball, or listed twice) is not removed again
             if (b == null || b.IsDestroyed || !b.GameObject.ActiveInHierarchy || b.markedToKill) continue;
+            // a popped hub would take the whole wheel with it and leave the goal out of reach
+            if (b.ID == Const.wheel) continue;
             RemoveBubble(b, true);
             ActiveSpecialBubble(b);
             gc?.AddBubbleToKillList(b);
@@ -719,7 +721,7 @@ public class BubbleBoard : Component
         }
     }
 
-    /// <summary>A thunder strikes its row: every bubble of it joins the removal, 0.1 s later per column away.</summary>
+    /// <summary>A thunder strikes its row: every bubble of it but the wheel hub joins the removal, 0.1 s later per column away.</summary>
     public void GetBubblesOnRows(Bubble? root)
     {
         if (root == null) return;
@@ -728,7 +730,8 @@ public class BubbleBoard : Component
         for (int x = 0; x <= 11; x++)
         {
             var b = GetBubbleAt(x, row);
-            if (b == null || b == root || _nextProcessList.Contains(b)) continue;
+            // the strike takes every piece of the row but the wheel hub, which only falls once nothing holds it
+            if (b == null || b == root || b.ID == Const.wheel || _nextProcessList.Contains(b)) continue;
             float delay = root.dieDelayCount + Const.delay_to_next_water_trail * (int)MathF.Abs(x - root._positionX);
             if (delay + Const.delay_to_complete_trail > GameplayController.DROP_DELAY_TIME)
                 GameplayController.DROP_DELAY_TIME = delay + Const.delay_to_complete_trail;

@@ -1,69 +1,371 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using BubbleBay.Engine;
 
 namespace BubbleBay.Game;
 
-/// <summary>The shop of a scene. For now it only holds the dimming background that blocks aiming while it shows.</summary>
+/// <summary>
+/// The shop of a scene: the store panel where boosters are bought, the ten-extra-shots offer when a level runs out
+/// of shots, and the not-enough-coins notice, with the backdrop behind them. It keeps every coin and stock label
+/// on screen up to date and pays video rewards with coins that fly into the coin counter.
+/// </summary>
 public class CartController : Component
 {
+    /// <summary>Panel slide time in seconds.</summary>
+    public const float SlideTime = CoinManager.POPUP_DELAY_TIME;
+    /// <summary>Coins a rewarded video pays on the notice, and their flight.</summary>
+    public const float FlyStartDelay = 0.5f;
+    public const float FlyTime = 0.5f;
+    public const float FlyGap = 0.1f;
+    public const int CoinsPerFlyer = 2;
+    public static readonly Vector3 RewardPoint = new(0f, -1.2f, 0f);
+
+    /// <summary>Which panel the notice replaced.</summary>
+    public const int PrevNone = -1, PrevStore = 0, PrevExtra = 1, PrevPlayDialog = 3;
+
+    public const string PanelStore = "Store", PanelExtra = "Extra", PanelNotEnough = "NotEnough", PanelPlayDialog = "PlayDialog";
+
     public static CartController? cartcontroller;
 
+    public LevelSelectController? levelSelectController;
     /// <summary>The shop's dimming background; aiming is ignored while it is shown.</summary>
     public GameObject? background;
+    public GameObject? StorePopup;
+    /// <summary>The not-enough-coins notice.</summary>
+    public GameObject? NotEnoughPopup;
+    /// <summary>The extra-shots offer.</summary>
+    public GameObject? _10ExtraPopup;
+    /// <summary>Every label that shows the coin balance; scenes may add their own.</summary>
+    public List<Text> coinNumbers = [];
+    /// <summary>Price labels by slot: super aim, rainbow, dragon egg, ten extra shots.</summary>
+    public Text?[] ItemPrices = new Text?[4];
+    public BoosterTextCount boosterTextCount = new();
+    public BoosterManager? booster;
+    public Text? txtPrice10Extra;
+    public int rainbowCount, superAimCount, dragonEggCount;
+    public GameObject? rainbowItem, fireballItem;
+    public GameObject? btnBuy, btnWatch, btnWatchNE;
+    /// <summary>Where panels enter from, leave to and rest, in the shop canvas's pixels.</summary>
+    public Vector3 inPositon, outPositon, centerPos;
+    public int PrevOfNotEnoughCoin = PrevNone;
+    /// <summary>Target of the flying coins.</summary>
+    public RectTransform? coinIcon;
+    /// <summary>True while a coin reward is flying in: the notice cannot close and no new video starts.</summary>
+    public bool isClaiming;
 
-    protected override void Awake() => cartcontroller = this;
+    protected override void Awake()
+    {
+        cartcontroller = this;
+        centerPos = new Vector3(ShopLayout.Centre, 0);
+        inPositon = centerPos - new Vector3(ShopLayout.SlideOffset, 0, 0);
+        outPositon = centerPos + new Vector3(ShopLayout.SlideOffset, 0, 0);
+    }
+
+    protected override void Start()
+    {
+        booster ??= BoosterManager._instance;
+        SetcoinNumber(CoinManager.Coins);
+        SetItemPrices();
+        SetTextItem();
+    }
 
     protected override void OnDestroy()
     {
         if (cartcontroller == this) cartcontroller = null;
     }
 
-    // ---- Extra-shots offer and the back key's shop panels (kept minimal until the shop's panels exist)
+    /// <summary>Builds the shop (its own canvas above the HUD) in the current scene.</summary>
+    public static CartController Create(ArtBook? art = null) => ShopBuilder.Build(art);
 
-    /// <summary>Price of ten extra shots.</summary>
-    public const int Extra10Price = 30;
+    /// <summary>Whether the advert layer has a rewarded video ready.</summary>
+    public static bool IsVideoAvailable() => CommonLib._instance != null && CommonLib._instance.IsVideoAvailable();
 
-    public GameObject? StorePopup;
-    /// <summary>The not-enough-coins notice.</summary>
-    public GameObject? NotEnoughPopup;
-    /// <summary>The extra-shots offer.</summary>
-    public GameObject? _10ExtraPopup;
+    public static bool IsInternetConnection() => Application.InternetReachability != NetworkReachability.NotReachable;
 
-    /// <summary>Opens the extra-shots offer over the backdrop.</summary>
-    public void ShowAddExtraBubblePopup()
+    private static bool Shown(GameObject? panel) => panel is { ActiveSelf: true };
+
+    // ---- labels ----
+
+    public void SetcoinNumber(int coins)
     {
-        if (_10ExtraPopup == null) return;
+        WriteCoinLabels(coins);
+        levelSelectController?.SetRemainCoin();
+    }
+
+    /// <summary>Writes a number into every coin label and nothing else (the count-ups use it).</summary>
+    public void WriteCoinLabels(int coins)
+    {
+        string text = coins.ToString(CultureInfo.InvariantCulture);
+        foreach (var label in coinNumbers) label.Value = text;
+    }
+
+    public void SetItemPrices()
+    {
+        for (int i = 0; i < ItemPrices.Length && i < CoinManager.BOOSTER_PRICE.Length; i++)
+            if (ItemPrices[i] is { } label) label.Value = CoinManager.BOOSTER_PRICE[i].ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetTextItem()
+    {
+        rainbowCount = CoinManager.GetItemCount(Configurations.BoosterItem.RAINBOW);
+        dragonEggCount = CoinManager.GetItemCount(Configurations.BoosterItem.DRAGONEGG);
+        superAimCount = CoinManager.GetItemCount(Configurations.BoosterItem.SUPERAIM);
+        if (boosterTextCount.rainbowCount != null) boosterTextCount.rainbowCount.Value = CountText(rainbowCount);
+        if (boosterTextCount.dragoneggCount != null) boosterTextCount.dragoneggCount.Value = CountText(dragonEggCount);
+        if (boosterTextCount.superaimCount != null) boosterTextCount.superaimCount.Value = CountText(superAimCount);
+        booster?.UpdateBoosterItems(rainbowCount, superAimCount, dragonEggCount);
+    }
+
+    private static string CountText(int n) => "x" + n.ToString(CultureInfo.InvariantCulture);
+
+    // ---- panels ----
+
+    public void OpenStorePopup()
+    {
+        int level = GlobalData.Level;
+        rainbowItem?.SetActive(level >= 11);
+        fireballItem?.SetActive(level >= 17);
+        FindLevelSelect(SceneManager.ActiveScene.BuildIndex == LevelSelectBuildIndex);
         background?.SetActive(true);
-        _10ExtraPopup.SetActive(true);
-        GameTrace.Event("panel").Field("name", "Extra").End();
+        SlideIn(StorePopup, PanelStore);
     }
 
-    public void CloseAddExtraBubble()
-    {
-        _10ExtraPopup?.SetActive(false);
-        background?.SetActive(false);
-    }
-
-    public void CloseStorePopup()
+    public void CloseStorePopup() => SlideOut(StorePopup, () =>
     {
         StorePopup?.SetActive(false);
         background?.SetActive(false);
+    });
+
+    public void ShowAddExtraBubblePopup()
+    {
+        bool video = IsVideoAvailable();
+        btnBuy?.SetActive(!video);
+        btnWatch?.SetActive(video);
+        if (txtPrice10Extra != null) txtPrice10Extra.Value = CoinManager.COST_10EXTRA.ToString(CultureInfo.InvariantCulture) + " coins";
+        background?.SetActive(true);
+        GameTrace.Event("offer").End();
+        SlideIn(_10ExtraPopup, PanelExtra);
+    }
+
+    public void CloseAddExtraBubble() => SlideOut(_10ExtraPopup, () =>
+    {
+        _10ExtraPopup?.SetActive(false);
+        background?.SetActive(false);
+    });
+
+    // ---- buying ----
+
+    public void BuyRainbow() => BuyItem(Configurations.BoosterItem.RAINBOW);
+    public void BuySuperAim() => BuyItem(Configurations.BoosterItem.SUPERAIM);
+    public void BuySuperSwap() => BuyItem(Configurations.BoosterItem.SUPERSWAP);
+    public void BuyDragon() => BuyItem(Configurations.BoosterItem.DRAGONEGG);
+    public void BuyAntiBadboon() => BuyItem(Configurations.BoosterItem.ANTI_BADBOON);
+    public void BuyAntiDeath() => BuyItem(Configurations.BoosterItem.ANTI_DEATH);
+    public void BuyAntiLaternDrain() => BuyItem(Configurations.BoosterItem.ANTI_LATERNDRAIN);
+    public void Buy10Extra() => BuyItem(Configurations.BoosterItem._10EXTRA);
+
+    /// <summary>Charges and delivers one item; items the shop does not sell do nothing and cost nothing.</summary>
+    public void BuyItem(Configurations.BoosterItem item)
+    {
+        (int cost, string label) = item switch
+        {
+            Configurations.BoosterItem.RAINBOW => (CoinManager.COST_RAINBOW, "RAINBOW"),
+            Configurations.BoosterItem.SUPERAIM => (CoinManager.COST_SUPERAIM, "SUPERAIM"),
+            Configurations.BoosterItem.DRAGONEGG => (CoinManager.COST_DRAGONEGG, "FIREBALL"),
+            Configurations.BoosterItem._10EXTRA => (CoinManager.COST_10EXTRA, "10 EXTRAL"),
+            _ => (0, ""),
+        };
+        if (label.Length == 0) return;
+        if (!BuyChecker(cost, CoinManager.KeyOf(item))) return;
+        if (item == Configurations.BoosterItem._10EXTRA)
+        {
+            GameplayController.AddExtraShoot(10);
+            CloseAddExtraBubble();
+        }
+        CommonLib._instance?.SendEvent("Buy Item " + label);
+    }
+
+    /// <summary>Takes the cost and adds one to the item's stock ("none" adds nothing); with too few coins nothing is
+    /// written and the notice opens.</summary>
+    public bool BuyChecker(int itemCost, string keyItem)
+    {
+        int balance = CoinManager.Coins;
+        if (balance - itemCost < 0)
+        {
+            SetcoinNumber(balance);
+            Warning();
+            return false;
+        }
+        PlayerPrefs.SetInt(CoinManager.KEY_COIN, balance - itemCost);
+        SetcoinNumber(balance - itemCost);
+        if (keyItem != ProgressKeys.NoItem)
+        {
+            PlayerPrefs.SetInt(keyItem, PlayerPrefs.GetInt(keyItem, 0) + 1);
+            SetTextItem();
+        }
+        return true;
+    }
+
+    // ---- the not-enough-coins notice ----
+
+    public void Warning()
+    {
+        btnWatchNE?.SetActive(IsVideoAvailable());
+        bool levelSelect = SceneManager.ActiveScene.Name == LevelSelectName;
+        FindLevelSelect(levelSelect);
+        background?.SetActive(true);
+        if (!Shown(StorePopup) && Shown(_10ExtraPopup))
+        {
+            PrevOfNotEnoughCoin = PrevExtra;
+            SlideOut(_10ExtraPopup, () => { _10ExtraPopup?.SetActive(false); SlideIn(NotEnoughPopup, PanelNotEnough); });
+        }
+        else if (!Shown(StorePopup) && levelSelect && levelSelectController?.ConfirmPlayPopup is { } dialog)
+        {
+            PrevOfNotEnoughCoin = PrevPlayDialog;
+            Tweens.Kill(dialog);
+            dialog.MoveTo(DialogRest + new Vector3(Screen.Width, 0, 0), SlideTime).SetEase(Ease.InBack)
+                .OnComplete(() => { dialog.GameObject.SetActive(false); SlideIn(NotEnoughPopup, PanelNotEnough); });
+        }
+        else
+        {
+            PrevOfNotEnoughCoin = PrevStore;
+            SlideOut(StorePopup, () => { StorePopup?.SetActive(false); SlideIn(NotEnoughPopup, PanelNotEnough); });
+        }
     }
 
     public void CloseWarning()
     {
-        NotEnoughPopup?.SetActive(false);
-        background?.SetActive(false);
+        if (isClaiming) return;
+        int prev = PrevOfNotEnoughCoin;
+        SlideOut(NotEnoughPopup, () =>
+        {
+            NotEnoughPopup?.SetActive(false);
+            switch (prev)
+            {
+                case PrevPlayDialog:
+                    background?.SetActive(false);
+                    OpenPlayPopupAnim();
+                    break;
+                case PrevExtra:
+                    background?.SetActive(false);
+                    break;
+                case PrevStore:
+                    SlideIn(StorePopup, PanelStore);
+                    break;
+            }
+        });
+        PrevOfNotEnoughCoin = PrevNone;
     }
 
-    /// <summary>Ten shots for coins; a short balance leaves the offer open.</summary>
-    public void Buy10Extra()
+    // the map's play dialog rests at the centre of the virtual screen, in canvas pixels
+    private static Vector3 DialogRest => new(Screen.Width / 2f, Screen.Height / 2f, 0);
+
+    /// <summary>Brings the level select play dialog back after the notice.</summary>
+    public void OpenPlayPopupAnim()
     {
-        if (!ProgressStore.TrySpend(Extra10Price))
+        if (levelSelectController == null) return;
+        levelSelectController.ConfirmPlayMenu?.SetActive(true);
+        if (levelSelectController.ConfirmPlayPopup is not { } dialog) return;
+        dialog.GameObject.SetActive(true);
+        dialog.Position = DialogRest - new Vector3(Screen.Width, 0, 0);
+        dialog.MoveTo(DialogRest, SlideTime).SetEase(Ease.OutBack);
+        GameTrace.Event("panel").Field("name", PanelPlayDialog).End();
+    }
+
+    // ---- videos and coin rewards ----
+
+    public void PlayVideo()
+    {
+        if (!isClaiming && CommonLib._instance != null) CommonLib._instance.PlayVideo();
+    }
+
+    /// <summary>Pays a coin reward: a burst, the balance at once, then the coins fly in and the notice closes.</summary>
+    public void ClaimReward(double amount)
+    {
+        isClaiming = true;
+        if (BubblePrefabManager._instance?.GetRewardExplosion is { } burst)
         {
-            Log.Info("not enough coins for ten extra shots");
+            var fx = burst.Create();
+            fx.Transform.Position = RewardPoint;
+            fx.Transform.LocalRotation = Quaternion.Identity;
+        }
+        AddCoin(amount);
+    }
+
+    /// <summary>Credits whole coins at once and starts the flying coins; a negative or non-finite amount is refused.</summary>
+    public void AddCoin(double coin)
+    {
+        Log.Info("COIN : " + coin.ToString(CultureInfo.InvariantCulture));
+        int old = CoinManager.Coins;
+        if (!double.IsFinite(coin) || coin < 0)
+        {
+            Log.Warn($"refused to credit {coin.ToString(CultureInfo.InvariantCulture)} coins: a credit must be a finite amount of zero or more");
+            StartCoroutine(FlyCoins(0, old));
             return;
         }
-        GameplayController.AddExtraShoot(10);
-        CloseAddExtraBubble();
+        int amount = (int)Math.Min(coin, int.MaxValue);
+        int balance = (int)Math.Min(int.MaxValue, (long)old + amount);
+        PlayerPrefs.SetInt(CoinManager.KEY_COIN, balance);
+        StartCoroutine(FlyCoins(balance - old, old));
+    }
+
+    /// <summary>Coins fly from the reward point to the coin icon two at a time; the labels count up as each lands.</summary>
+    private IEnumerator FlyCoins(int coins, int start)
+    {
+        yield return new WaitForSeconds(FlyStartDelay);
+        int shown = start;
+        for (int k = 0; k < coins / CoinsPerFlyer; k++)
+        {
+            var flyer = PoolingManager.pool?.GetAnimationByID(Const.Anim_Coin);
+            if (flyer != null)
+            {
+                flyer.Transform.Position = RewardPoint;
+                var target = coinIcon != null && Camera.Main != null ? coinIcon.WorldPosition : RewardPoint;
+                flyer.Transform.PathTo([RewardPoint, RewardPoint + new Vector3(0.5f, 0.5f, 0f), new Vector3(target.X, target.Y, RewardPoint.Z)], FlyTime)
+                    .SetEase(Ease.OutSine);
+            }
+            Tweens.DelayedCall(FlyTime, () =>
+            {
+                shown += CoinsPerFlyer;
+                WriteCoinLabels(shown);
+                if (flyer != null) Effect.HandBack(flyer);
+            }, target: this);
+            yield return new WaitForSeconds(FlyGap);
+        }
+        yield return new WaitForSeconds(FlyStartDelay);
+        // an odd amount leaves one coin that no flyer carried: the labels end on the stored balance all the same
+        WriteCoinLabels(start + coins);
+        isClaiming = false;
+        CloseWarning();
+    }
+
+    // ---- helpers ----
+
+    private const string LevelSelectName = "LevelSelect";
+    private const int LevelSelectBuildIndex = 2;
+
+    private void FindLevelSelect(bool inLevelSelect)
+    {
+        if (!inLevelSelect) return;
+        levelSelectController = Camera.Main?.GetComponent<LevelSelectController>()
+                                ?? GameObject.FindObjectOfType<LevelSelectController>();
+    }
+
+    private void SlideIn(GameObject? panel, string name)
+    {
+        if (panel == null) return;
+        Tweens.Kill(panel.Transform);
+        panel.Transform.Position = inPositon;
+        panel.SetActive(true);
+        panel.Transform.MoveTo(centerPos, SlideTime).SetEase(Ease.OutBack);
+        GameTrace.Event("panel").Field("name", name).End();
+    }
+
+    private void SlideOut(GameObject? panel, Action done)
+    {
+        if (panel == null) { done(); return; }
+        Tweens.Kill(panel.Transform);
+        panel.Transform.MoveTo(outPositon, SlideTime).SetEase(Ease.InBack).OnComplete(done);
     }
 }

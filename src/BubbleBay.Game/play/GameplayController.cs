@@ -1045,7 +1045,7 @@ public class GameplayController : Component
         if (GameManager.RemainBubbleShoot == 0)
         {
             yield return new WaitForSeconds(DROP_DELAY_TIME + 0.6f);
-            GameTrace.Event("offer").End();
+            // the shop's offer reports itself (offer, then its panel)
             booster?.ShowAddExtraBubblePopup();
             while (CartController.cartcontroller?.background is { ActiveInHierarchy: true })
                 yield return new WaitForEndOfFrame();

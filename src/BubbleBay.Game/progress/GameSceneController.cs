@@ -44,6 +44,7 @@ public class GameSceneController : Component
 
     protected override void Start()
     {
+        if (CommonLib._instance is { bannerView: not null } ads) ads.ShowBanner();
         if (PauseButton != null) PauseButton.Interactable = false;
         gameplayController?.StartGame();
         LevelSelectController.NewUnlockedLevel = -1;
@@ -134,11 +135,11 @@ public class GameSceneController : Component
         }
     }
 
-    /// <summary>Shows an interstitial advert when the advert service is in the scene; there is none in this build yet.</summary>
-    public void ShowInterstitial() => Log.Info("interstitial: no advert service");
+    /// <summary>An interstitial advert, when the advert service runs.</summary>
+    public void ShowInterstitial() => CommonLib._instance?.ShowInterstitial();
 
-    /// <summary>Reports a game event to the advert service's analytics; there is none in this build yet.</summary>
-    public void SendEvent(string label) => Log.Info("event: " + label);
+    /// <summary>Reports a game event to the advert service's analytics, when it runs.</summary>
+    public void SendEvent(string label) => CommonLib._instance?.SendEvent(label);
 
     public void NextLevel()
     {
@@ -156,10 +157,13 @@ public class GameSceneController : Component
         LoadScene(GameSceneName);
     }
 
+    /// <summary>The same level again, through the loading scene with its picture when that scene is there.</summary>
     public void RestartLevel()
     {
         AudioClipManager._instance?.ReleaseButton();
-        LoadScene(GameSceneName);
+        Time.TimeScale = 1f;
+        if (SceneManager.IsRegistered(LoadingSceneController.SceneName)) LoadingSceneController.AsyncLoadScene(GameSceneName, true);
+        else SceneManager.LoadScene(GameSceneName);
     }
 
     public void GoToHomeScene()
@@ -167,6 +171,7 @@ public class GameSceneController : Component
         AudioClipManager._instance?.ReleaseButton();
         if (SceneManager.IsRegistered(MapSceneName))
         {
+            BranchPairSetup.ResetAllValue();
             LoadScene(MapSceneName);
             return;
         }
@@ -208,8 +213,10 @@ public class GameSceneController : Component
 
     public void ShowRate()
     {
-        if (string.IsNullOrEmpty(packageName)) Log.Info("No rate link available!");
-        else Application.OpenURL(storePage + packageName);
+        // the shell's own setting first, else the advert service's
+        string package = !string.IsNullOrEmpty(packageName) ? packageName : CommonLib._instance?.packageName ?? "";
+        if (string.IsNullOrEmpty(package)) Log.Info("No rate link available!");
+        else Application.OpenURL(storePage + package);
         PlayerPrefs.SetInt(ProgressKeys.Rated, 1);
         if (gameplayController != null) gameplayController.isRated = true;
         HideRateMenu();

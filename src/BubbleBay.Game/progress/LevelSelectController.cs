@@ -1,24 +1,294 @@
+using System.Collections;
+using System.Numerics;
 using BubbleBay.Engine;
 
 namespace BubbleBay.Game;
 
-/// <summary>The level select map. For now only the values a level hands back to the map on its way out.</summary>
+/// <summary>
+/// The level select map: positions the view on the current level, walks the marker to a freshly unlocked
+/// level, opens the play dialog and starts the chosen level. Its statics carry the hand-over between scenes.
+/// </summary>
 public class LevelSelectController : Component
 {
+    public const string SceneName = "LevelSelect";
+    /// <summary>Where the popup rests, and how far left and right of it it slides in and out (five world units).</summary>
+    public const float PopupSlide = 5f * 80f;
+
+    public static LevelSelectController? _instance;
+
+    public static bool UseSuperAimBooster, UseSuperSwapBooster;
+    /// <summary>The page window is built and buttons may be pressed.</summary>
+    public static bool FinishedSetup;
+    public static int QueuedLevel;
+    public static int QueuedStar;
+    public static bool needShowPlayDialog;
+    public static Button? HighestButton;
+    public static int LastButtonID = -1;
+    public static int newButtonID = -1;
     /// <summary>The level a win has just unlocked, -1 for none.</summary>
     public static int NewUnlockedLevel = -1;
     /// <summary>The map moves the player's marker to the new level when it opens.</summary>
     public static bool needUpdateMoveSquirrelIcon;
+    public static bool needPlayFadeIn;
+    /// <summary>Level last chosen on the map or shown in the play dialog; -1 until then in this run.</summary>
+    public static int LastVisit = -1;
+    /// <summary>Level whose node shows the current-level picture.</summary>
+    public static int CurrentID = -1;
 
-    /// <summary>A play dialog asked for by another scene, opened when the map has set up.</summary>
-    public static bool needShowPlayDialog;
-    public static int QueuedLevel;
+    public ScrollRect? scrollRect;
+    /// <summary>The scroll content's rectangle.</summary>
+    public RectTransform? rt;
+    /// <summary>Blocks the map's input until the fade-in has run.</summary>
+    public Canvas? gui;
+    public CanvasGroup? FadeInScene;
+    public GameObject? ConfirmPlayMenu;
+    public Transform? ConfirmPlayPopup;
+    public Text? LevelText;
+    public Text? PlayDialogRemailCoinText;
+    public GameObject?[] HighestStars = new GameObject?[3];
+    public Transform? SquirrelIcon;
+    public Transform? Shine;
+    public BranchPairSetup? mapLoader;
+    public GameObject?[] targetIcons = new GameObject?[4];
+    public Text? targetText;
+    public Button? PlayButton;
+    /// <summary>Where the pre-level booster tiles go on the play dialog.</summary>
+    public RectTransform? BoosterSelectionSlot;
+    public Vector3 ICON_OFFSET = MapLayout.MarkerOffset;
+    public bool FinishedMoveSquirrelIcon = true;
+    public bool FinishFadeIn = true;
 
-    /// <summary>Queues the play dialog of a level (at most the last level).</summary>
+    private bool closing, leaving;
+
+    /// <summary>The play dialog is showing (and not on its way out).</summary>
+    public bool DialogOpen => ConfirmPlayMenu != null && ConfirmPlayMenu.ActiveSelf && !closing;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void Start()
+    {
+        UseSuperAimBooster = UseSuperSwapBooster = false;
+        var map = mapLoader!;
+        map.SetLastPos();
+        GameObject button;
+        if (NewUnlockedLevel != -1)
+        {
+            button = map.GetButtonObject(Math.Max(1, LastVisit == -1 ? map.HighestLevel : LastVisit), true, true);
+            focusViewToCurrentObject(button);
+            if (Shine != null) Shine.Position = button.Transform.Position;
+            if (SquirrelIcon != null) SquirrelIcon.Position = button.Transform.Position + ICON_OFFSET;
+        }
+        else
+        {
+            int level = LastVisit == -1 ? map.HighestLevel : LastVisit;
+            button = map.GetButtonObject(level, true, true);
+            button.GetComponent<SelectLevel>()!.SetImage(map.CurrentIcon[0]);
+            if (Shine != null) Shine.Position = button.Transform.Position + MapLayout.ShineOffset;
+            if (SquirrelIcon != null) SquirrelIcon.Position = button.Transform.Position + ICON_OFFSET;
+            CurrentID = level;
+            focusViewToCurrentObject(button);
+        }
+        LoadMap(true);
+        // the picture fades in at once; input waits for the build and the fade-in steps below
+        FadeInScene?.FadeTo(0, 0.667f);
+    }
+
+    /// <summary>Scrolls so the button sits in the middle of the view, within the content's ends.</summary>
+    public void focusViewToCurrentObject(GameObject button)
+    {
+        if (rt == null || scrollRect?.Viewport == null) return;
+        var rect = button.GetComponent<RectTransform>()!;
+        var group = button.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
+        float viewport = scrollRect.Viewport.Size.Y;
+        float y = viewport / 2f - (rect.AnchoredPosition.Y + group.AnchoredPosition.Y);
+        y = MathF.Min(y, 0);
+        float lowest = viewport - rt.SizeDelta.Y;
+        if (y < lowest) y = lowest;
+        rt.AnchoredPosition = new Vector2(0, y);
+    }
+
+    public void LoadMap(bool needCheckFadein)
+    {
+        if (rt != null) mapLoader?.LoadMap(needCheckFadein, rt.AnchoredPosition.Y);
+    }
+
+    /// <summary>The scroll view's change event.</summary>
+    public void OnValueChage(float _) => LoadMap(false);
+
+    protected override void Update()
+    {
+        if (!FinishedSetup) return;
+        if (needPlayFadeIn)
+        {
+            needPlayFadeIn = false;
+            StartCoroutine(FadeIn());
+        }
+        if (!FinishFadeIn) return;
+        if (needUpdateMoveSquirrelIcon)
+        {
+            FinishedMoveSquirrelIcon = false;
+            needUpdateMoveSquirrelIcon = false;
+            MovingIcon();
+        }
+        if (Input.BackPressed)
+        {
+            if (DialogOpen) ClosePlayDialog();
+            else if (!closing && !leaving) GoHome();
+        }
+        if (needShowPlayDialog && FinishedSetup && FinishedMoveSquirrelIcon) OpenPlayDialog();
+    }
+
+    private IEnumerator FadeIn()
+    {
+        FinishFadeIn = false;
+        yield return new WaitForSeconds(0.667f);
+        if (gui != null) gui.Raycaster.Enabled = false;
+        FinishFadeIn = true;
+    }
+
+    public void SetActiveObject(bool active)
+    {
+        Shine?.GameObject.SetActive(active);
+        SquirrelIcon?.GameObject.SetActive(active);
+    }
+
+    /// <summary>Queues the play dialog of a level (capped at the last level).</summary>
     public static void ShowPlayDialog(int level)
     {
-        AudioClipManager._instance?.PopupApprear();
+        AudioClipManager.instance?.PopupApprear();
         needShowPlayDialog = true;
-        QueuedLevel = Math.Min(level, ProgressKeys.MaxLevel);
+        QueuedLevel = Math.Min(level, BranchPairSetup.MAXLEVEL);
+        QueuedStar = PlayerPrefs.GetInt(ProgressKeys.LevelStar(QueuedLevel), 0);
+    }
+
+    private void OpenPlayDialog()
+    {
+        var map = mapLoader!;
+        needShowPlayDialog = false;
+        map.ResetImage(LastVisit, 1);
+        var button = map.GetButtonObject(QueuedLevel, false, true);
+        button.GetComponent<SelectLevel>()!.SetImage(map.CurrentIcon[0]);
+        LastVisit = CurrentID = QueuedLevel;
+        if (Shine != null)
+        {
+            Shine.GameObject.SetActive(true);
+            Shine.Position = button.Transform.Position + MapLayout.ShineOffset;
+        }
+        if (SquirrelIcon != null) SquirrelIcon.Position = button.Transform.Position + ICON_OFFSET;
+        if (LevelText != null) LevelText.Value = "Level " + QueuedLevel;
+        SetRemainCoin();
+        setTargetInfo(QueuedLevel);
+        for (int i = 0; i < HighestStars.Length; i++) HighestStars[i]?.SetActive(i < QueuedStar);
+        if (scrollRect != null)
+        {
+            scrollRect.StopMovement();
+            scrollRect.Enabled = false;
+        }
+        if (PlayButton != null) PlayButton.Interactable = true;
+        closing = false;
+        if (ConfirmPlayPopup != null)
+        {
+            Tweens.Kill(ConfirmPlayPopup);
+            ConfirmPlayPopup.Position = PopupRest() - new Vector3(PopupSlide, 0, 0);
+            ConfirmPlayMenu?.SetActive(true);
+            ConfirmPlayPopup.MoveTo(PopupRest(), 0.34f).SetEase(Ease.OutBack);
+        }
+        else ConfirmPlayMenu?.SetActive(true);
+        GameTrace.Event("panel").Field("name", "PlayDialog").End();
+    }
+
+    private static Vector3 PopupRest() => new(Screen.Width / 2f, Screen.Height / 2f, 0);
+
+    public void SetRemainCoin()
+    {
+        if (PlayDialogRemailCoinText != null) PlayDialogRemailCoinText.Value = ProgressStore.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows the goal of a level: one of the four icons and its line.</summary>
+    public void setTargetInfo(int level)
+    {
+        int type = GlobalData.levelList.TryGetValue(level, out var t) ? (int)t : -1;
+        for (int i = 0; i < targetIcons.Length; i++) targetIcons[i]?.SetActive(i == type);
+        if (targetText != null)
+        {
+            targetText.Value = type switch
+            {
+                0 => "Clear all bubbles!",
+                1 => "Clear the top!",
+                2 => "Save Crabs!",
+                3 => "Save Octopus!",
+                _ => "",
+            };
+        }
+    }
+
+    /// <summary>Walks the marker from the won level to the new one, then lets the player go on.</summary>
+    public void MovingIcon()
+    {
+        var map = mapLoader!;
+        if (SquirrelIcon == null || LastButtonID < 1 || newButtonID < 1)
+        {
+            FinishedMoveSquirrelIcon = true;
+            return;
+        }
+        var from = map.GetButtonObject(LastButtonID, false, true).Transform.Position;
+        var to = map.GetButtonObject(newButtonID, false, true).Transform.Position;
+        SquirrelIcon.Position = from + ICON_OFFSET;
+        FinishedMoveSquirrelIcon = false;
+        if (scrollRect != null) scrollRect.Enabled = false;
+        SquirrelIcon.MoveTo(to + ICON_OFFSET, 0.6f).SetEase(Ease.Linear).OnComplete(() =>
+            Tweens.DelayedCall(0.2f, () =>
+            {
+                Shine?.GameObject.SetActive(true);
+                FinishedMoveSquirrelIcon = true;
+                if (scrollRect != null && !DialogOpen) scrollRect.Enabled = true;
+            }, target: this));
+    }
+
+    public void PlayGame()
+    {
+        var audio = AudioClipManager.instance;
+        audio?.ReleaseButton();
+        if (PlayButton != null) PlayButton.Interactable = false;
+        audio?.PlayGame();
+        GlobalData.gameMode = GlobalData.GameMode.PUZZLE_MODE;
+        GlobalData.Level = QueuedLevel;
+        CurrentID = QueuedLevel;
+        LoadingSceneController.AsyncLoadScene(GameSceneBuilder.SceneName, true);
+    }
+
+    public void ClosePlayDialog()
+    {
+        if (!DialogOpen) return;
+        AudioClipManager.instance?.ReleaseButton();
+        closing = true;
+        void Closed()
+        {
+            closing = false;
+            ConfirmPlayMenu?.SetActive(false);
+            if (scrollRect != null) scrollRect.Enabled = true;
+            UseSuperAimBooster = UseSuperSwapBooster = false;
+        }
+        if (ConfirmPlayPopup == null) Closed();
+        else ConfirmPlayPopup.MoveTo(PopupRest() + new Vector3(PopupSlide, 0, 0), 0.34f).SetEase(Ease.InBack).OnComplete(Closed);
+    }
+
+    public void BackToHomeScene()
+    {
+        if (leaving) return;
+        AudioClipManager.instance?.ReleaseButton();
+        leaving = true;
+        Tweens.DelayedCall(0.3f, () => SceneManager.LoadSceneAsync(HomeScene.SceneName), target: this);
+    }
+
+    private void GoHome()
+    {
+        leaving = true;
+        SceneManager.LoadSceneAsync(HomeScene.SceneName);
     }
 }

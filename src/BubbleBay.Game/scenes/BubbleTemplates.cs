@@ -21,6 +21,9 @@ public static class BubbleTemplates
         _ => 0.45f,
     };
 
+    /// <summary>The saved crab's scale under its bubble picture, which carries the bubbles' own scale.</summary>
+    private const float BabyScale = 0.25f;
+
     private static bool Loops(int animationId) =>
         animationId is Const.Anim_Blue_trail or Const.Anim_Coin or Const.Anim_Flower or Const.Anim_Pre_Bird_fly;
 
@@ -34,7 +37,7 @@ public static class BubbleTemplates
             catalogue.IceBubblePrefabs[kind % 5] = Picture(art, kind + 5);
         }
         catalogue.icePrefab = Picture(art, Const.Ice_Blue);
-        catalogue.frogPrefab = Picture(art, Const.frog);
+        catalogue.frogPrefab = Crab(art);
         catalogue.metalPrefab = Picture(art, Const.Metal);
         catalogue.earthPrefab = Picture(art, Const.walnut);
         catalogue.plusPrefab = Picture(art, Const.plus);
@@ -72,6 +75,24 @@ public static class BubbleTemplates
             r.Sprite = art.Get(name);
             r.SortingLayer = SortingLayers.Bubble;
             obj.AddComponent<MSprite>();
+            return obj;
+        });
+    }
+
+    /// <summary>The crab's bubble, holding the saved crab that flies to the goal panel when it is freed.</summary>
+    private static Prefab Crab(ArtBook art)
+    {
+        var picture = Picture(art, Const.frog);
+        return new Prefab(picture.Name, () =>
+        {
+            var obj = picture.Create();
+            var baby = new GameObject("baby", obj.Transform);
+            // starts as large as the bubble around it; the flight then sets its scale outright
+            baby.Transform.LocalScale = new Vector3(BabyScale, BabyScale, 1f);
+            var r = baby.AddComponent<SpriteRenderer>();
+            r.Sprite = art.Get("baby_crab");
+            r.SortingLayer = SortingLayers.Bubble;
+            baby.SetActive(false);
             return obj;
         });
     }

@@ -35,8 +35,6 @@ public static class GamePanelsBuilder
         shell.RateMenuTemplate = new Prefab("RateMenu", () => RatePanel(art));
         shell.PauseButton?.OnClick.AddListener(shell.PauseButtonAction);
 
-        shop.background = DimLayer("ShopBackground", canvas.Transform);
-        shop._10ExtraPopup = ExtraOffer(canvas.Transform, shop, art);
     }
 
     private static GameObject WinPanel(ArtBook art)
@@ -119,19 +117,6 @@ public static class GamePanelsBuilder
         Label("Ask", frame, "Rate us with five stars!", new Vector2(0, -15), 22, Ink);
         Btn("RateCloseButton", frame, art, "Later", new Vector2(-85, -105), rate.CloseRate);
         Btn("RateButton", frame, art, "Rate", new Vector2(85, -105), rate.RateIt);
-        return root;
-    }
-
-    private static GameObject ExtraOffer(Transform parent, CartController shop, ArtBook art)
-    {
-        var root = Root("ExtraOffer", art, out var frame, new Vector2(380, 330));
-        root.Transform.SetParent(parent, false);
-        Label("Title", frame, "Out of Shots!", new Vector2(0, 108), 30, Gold);
-        Label("Offer", frame, "+10 shots", new Vector2(0, 55), 34, Ink);
-        CoinRow(frame, art, new Vector2(0, -10)).Value = CartController.Extra10Price + " coins";
-        Btn("ExtraCloseButton", frame, art, "No thanks", new Vector2(-85, -105), shop.CloseAddExtraBubble);
-        Btn("ExtraBuyButton", frame, art, "Buy", new Vector2(85, -105), shop.Buy10Extra);
-        root.SetActive(false);
         return root;
     }
 

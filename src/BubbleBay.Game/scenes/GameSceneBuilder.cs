@@ -39,6 +39,11 @@ public static class GameSceneBuilder
     public const int AimDotsBounce = 6;
     /// <summary>The banner's resting height.</summary>
     public const float BannerY = -0.5f;
+    /// <summary>The framed banner's icon distance left of its centre, and its words' shift right.</summary>
+    public const float BannerIconX = 2.05f;
+    public const float BannerTextShift = 0.3f;
+    /// <summary>The text size of the "+3" and "-3" that fly to the counter: at their resting half scale they match the counter's digits.</summary>
+    public const float ShotTextCharacterSize = 1.0f;
     /// <summary>The text size of the shot counter at its resting scale.</summary>
     public const float CounterCharacterSize = 18f;
 
@@ -114,12 +119,10 @@ public static class GameSceneBuilder
         BuildCounter(controller);
         BuildBanner(controller);
 
-        var boosterObj = new GameObject("BoosterBar");
-        boosterObj.Transform.Position = new Vector3(0, -6.2f, 0);
-        var booster = boosterObj.AddComponent<BoosterManager>();
-        booster.gamePlayController = controller;
-        controller.booster = booster;
-        var shop = new GameObject("Shop").AddComponent<CartController>();
+        // the shop: store, extra-shots offer and not-enough-coins notice, above the HUD
+        var shop = CartController.Create(Art);
+        // the booster bar: its three buttons in a column at the bottom left, reaching the shop for empty stock
+        BoosterManager.Create(controller, shop, Art);
 
         var canvas = Canvas.Create("HUD");
         BuildTopBar(canvas);
@@ -176,8 +179,9 @@ public static class GameSceneBuilder
         var mesh = obj.AddComponent<TextMesh>();
         mesh.Text = value;
         mesh.Color = colour;
-        mesh.CharacterSize = 0.6f;
+        mesh.CharacterSize = ShotTextCharacterSize;
         mesh.SortingLayer = SortingLayers.UIWorld;
+        mesh.SortingOrder = 2;
         obj.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         return obj;
     });
@@ -288,14 +292,17 @@ public static class GameSceneBuilder
 
         var framed = new GameObject("Framed", popup.Transform);
         var frame = framed.AddComponent<SpriteRenderer>();
-        frame.Sprite = Art.Get("ui_panel");
-        frame.Size = new Vector2(4.4f, 1.4f);
+        frame.Sprite = Art.Get("ui_banner");
         frame.SortingLayer = SortingLayers.UIWorld;
         BannerIcon("WinIcon", framed.Transform, "ui_star_lit");
         BannerIcon("LoseIcon", framed.Transform, "ui_star_unlit");
-        BannerText("Text", framed.Transform, 0.5f, 1);
+        // the words sit right of the centre, clear of the icon at the banner's left end
+        BannerText("Text", framed.Transform, 0.5f, 1).Transform.LocalPosition = new Vector3(BannerTextShift, 0, -0.1f);
 
         var plain = new GameObject("Plain", popup.Transform);
+        var ribbon = plain.AddComponent<SpriteRenderer>();
+        ribbon.Sprite = Art.Get("ui_ribbon");
+        ribbon.SortingLayer = SortingLayers.UIWorld;
         BannerText("Text", plain.Transform, 0.6f, 0);
         popup.SetActive(false);
         controller.popup = popup;
@@ -304,7 +311,7 @@ public static class GameSceneBuilder
     private static void BannerIcon(string name, Transform parent, string sprite)
     {
         var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(-1.7f, 0, -0.1f);
+        obj.Transform.LocalPosition = new Vector3(-BannerIconX, 0, -0.1f);
         obj.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         var r = obj.AddComponent<SpriteRenderer>();
         r.Sprite = Art.Get(sprite);
@@ -312,7 +319,7 @@ public static class GameSceneBuilder
         r.SortingOrder = 1;
     }
 
-    private static void BannerText(string name, Transform parent, float size, int order)
+    private static GameObject BannerText(string name, Transform parent, float size, int order)
     {
         var obj = new GameObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(0, 0, -0.1f);
@@ -321,6 +328,7 @@ public static class GameSceneBuilder
         mesh.Color = Color32.White;
         mesh.SortingLayer = SortingLayers.UIWorld;
         mesh.SortingOrder = order + 1;
+        return obj;
     }
 
     /// <summary>The see-through strip along the top that the goal panel, the star bar and the pause button sit on;
@@ -335,6 +343,17 @@ public static class GameSceneBuilder
         var image = obj.AddComponent<Image>();
         image.Sprite = Art.Get("ui_top_bar");
         image.RaycastTarget = false;
+
+        // the level's number in the goal panel's place: on a goal level the panel, drawn later, covers it
+        var label = new GameObject("LevelLabel", obj.Transform);
+        var lr = label.AddComponent<RectTransform>();
+        lr.AnchorMin = lr.AnchorMax = GoalPanelLayout.Anchor;
+        lr.SizeDelta = HudLayout.LevelLabelSize;
+        lr.AnchoredPosition = GoalPanelLayout.Position;
+        var text = label.AddComponent<Text>();
+        text.Value = "Level " + GlobalData.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.FontSize = HudLayout.LevelLabelFontSize;
+        text.Color = HudLayout.LevelLabelColor;
     }
 
     /// <summary>The pause button at the right of the top strip; the pause panel comes with the scene shell.</summary>

@@ -43,8 +43,9 @@ public sealed class HeadlessRunTests : IDisposable
         var run = Play("{\"shoot_angle\": 90}\n\n{\"until\": \"victory\"}\n", "--level-file", Fixture("onepop"), "--max-seconds", "30");
 
         Assert.Equal(0, run.Code);
-        // the victory sequence empties the launcher (its shots go back to the counter) before the result is reported
-        Assert.Equal(["scene", "level", "shots", "fire", "shots", "land", "points", "pop", "points", "pop", "points", "pop", "shots", "victory"],
+        // a new player's first level start gifts one super aim: its flag and its count are stored; the victory
+        // sequence empties the launcher (its shots go back to the counter) before the result is reported
+        Assert.Equal(["scene", "level", "shots", "store", "store", "fire", "shots", "land", "points", "pop", "points", "pop", "points", "pop", "shots", "victory"],
             run.Events.Select(Name));
         var level = run.Named("level").Single();
         Assert.Equal((1, 3, 8), (level.GetProperty("level").GetInt32(), level.GetProperty("moves").GetInt32(), level.GetProperty("shots").GetInt32()));

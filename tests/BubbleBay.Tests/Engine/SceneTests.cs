@@ -56,6 +56,19 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_new_host_destroys_the_old_world_so_singletons_let_go_of_it()
+    {
+        new HeadlessHost();
+        var journal = new List<string>();
+        var kept = new GameObject("kept");
+        kept.AttachComponent(new Probe { Journal = journal });
+        GameObject.DontDestroyOnLoad(kept);
+        new HeadlessHost();
+        Assert.Contains("p.OnDestroy", journal);
+        Assert.True(kept.IsDestroyed);
+    }
+
+    [Fact]
     public void Unknown_scene_names_are_refused()
     {
         new HeadlessHost();

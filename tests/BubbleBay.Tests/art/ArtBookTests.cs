@@ -27,7 +27,8 @@ public class ArtBookTests
                 if (img.Pixels[i] > 16) visible++;
             if (visible < img.Width * img.Height / 50) faults.Add($"{name}: almost nothing painted ({visible} pixels)");
             // The backdrop fills the screen; everything else floats over it.
-            if (name == "bg_game") continue;
+            // backdrops and map pages fill the screen edge to edge
+            if (name.StartsWith("bg_", StringComparison.Ordinal) || name.StartsWith("map_page_", StringComparison.Ordinal)) continue;
             // The top strip runs into the screen's top edge; only its lower corners are rounded off.
             var corners = name == "ui_top_bar"
                 ? new[] { (0, img.Height - 1), (img.Width - 1, img.Height - 1) }

@@ -6,6 +6,7 @@ namespace BubbleBay.Tests;
 
 public class ShippedLevelsTests
 {
+    // The hand-made first ten, whose goals set the rhythm the generated levels repeat.
     [Theory]
     [InlineData(1, LevelType.all)]
     [InlineData(2, LevelType.all)]
@@ -17,18 +18,32 @@ public class ShippedLevelsTests
     [InlineData(8, LevelType.bfly)]
     [InlineData(9, LevelType.all)]
     [InlineData(10, LevelType.wheel)]
-    public void Shipped_level_loads_and_can_be_played(int level, LevelType expected)
+    public void Hand_made_level_has_its_type(int level, LevelType expected)
     {
         var data = new MapData();
         data.LoadData(level);
+        Assert.Equal(expected, data.type);
+    }
+
+    public static TheoryData<int> AllLevels() => [.. Enumerable.Range(1, 200)];
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Shipped_level_loads_and_can_be_played(int level)
+    {
+        var data = new MapData();
+        data.LoadData(level);
+        var expected = Headers()[level];
 
         Assert.Equal(expected, data.type);
-        Assert.Equal(expected, Headers()[level]);
         Assert.True(data.moves > 0);
         Assert.True(data.targets[0] < data.targets[1] && data.targets[1] < data.targets[2]);
         Assert.All(data.bubbleData, b => Assert.True(IsValidKind(b.arrays[2]), $"kind {b.arrays[2]}"));
         var cells = data.bubbleData.Select(b => (b.arrays[0], b.arrays[1])).ToList();
         Assert.Equal(cells.Count, cells.Distinct().Count());
+
+        Assert.True(data.bubbleData.Count > 0);
+        Assert.Empty(Unhung(data));
 
         var kinds = data.bubbleData.Select(b => b.arrays[2]).ToList();
         switch (expected)
@@ -81,6 +96,26 @@ public class ShippedLevelsTests
     public void Headers_give_a_valid_type_to_every_level_from_1_to_200_once()
     {
         Assert.Equal(Enumerable.Range(1, 200), Headers().Keys.Order());
+    }
+
+    // Cells that hang neither from row 1 nor (on wheel levels) from the hub, through occupied neighbour cells.
+    private static List<(int, int)> Unhung(MapData data)
+    {
+        var occupied = data.bubbleData.Select(b => (b.arrays[0], b.arrays[1])).ToHashSet();
+        var anchors = data.type == LevelType.wheel
+            ? data.bubbleData.Where(b => b.arrays[2] == Const.wheel)
+            : data.bubbleData.Where(b => b.arrays[1] == 1);
+        var seen = new HashSet<(int, int)>();
+        var queue = new Queue<(int, int)>();
+        foreach (var a in anchors)
+            if (seen.Add((a.arrays[0], a.arrays[1]))) queue.Enqueue((a.arrays[0], a.arrays[1]));
+        while (queue.Count > 0)
+        {
+            var (x, y) = queue.Dequeue();
+            foreach (var n in BubbleBoard.NeighbourCells(x, y))
+                if (occupied.Contains(n) && seen.Add(n)) queue.Enqueue(n);
+        }
+        return occupied.Where(c => !seen.Contains(c)).ToList();
     }
 
     private static bool IsValidKind(int kind) =>

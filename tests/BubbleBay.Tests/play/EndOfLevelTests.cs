@@ -124,7 +124,7 @@ public class EndOfLevelTests
         foreach (var a in new[] { 90f, 80f, 100f, 70f, 110f }) Shoot(s, a);
         s.Host.RunUntilOrThrow(() => s.Count("offer") == 1, "the offer opens");
 
-        Press(s, "ExtraBuyButton");
+        Press(s, "ShopBuy_extra");
         s.Host.RunUntilOrThrow(() => !s.C.gameEnded, "play resumes");
         Assert.Equal(10, ProgressStore.Coins);
         Assert.Equal(9, GameManager.RemainBubbleShoot);

@@ -310,7 +310,8 @@ public class GameplayControllerTests
         var host = new HeadlessHost();
         GameSceneBuilder.Register();
         int level = GlobalData.Level;
-        GlobalData.Level = 199;
+        // past the last shipped level, so no file answers to it
+        GlobalData.Level = 201;
         var logged = new List<string>();
         using (Log.AddSink((_, m) => logged.Add(m)))
         {
@@ -319,7 +320,7 @@ public class GameplayControllerTests
             host.RunFrames(3);
         }
         Assert.Null(GameObject.FindObjectOfType<GameplayController>());
-        Assert.Contains("199", GameObject.Find("NoticeText")!.GetComponent<Text>()!.Value);
-        Assert.Contains(logged, l => l.Contains("level 199"));
+        Assert.Contains("201", GameObject.Find("NoticeText")!.GetComponent<Text>()!.Value);
+        Assert.Contains(logged, l => l.Contains("level 201"));
     }
 }

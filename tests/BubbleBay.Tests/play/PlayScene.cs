@@ -20,7 +20,13 @@ internal sealed class PlayScene : IDisposable
         setUp?.Invoke(C);
     }
 
-    public void Dispose() => listener.Dispose();
+    public void Dispose()
+    {
+        listener.Dispose();
+        // the next host drops this world without destroying it, so the bar would stay the scene-wide one and go on
+        // lighting stars (and playing their sound) for a later test's points
+        if (StarBar._instance == C.starBar) StarBar._instance = null;
+    }
 
     public int Count(string e) => Events.Count(x => x == e);
 

@@ -1,0 +1,80 @@
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>The title screen: play opens the map (or level 1 for a new player), settings, quit; the back key quits.</summary>
+public class HomeScene : Component
+{
+    public const string SceneName = "HomeScene";
+
+    public Button? PlayButton;
+    /// <summary>The settings panel; while it shows, the back key closes it instead of quitting.</summary>
+    public GameObject? SettingsPanel;
+
+    private bool leaving;
+
+    protected override void Start()
+    {
+        SetQuality();
+        try
+        {
+            GlobalData.LoadHeader();
+        }
+        catch (HeaderFileException e)
+        {
+            // the map then shows no goal icons; the levels still play
+            Log.Error($"the level headers cannot be read: {e.Message}");
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!Input.BackPressed) return;
+        if (SettingsPanel != null && SettingsPanel.ActiveSelf) CloseSettings();
+        else BackPress();
+    }
+
+    public void PlayHome()
+    {
+        if (leaving) return;
+        leaving = true;
+        if (PlayButton != null) PlayButton.Interactable = false;
+        AudioClipManager.instance?.ReleaseButton();
+        if (PlayerPrefs.GetInt(ProgressKeys.LevelUnlocked(2), 0) == 1)
+        {
+            GotoLevelScene();
+            return;
+        }
+        GlobalData.Level = 1;
+        LevelSelectController.LastVisit = 1;
+        LoadingSceneController.AsyncLoadScene(GameSceneBuilder.SceneName, true);
+    }
+
+    public void BackPress() => Application.Quit();
+
+    public void SetQuality() => Application.TargetFrameRate = 60;
+
+    public void GotoLevelScene() => Tweens.DelayedCall(0.01f, doGotoLevelScene, target: this);
+
+    private void doGotoLevelScene()
+    {
+        BranchPairSetup.ResetAllValue();
+        SceneManager.LoadScene(LevelSelectController.SceneName);
+    }
+
+    public void OpenSettings()
+    {
+        if (SettingsPanel == null || SettingsPanel.ActiveSelf) return;
+        AudioClipManager.instance?.ReleaseButton();
+        SettingsPanel.SetActive(true);
+        SettingsPanel.Transform.LocalScale = new System.Numerics.Vector3(0.01f);
+        SettingsPanel.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    public void CloseSettings()
+    {
+        if (SettingsPanel == null) return;
+        AudioClipManager.instance?.ReleaseButton();
+        SettingsPanel.SetActive(false);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Collections;
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>The loading scene: shows the loading picture and loads the scene asked for in the background.</summary>
+public class LoadingSceneController : Component
+{
+    public const string SceneName = "LoadingScene";
+
+    /// <summary>The scene to load next; the title screen when nothing asked for another.</summary>
+    public static string NextSceneName = HomeScene.SceneName;
+    public static bool NeedGraphic = true;
+
+    public GameObject? loadingCanvas;
+    /// <summary>The progress bar's fill, if the picture has one.</summary>
+    public Image? progressFill;
+
+    /// <summary>Goes to <paramref name="name"/> through the loading scene, which replaces the current scene at once.</summary>
+    public static void AsyncLoadScene(string name, bool needGraph)
+    {
+        NextSceneName = name;
+        NeedGraphic = needGraph;
+        SceneManager.LoadScene(SceneName);
+    }
+
+    protected override void Start() => StartCoroutine(Load());
+
+    private IEnumerator Load()
+    {
+        loadingCanvas?.SetActive(NeedGraphic);
+        var op = SceneManager.LoadSceneAsync(NextSceneName);
+        while (!op.IsDone)
+        {
+            // a background load reports up to 0.9 until it activates
+            if (progressFill != null) progressFill.FillAmount = Math.Max(progressFill.FillAmount, op.Progress / 0.9f);
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>Builds the title screen: the bay, the game's name, the seal, play, settings and quit, and the settings panel.</summary>
+public static class HomeSceneBuilder
+{
+    public const int BuildIndex = 1;
+    public static readonly Vector2 LogoPosition = new(0, 220);
+    public static readonly Vector2 PlayPosition = new(0, -90);
+    public static readonly Vector2 PlaySize = new(250, 112);
+    public static readonly Vector2 RoundSize = new(84, 84);
+    public static readonly Vector2 SettingsPosition = new(-170, -320);
+    public static readonly Vector2 QuitPosition = new(170, -320);
+    public static readonly Vector2 SettingsPanelSize = new(340, 340);
+
+    public static void Register() => SceneManager.Register(HomeScene.SceneName, BuildIndex, Build);
+
+    public static void Build()
+    {
+        var art = GameSceneBuilder.Art;
+        MenuWidgets.Camera(new Color32(30, 110, 170));
+        var audio = AudioClipManager.Create();
+        if (audio.musicSource.Clip == null) audio.PlayGameMusic();
+
+        var home = new GameObject("HomeScene").AddComponent<HomeScene>();
+        var canvas = Canvas.Create("HomeCanvas");
+        MenuWidgets.Fill("Backdrop", canvas.Transform).GameObject.AddComponent<Image>().Sprite = art.Get("bg_home");
+        var logo = MenuWidgets.Picture("Logo", canvas.Transform, art.Get("title_logo"), LogoPosition, new Vector2(MenuPainter.LogoWidth, MenuPainter.LogoHeight));
+        // the name bobs gently so the screen feels alive
+        logo.Transform.LocalScale = new Vector3(0.97f);
+        logo.Transform.ScaleTo(1.02f, 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        Seal(canvas.Transform, art);
+
+        home.PlayButton = MenuWidgets.Button("HomePlayButton", canvas.Transform, art.Get("ui_button"), PlayPosition, PlaySize, home.PlayHome, "Play", 48);
+        MenuWidgets.Button("HomeSettingsButton", canvas.Transform, art.Get("ui_round_settings"), SettingsPosition, RoundSize, home.OpenSettings);
+        MenuWidgets.Button("HomeQuitButton", canvas.Transform, art.Get("ui_round_quit"), QuitPosition, RoundSize, home.BackPress);
+
+        home.SettingsPanel = SettingsPanel(art, home);
+    }
+
+    /// <summary>The seal mascot standing on the shore, waving at the player.</summary>
+    private static void Seal(Transform parent, ArtBook art)
+    {
+        var root = MenuWidgets.Rect("Seal", parent, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(160, 240));
+        const float ppu = 80f;
+        foreach (var (slot, sprite, offset) in MascotRig.RestPose)
+        {
+            var s = art.Get(sprite);
+            var size = new Vector2(s.Image.Width, s.Image.Height) * 0.5f;
+            var pivot = s.Pivot;
+            var centre = offset * ppu + (new Vector2(0.5f, 0.5f) - pivot) * size - new Vector2(0, 120);
+            MenuWidgets.Picture(slot, root.Transform, s, centre, size);
+        }
+    }
+
+    private static GameObject SettingsPanel(ArtBook art, HomeScene home)
+    {
+        var canvas = Canvas.Create("SettingsCanvas", 5);
+        var root = MenuWidgets.Fill("SettingsPanel", canvas.Transform);
+        var dim = root.GameObject.AddComponent<Image>();
+        dim.Color = new Color32(0, 20, 40, 150);
+        var board = MenuWidgets.Picture("Board", root.Transform, art.Get("ui_dialog"), Vector2.Zero, SettingsPanelSize, true);
+        MenuWidgets.Picture("Ribbon", board.Transform, art.Get("ui_menu_ribbon"), new Vector2(0, 160), new Vector2(260, 74));
+        MenuWidgets.Label("Title", board.Transform, "Settings", 32, new Vector2(0, 166), new Vector2(240, 50), Color32.White);
+        MenuWidgets.Label("SoundLabel", board.Transform, "Sound", 28, new Vector2(-70, 30), new Vector2(120, 40), MenuWidgets.Ink, false);
+        MenuWidgets.Label("MusicLabel", board.Transform, "Music", 28, new Vector2(-70, -30), new Vector2(120, 40), MenuWidgets.Ink, false);
+        var settings = GameAudioSetting.Create(board.Transform, art);
+        settings.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(60, 0);
+        settings.GameObject.SetActive(true);
+        MenuWidgets.Button("SettingsCloseButton", board.Transform, art.Get("ui_round_close"), new Vector2(150, 150), new Vector2(64, 64), home.CloseSettings);
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace BubbleBay.Game;
+
+/// <summary>
+/// Where things sit on the level map, in canvas pixels. A page is one screen tall and holds ten level nodes
+/// along the sea path; the painted page and the buttons read the same table, so the path runs through the nodes.
+/// </summary>
+public static class MapLayout
+{
+    /// <summary>Height of one page of ten levels in the scroll content.</summary>
+    public const float PageHeight = 800f;
+    /// <summary>Lift of every page above the content's bottom edge.</summary>
+    public const float PageOffset = 30f;
+    public const float PageWidth = 480f;
+    /// <summary>The content: twenty pages and the lift, plus a little sea above the last page.</summary>
+    public const float ContentHeight = PageHeight * BranchPairSetup.MAXFULLMAP + PageOffset;
+
+    /// <summary>Node centres on a page, from its bottom centre (x right, y up), in the order of their levels.</summary>
+    public static readonly Vector2[] NodePositions =
+    [
+        new(-10, 75), new(105, 140), new(150, 225), new(50, 295), new(-95, 345),
+        new(-150, 430), new(-55, 500), new(80, 555), new(150, 635), new(55, 715),
+    ];
+
+    /// <summary>Where the path enters a page at its bottom and leaves it at its top, so pages join up.</summary>
+    public static readonly Vector2 PathEntry = new(-40, 0);
+    public static readonly Vector2 PathExit = new(-40, PageHeight);
+
+    public static readonly Vector2 NodeSize = new(74, 74);
+    public static readonly Vector2 NodeStarsSize = new(78, 34);
+    public static readonly Vector2 NodeStarsPosition = new(0, -40);
+    public static readonly Vector2 NodeGoalSize = new(30, 30);
+    public static readonly Vector2 NodeGoalPosition = new(28, 26);
+    public const float NodeNumberSize = 28f;
+
+    /// <summary>The marker's lift above its node, in canvas pixels.</summary>
+    public static readonly Vector3 MarkerOffset = new(0, 28, 0);
+    /// <summary>The glow sits a hair above its node.</summary>
+    public static readonly Vector3 ShineOffset = new(0, 1.2f, 0);
+    public static readonly Vector2 MarkerSize = new(64, 70);
+    public static readonly Vector2 ShineSize = new(130, 130);
+
+    /// <summary>Top strip: the home button at its left, the coin balance at its right.</summary>
+    public static readonly Vector2 HomeButtonSize = new(64, 64);
+    public static readonly Vector2 HomeButtonPosition = new(44, -44);
+    public static readonly Vector2 CoinBadgeSize = new(150, 50);
+    public static readonly Vector2 CoinBadgePosition = new(-90, -44);
+}

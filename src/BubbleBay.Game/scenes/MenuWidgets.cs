@@ -1,0 +1,87 @@
+using System.Numerics;
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>The few UI pieces the menu scenes are made of: pictures, labels with a drop shadow, buttons, cameras.</summary>
+public static class MenuWidgets
+{
+    public static readonly Color32 Ink = new(0x2A, 0x4A, 0x6A);
+    public static readonly Color32 Shadow = new(0x0C, 0x2C, 0x50, 200);
+
+    public static Camera Camera(Color32 background)
+    {
+        var obj = new GameObject("Main Camera");
+        obj.Transform.Position = new Vector3(0, 0, GameSceneBuilder.CameraDepth);
+        var camera = obj.AddComponent<Camera>();
+        camera.OrthographicSize = GameSceneBuilder.CameraSize;
+        camera.BackgroundColor = background;
+        return camera;
+    }
+
+    /// <summary>A UI rectangle centred on its anchor point.</summary>
+    public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = new GameObject(name, parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    /// <summary>A rectangle stretched over the whole of its parent.</summary>
+    public static RectTransform Fill(string name, Transform parent)
+    {
+        var obj = new GameObject(name, parent);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
+        return rect;
+    }
+
+    public static Image Picture(string name, Transform parent, Sprite? sprite, Vector2 position, Vector2 size, bool raycast = false, Vector2? anchor = null)
+    {
+        var image = Rect(name, parent, anchor ?? new Vector2(0.5f, 0.5f), position, size).GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    /// <summary>A label with a soft shadow under it, so it reads on busy art; returns the front text.</summary>
+    public static Text Label(string name, Transform parent, string value, float fontSize, Vector2 position, Vector2 size, Color32 color, bool shadow = true, Vector2? anchor = null)
+    {
+        var rect = Rect(name, parent, anchor ?? new Vector2(0.5f, 0.5f), position, size);
+        if (shadow)
+        {
+            var back = Rect("Shadow", rect.Transform, new Vector2(0.5f, 0.5f), new Vector2(1.5f, -2.5f), size).GameObject.AddComponent<Text>();
+            back.Value = value;
+            back.FontSize = fontSize;
+            back.Color = Shadow;
+            var front = Rect("Text", rect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size).GameObject.AddComponent<Text>();
+            front.Value = value;
+            front.FontSize = fontSize;
+            front.Color = color;
+            rect.GameObject.AddComponent<ShadowedText>().Bind(front, back);
+            return front;
+        }
+        var text = rect.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Color = color;
+        return text;
+    }
+
+    /// <summary>A button with a picture and an optional caption.</summary>
+    public static Button Button(string name, Transform parent, Sprite? sprite, Vector2 position, Vector2 size, Action onClick, string? caption = null, float fontSize = 34f, Vector2? anchor = null)
+    {
+        var image = Picture(name, parent, sprite, position, size, true, anchor);
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        if (caption != null) Label("Caption", image.Transform, caption, fontSize, new Vector2(0, 4), size, Color32.White);
+        return button;
+    }
+}
