@@ -892,7 +892,6 @@ public class GameplayController : Component
         if (gameEnded) return;
         gameEnded = true;
         if (gameSceneController?.PauseButton != null) gameSceneController.PauseButton.Interactable = false;
-        StartCoroutine(ReportResult(true));
         showPopup("Level Complete", true, false);
         StartCoroutine(StartVictorySequence());
     }
@@ -905,25 +904,16 @@ public class GameplayController : Component
         if (gameSceneController?.PauseButton != null) gameSceneController.PauseButton.Interactable = false;
         _displayingArrow = false;
         _shootArrow?.SetHighlightVisible(false);
-        StartCoroutine(ReportResult(false));
+        StartCoroutine(ReportDefeat());
         showPopup("Out of Moves", false, true);
         StartCoroutine(StartDefeatSequence());
     }
 
-    /// <summary>
-    /// The result goes to the trace once the deciding shot's pops and drops have scored (the result is decided
-    /// as the shot lands, before its bubbles pop), so a win carries the deciding shot's score and stars.
-    /// </summary>
-    private IEnumerator ReportResult(bool won)
+    /// <summary>A defeat goes to the trace once the deciding shot's pops and drops have scored.</summary>
+    private IEnumerator ReportDefeat()
     {
         yield return new WaitForSeconds(waitToFinishTime + 0.1f);
-        if (!won)
-        {
-            GameTrace.Event("defeat").End();
-            yield break;
-        }
-        int stars = GameManager.StarsOfWin();
-        GameTrace.Event("victory").Field("score", GameManager.CurrentScore).Field("stars", stars).Field("coins", 4 * stars).End();
+        GameTrace.Event("defeat").End();
     }
 
     /// <summary>Field cleared, spare shots fired up as bonus bubbles, progress stored, then the win panel.</summary>
@@ -972,6 +962,8 @@ public class GameplayController : Component
             LevelSelectController.needUpdateMoveSquirrelIcon = true;
         }
         int bonusCoin = stars * 4;
+        // the win as stored: final score with the bonus shots, the stars written, the coins the panel pays
+        GameTrace.Event("victory").Field("score", GameManager.CurrentScore).Field("stars", stars).Field("coins", bonusCoin).End();
         if (PlayerPrefs.GetInt(ProgressKeys.Rated, 0) == 0)
         {
             WinStreak++;
