@@ -986,7 +986,9 @@ public class GameplayController : Component
         var at = WaitingPosition?.Position ?? Vector3.Zero;
         b.Transform.Position = at;
         b.Transform.LocalScale = new Vector3(Const.WAITING_SCALE, Const.WAITING_SCALE, 1f);
+        // the counter drops as the spare shot appears, before the next one is taken
         GameManager.RemainBubbleShoot--;
+        UpdateRemain();
         SetAnimation(skeAnim, Const.Momy_State_NemBong, false);
         var loaded = LoadedPosition?.Position ?? at;
         Tweens.DelayedCall(0.2f, () =>
@@ -1000,7 +1002,6 @@ public class GameplayController : Component
             if (b.IsDestroyed) return;
             b.StopAllCoroutines();
             b.StartCoroutine(b.ShootUp());
-            UpdateRemain();
         }, target: this);
     }
 
