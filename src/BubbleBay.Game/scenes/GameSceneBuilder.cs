@@ -135,6 +135,9 @@ public static class GameSceneBuilder
         shell.gameplayController = controller;
         shell.PauseButton = BuildPauseButton(canvas);
         controller.gameSceneController = shell;
+        // tutorials: the level's steps with their arrows and hint bubble, reaching the booster bar and the pause button
+        if (services.GetComponent<TutorialController>() is { } tutorial)
+            TutorialLayout.Build(tutorial, controller, controller.booster, shell.PauseButton, Art);
         _ = camera;
         return controller;
     }
