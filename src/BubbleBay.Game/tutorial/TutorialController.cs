@@ -333,14 +333,18 @@ public class TutorialController : Component
     /// <summary>Blocks all input for the lock's time, then starts the dismissal of a step with arrows.</summary>
     public IEnumerator LockGamePlay()
     {
-        var c = _gamePlayController;
-        // a shot already under way keeps its own block, which its landing lifts
-        if (c != null && !c.isShooting)
+        // a shot already under way keeps its own block; once its landing lifts that, the lock takes over
+        float end = Time.GameTime + LockSeconds;
+        while (Time.GameTime < end)
         {
-            c.isShooting = true;
-            holdsShootLock = true;
+            var c = _gamePlayController;
+            if (c != null && !c.isShooting)
+            {
+                c.isShooting = true;
+                holdsShootLock = true;
+            }
+            yield return null;
         }
-        yield return new WaitForSeconds(LockSeconds);
         ReleaseShootLock();
         if (isShowingHelp) HideTutorial(ItemShowing);
     }
