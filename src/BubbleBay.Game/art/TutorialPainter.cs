@@ -7,7 +7,7 @@ internal static class TutorialPainter
 {
     public const int ArrowWidth = 96;
     public const int ArrowHeight = 128;
-    public const int PanelWidth = 704;
+    public const int PanelWidth = 880;
     public const int PanelHeight = 224;
 
     private static readonly SKColor Gold = new(0xFF, 0xC8, 0x2A);

@@ -8,8 +8,8 @@ public static class TutorialLayout
 {
     /// <summary>The hint bubble stands above the launcher, under the field's usual reach.</summary>
     public static readonly Vector3 HelpPoint = new(0f, -2.05f, -3f);
-    public const float HelpLineSize = 0.3f;
-    public const float HelpLineGap = 0.36f;
+    public const float HelpLineSize = 0.25f;
+    public const float HelpLineGap = 0.34f;
     /// <summary>Sorting orders on the world UI layer: above the banner, the counter and the flying texts.</summary>
     public const int HelpOrder = 20;
     public const int ArrowOrder = 24;

@@ -30,7 +30,7 @@ public static class TutorialSteps
             new TutorialArrowItem(Direction.up, 0f, 0.9f, "cell 5,3")),
         Step(5, ReadyGo, ClickOrTime, "", "Frozen bubbles thaw when\nbubbles pop next to them.",
             new TutorialArrowItem(Direction.up, -0.9f, 0.9f, "cell 4,3")),
-        Step(6, ReadyGo, ClickOrTime, "", "Clear the wheel around the octopus\nto free it!",
+        Step(6, ReadyGo, ClickOrTime, "", "Clear the ring round the octopus\nto set it free!",
             new TutorialArrowItem(Direction.up, 0f, 0.2f, "cell 6,5")),
         Step(7, ReadyGo, ClickOrTime, "", "Walnuts take two hits:\nthe first one cracks the shell.",
             new TutorialArrowItem(Direction.up, -1.4f, 1.4f, "cell 3,2")),
@@ -41,9 +41,9 @@ public static class TutorialSteps
         Step(9, ReadyGo, ClickOrTime, "", "Pop a thunder bubble to clear\nits whole row at once!",
             new TutorialArrowItem(Direction.up, 0f, 0.9f, "cell 6,3")),
         // the boosters, on the levels that give their first free item
-        Step(BoosterManager.RainbowFromLevel, ReadyGo, Click, "RainbowBubble", "A Rainbow Bubble matches any colour.\nHere is one on us!",
+        Step(BoosterManager.RainbowFromLevel, ReadyGo, Click, "RainbowBubble", "Rainbow Bubbles match any colour.\nHere is one on us!",
             new TutorialArrowItem(Direction.down, -2.58f, -4f)),
-        Step(BoosterManager.DragonEggFromLevel, ReadyGo, Click, "DragonBubble", "The Dragon Egg burns a path through.\nTry your free one!",
+        Step(BoosterManager.DragonEggFromLevel, ReadyGo, Click, "DragonBubble", "The Dragon Egg burns right through.\nTry your free one!",
             new TutorialArrowItem(Direction.down, -2.58f, -4.6f)),
     ];
 
