@@ -102,6 +102,9 @@ internal sealed class ArtCatalog
         Add("ui_shop_extra", ShopPainter.ExtraBadgeSize, ShopPainter.ExtraBadgeSize, DetailPixelsPerUnit, Centre, ShopPainter.ExtraBadge);
         Add("ui_banner", HudPainter.BannerWidth, HudPainter.BannerHeight, DetailPixelsPerUnit, Centre, c => HudPainter.Banner(c, HudPainter.BannerWidth, HudPainter.BannerHeight));
         Add("ui_ribbon", HudPainter.BannerWidth, HudPainter.RibbonHeight, DetailPixelsPerUnit, Centre, c => HudPainter.Banner(c, HudPainter.BannerWidth, HudPainter.RibbonHeight));
+        // The tutorial's pointer and hint bubble.
+        Add("tutorial_arrow", TutorialPainter.ArrowWidth, TutorialPainter.ArrowHeight, DetailPixelsPerUnit, Centre, TutorialPainter.Arrow);
+        Add("tutorial_panel", TutorialPainter.PanelWidth, TutorialPainter.PanelHeight, DetailPixelsPerUnit, Centre, TutorialPainter.Panel);
         Add("bg_game", BackgroundPainter.Width, BackgroundPainter.Height, ScreenPixelsPerUnit, Centre, BackgroundPainter.Game);
 
         // Title screen, map and play dialog.

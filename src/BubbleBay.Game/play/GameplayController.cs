@@ -273,9 +273,10 @@ public class GameplayController : Component
         showPopup(Const.TargetText, false, false);
         AudioClipManager._instance?.ReadyGo();
         yield return new WaitForSeconds(1.4f);
-        TutorialController._instance?.ShowTutorial(TutorialAppear.afterReadyGo);
         gameStarted = true;
         if (gameSceneController?.PauseButton != null) gameSceneController.PauseButton.Interactable = true;
+        // the tutorial comes after the pause button is enabled, so a step that locks the pause keeps it locked
+        TutorialController._instance?.ShowTutorial(TutorialAppear.afterReadyGo);
         CreateBubbleBullet(-1);
     }
 

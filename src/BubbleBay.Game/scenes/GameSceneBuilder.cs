@@ -137,6 +137,9 @@ public static class GameSceneBuilder
         controller.gameSceneController = shell;
         // the end-of-level, pause and rate panels over everything, and the shop's extra-shots offer
         GamePanelsBuilder.Build(shell, shop, Art);
+        // tutorials: the level's steps with their arrows and hint bubble, reaching the booster bar and the pause button
+        if (services.GetComponent<TutorialController>() is { } tutorial)
+            TutorialLayout.Build(tutorial, controller, controller.booster, shell.PauseButton, Art);
         _ = camera;
         return controller;
     }

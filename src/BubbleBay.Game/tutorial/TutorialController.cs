@@ -1,14 +1,27 @@
+using System.Collections;
+using System.Numerics;
 using BubbleBay.Engine;
 
 namespace BubbleBay.Game;
 
 /// <summary>
-/// The tutorials of a level and the input waits they set. For now no level has a step, so nothing ever waits;
-/// the waits are here because aiming and swapping honour them.
+/// The tutorials of a level: the steps of the table that belong to this level and moment are shown with their
+/// arrows and hint, lock the input they wait on, and go once the player does what they ask. The waits are
+/// statics because aiming, swapping, the boosters and the pause control read them without a scene reference.
 /// </summary>
 public class TutorialController : Component
 {
+    /// <summary>Seconds a step keeps all input blocked when it shows, so a stray touch does not dismiss it unseen.</summary>
+    public const float LockSeconds = 0.8f;
+    /// <summary>An arrow at a booster button stands this far above the button's centre.</summary>
+    public const float ButtonArrowRaise = 0.5f;
+    /// <summary>An arrow at a table point stands this far below it.</summary>
+    public const float TableArrowDrop = 0.4f;
+    /// <summary>An arrow pinned to a board cell stands this far from the bubble's centre, pointing at it.</summary>
+    public const float CellArrowDistance = 0.8f;
+
     public static TutorialController? _instance;
+    public static TutorialController? instance => _instance;
 
     /// <summary>A step waits for the next touch.</summary>
     public static bool isWaitingClick;
@@ -18,21 +31,340 @@ public class TutorialController : Component
     public static int FillLantern;
     /// <summary>A step waits for a purchase; aiming and swapping are locked.</summary>
     public static bool isWaitingCoin;
+    /// <summary>A timed step is running; only ever cleared.</summary>
+    public static bool isWaitingTime;
+
+    public BoosterManager? booster;
+    /// <summary>The tutorial table (scene data).</summary>
+    public List<TutorialItem> list = [];
+    public Button? PauseButton;
+    /// <summary>Copy of the step being shown.</summary>
+    public TutorialItem ItemShowing;
+    /// <summary>The hint bubble, hidden when a step ends.</summary>
+    public GameObject? helpContent;
+    /// <summary>The hint's lines of text inside <see cref="helpContent"/>.</summary>
+    public TextMesh[] tutorialText = [];
+    /// <summary>The first arrow; extra arrows are copies made from <see cref="arrowPrefab"/> under the same parent.</summary>
+    public GameObject? arrow;
+    public Prefab? arrowPrefab;
+    public GameplayController? _gamePlayController;
+    public bool isShowingHelp;
+    /// <summary>World position of the booster button the step names; zero when none.</summary>
+    public Vector3 arrowPos;
+    /// <summary>0 while a dismissal runs; then what ended it: 1 time, 2 touch, 3 swap, 4 lantern, 5 purchase.</summary>
+    public int waitDone;
+
+    /// <summary>The step lock set the launcher's block, so it is the one to lift it.</summary>
+    private bool holdsShootLock;
 
     protected override void Awake()
     {
         _instance = this;
-        isWaitingClick = isWaitingSwap = isWaitingCoin = false;
-        FillLantern = 0;
+        ClearWaits();
     }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        // a later scene without tutorials must not inherit a lock
+        ClearWaits();
     }
 
-    /// <summary>Shows the step of the current level for this moment, if it has one; none has yet.</summary>
-    public void ShowTutorial(TutorialAppear appear)
+    private static void ClearWaits()
     {
+        isWaitingClick = isWaitingSwap = isWaitingCoin = isWaitingTime = false;
+        FillLantern = 0;
+    }
+
+    /// <summary>True while any step waits on the player; the pause control ignores presses then.</summary>
+    public static bool IsWaitingForPlayer => isWaitingClick || isWaitingSwap || isWaitingCoin || isWaitingTime || FillLantern > 0;
+
+    /// <summary>Shows the steps of the current level for this moment.</summary>
+    public void ShowTutorial(TutorialAppear appear) => ShowTutorial(GlobalData.Level, appear);
+
+    /// <summary>Shows every table step for this level and moment.</summary>
+    public void ShowTutorial(int level, TutorialAppear value)
+    {
+        isWaitingCoin = isWaitingClick = isWaitingSwap = false;
+        FillLantern = 0;
+        bool armed = false;
+        int group = level / 10 + (level % 10 != 0 ? 1 : 0);
+        int inGroup = level % 10 == 0 ? 10 : level % 10;
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            var entry = list[i];
+            if (entry.world != group || entry.level != inGroup || entry.tutorialAppear != value) continue;
+            ItemShowing = entry;
+
+            switch (entry.sui)
+            {
+                case "RainbowBubble":
+                    SetBoosterProperties(booster?.rainBow, ItemKey(Configurations.BoosterItem.RAINBOW), ProgressKeys.PromoRainbow);
+                    break;
+                case "PrecisionReticle":
+                    SetBoosterProperties(booster?.superAim, ItemKey(Configurations.BoosterItem.SUPERAIM), ProgressKeys.PromoSuperAim);
+                    break;
+                case "DragonBubble":
+                    SetBoosterProperties(booster?.dragonBubble, ItemKey(Configurations.BoosterItem.DRAGONEGG), ProgressKeys.PromoDragonEgg);
+                    break;
+            }
+
+            switch (entry.dismissMethod)
+            {
+                case DismissMethod.afterClick:
+                case DismissMethod.eitherFiveSecondOrClick:
+                    isWaitingClick = true;
+                    armed = true;
+                    break;
+                case DismissMethod.swapClick:
+                    isWaitingSwap = true;
+                    SetPauseInteractable(false);
+                    armed = true;
+                    break;
+                case DismissMethod.laternToFill:
+                    setFillLantern(ItemShowing);
+                    SetPauseInteractable(false);
+                    armed = true;
+                    break;
+                case DismissMethod.buySomething:
+                    isWaitingCoin = true;
+                    SetPauseInteractable(false);
+                    armed = true;
+                    break;
+            }
+
+            if (value != TutorialAppear.laternFill && armed && entry.tutorialArrows is { Count: > 0 })
+            {
+                CreateTutorialArrow(entry);
+                ShowHelp(entry);
+                isShowingHelp = true;
+            }
+            StartCoroutine(LockGamePlay());
+        }
+    }
+
+    private static string ItemKey(Configurations.BoosterItem item) => ProgressKeys.ItemKeys[(int)item];
+
+    /// <summary>Points the step's first arrow at a booster button and gives that booster's one-time gift.</summary>
+    public void SetBoosterProperties(GameObject? obj, string keyitem, string promotion)
+    {
+        if (obj == null) return;
+        int stock = PlayerPrefs.GetInt(keyitem, 0);
+        int given = PlayerPrefs.GetInt(promotion, 0);
+        arrowPos = WorldPositionOf(obj);
+        if (given != 0) return;
+        PlayerPrefs.SetInt(promotion, 1);
+        PlayerPrefs.SetInt(keyitem, stock + 1);
+        booster?.UpdateBoosterItem(obj, stock + 1);
+    }
+
+    /// <summary>Where an object stands in the world: a screen element through the main camera.</summary>
+    private Vector3 WorldPositionOf(GameObject obj)
+    {
+        var rect = obj.GetComponent<RectTransform>();
+        if (rect == null || Camera.Main is not { } cam) return obj.Transform.Position;
+        var p = cam.ScreenToWorldPoint(rect.ScreenRect.Center);
+        return new Vector3(p.X, p.Y, arrow?.Transform.Position.Z ?? 0f);
+    }
+
+    /// <summary>Adds one lantern to wait for per fill flag of the step.</summary>
+    public void setFillLantern(TutorialItem item)
+    {
+        if (item.fillBomb) FillLantern++;
+        if (item.fillFirework) FillLantern++;
+        if (item.fillHorz) FillLantern++;
+        if (item.fillSnake) FillLantern++;
+    }
+
+    /// <summary>The arrow's rotation for a direction: up 0, down 180, left 90, right 270 degrees.</summary>
+    public static float AngleOf(Direction direction) => direction switch
+    {
+        Direction.up => 0f,
+        Direction.down => 180f,
+        Direction.left => 90f,
+        Direction.right => 270f,
+        _ => -1f,
+    };
+
+    private static Vector3 Pointing(Direction direction) => direction switch
+    {
+        Direction.up => Vector3.UnitY,
+        Direction.down => -Vector3.UnitY,
+        Direction.left => -Vector3.UnitX,
+        Direction.right => Vector3.UnitX,
+        _ => Vector3.Zero,
+    };
+
+    /// <summary>Places the step's arrows: the first is the scene's arrow, the others copies beside it.</summary>
+    public void CreateTutorialArrow(TutorialItem item)
+    {
+        if (arrow == null) return;
+        float z = arrow.Transform.Position.Z;
+        for (int i = 0; i < item.tutorialArrows.Count; i++)
+        {
+            var a = item.tutorialArrows[i];
+            Vector3 position;
+            if (arrowPos != Vector3.Zero)
+            {
+                position = arrowPos + new Vector3(0, ButtonArrowRaise, 0);
+                arrowPos = Vector3.Zero;
+            }
+            else if (CellPosition(a) is { } cell)
+            {
+                position = new Vector3(cell.X, cell.Y, z) - Pointing(a.direction) * CellArrowDistance;
+            }
+            else
+            {
+                position = new Vector3(a.xloc, a.yloc - TableArrowDrop, z);
+            }
+            var rotation = Transform.RotationZ(AngleOf(a.direction));
+            if (i == 0)
+            {
+                arrow.SetActive(true);
+                arrow.Transform.Position = position;
+                arrow.Transform.Rotation = rotation;
+            }
+            else
+            {
+                var copy = arrowPrefab?.Create(position, arrow.Transform.Parent);
+                if (copy == null) continue;
+                copy.Transform.Rotation = rotation;
+                copy.Transform.LocalScale = Vector3.One;
+                copy.SetActive(true);
+            }
+        }
+    }
+
+    /// <summary>The board bubble an arrow is pinned to, where it stands now.</summary>
+    private Vector3? CellPosition(TutorialArrowItem a)
+    {
+        if (a.AnchorCell is not { } cell) return null;
+        var board = _gamePlayController?._board;
+        var bubble = board?.GetBubbleAt(cell.X, cell.Y);
+        return bubble is { IsDestroyed: false } ? bubble.Transform.Position : null;
+    }
+
+    /// <summary>Writes the step's hint in the speech bubble, a line per text line.</summary>
+    private void ShowHelp(TutorialItem item)
+    {
+        if (helpContent == null || string.IsNullOrEmpty(item.text)) return;
+        var lines = item.text.Split('\n');
+        for (int i = 0; i < tutorialText.Length; i++)
+            tutorialText[i].Text = i < lines.Length ? lines[i] : "";
+        helpContent.SetActive(true);
+    }
+
+    /// <summary>Starts the dismissal of a step: its wait, and the hiding once the wait ends.</summary>
+    public void HideTutorial(TutorialItem item)
+    {
+        waitDone = 0;
+        isShowingHelp = false;
+        switch (item.dismissMethod)
+        {
+            case DismissMethod.afterFiveSecond: StartCoroutine(WaitToFinishTime()); break;
+            case DismissMethod.afterClick:
+            case DismissMethod.eitherFiveSecondOrClick: StartCoroutine(WaitToClick()); break;
+            case DismissMethod.swapClick: StartCoroutine(WaitToSwap()); break;
+            case DismissMethod.laternToFill: StartCoroutine(WaitToFillLantern()); break;
+            case DismissMethod.buySomething: StartCoroutine(WaitToCoinTutorial()); break;
+        }
+        StartCoroutine(Hide(item));
+    }
+
+    private void Done(int how)
+    {
+        if (waitDone == 0) waitDone = how;
+    }
+
+    public IEnumerator WaitToFinishTime()
+    {
+        // six, not five: the step has been up for the lock's 0.8 s already
+        yield return new WaitForSeconds(6f);
+        Done(1);
+        isWaitingTime = false;
+    }
+
+    public IEnumerator WaitToClick()
+    {
+        while (isWaitingClick) yield return null;
+        Done(2);
+    }
+
+    public IEnumerator WaitToSwap()
+    {
+        while (isWaitingSwap) yield return null;
+        Done(3);
+    }
+
+    public IEnumerator WaitToFillLantern()
+    {
+        while (FillLantern > 0) yield return null;
+        Done(4);
+    }
+
+    public IEnumerator WaitToCoinTutorial()
+    {
+        while (isWaitingCoin) yield return null;
+        Done(5);
+    }
+
+    /// <summary>Takes the step off the screen once its wait has ended and gives the pause button back.</summary>
+    public IEnumerator Hide(TutorialItem item)
+    {
+        while (waitDone == 0) yield return null;
+        if (string.IsNullOrEmpty(item.useArtPrefab))
+        {
+            helpContent?.SetActive(false);
+            var parent = arrow?.Transform.Parent;
+            if (parent != null)
+                for (int i = 1; i < parent.ChildCount; i++) parent.GetChild(i).GameObject.SetActive(false);
+        }
+        arrow?.SetActive(false);
+        StopAllCoroutines();
+        // a lock cut short by the stop must not leave the launcher blocked
+        ReleaseShootLock();
+        isWaitingClick = false;
+        var c = _gamePlayController;
+        if (c == null || !c.gameEnded) SetPauseInteractable(true);
+    }
+
+    /// <summary>Blocks all input for the lock's time, then starts the dismissal of a step with arrows.</summary>
+    public IEnumerator LockGamePlay()
+    {
+        // a shot already under way keeps its own block; once its landing lifts that, the lock takes over
+        float end = Time.GameTime + LockSeconds;
+        while (Time.GameTime < end)
+        {
+            var c = _gamePlayController;
+            if (c != null && !c.isShooting)
+            {
+                c.isShooting = true;
+                holdsShootLock = true;
+            }
+            yield return null;
+        }
+        ReleaseShootLock();
+        if (isShowingHelp) HideTutorial(ItemShowing);
+    }
+
+    private void ReleaseShootLock()
+    {
+        if (!holdsShootLock) return;
+        holdsShootLock = false;
+        if (_gamePlayController != null) _gamePlayController.isShooting = false;
+    }
+
+    /// <summary>Shows the controller's first child a moment after being started.</summary>
+    public IEnumerator ShowCat()
+    {
+        yield return new WaitForSeconds(0.3f);
+        if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(true);
+    }
+
+    private void SetPauseInteractable(bool enable)
+    {
+        if (PauseButton != null) PauseButton.Interactable = enable;
     }
 }

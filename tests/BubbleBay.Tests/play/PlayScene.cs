@@ -34,10 +34,11 @@ internal sealed class PlayScene : IDisposable
 
     public Vector2 ScreenOf(Vector3 world) => Camera.Main!.WorldToScreenPoint(world);
 
-    /// <summary>Runs the opening to its end and until the launcher's first bubble has settled.</summary>
+    /// <summary>Runs the opening to its end and until the launcher's first bubble has settled and nothing blocks
+    /// input (a tutorial step blocks it for its first moment).</summary>
     public PlayScene RunToPlay()
     {
-        Host.RunUntilOrThrow(() => C.gameStarted && C._loadedBubble is { isMoving: false } && C._waitingBubble is { isMoving: false }, "play begins");
+        Host.RunUntilOrThrow(() => C.gameStarted && !C.isShooting && C._loadedBubble is { isMoving: false } && C._waitingBubble is { isMoving: false }, "play begins");
         return this;
     }
 

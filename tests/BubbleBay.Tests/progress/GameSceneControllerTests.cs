@@ -7,10 +7,11 @@ namespace BubbleBay.Tests;
 [Collection(nameof(PlayAreaMetrics))]
 public class GameSceneControllerTests
 {
+    // these use level 10: it has no tutorial step, so nothing holds the pause button at play start
     [Fact]
     public void The_back_key_pauses_and_a_second_press_resumes_with_the_clock()
     {
-        using var s = EndOfLevelTests.Scene("short", 3);
+        using var s = EndOfLevelTests.Scene("short", 10);
         s.RunToPlay();
         var shell = s.C.gameSceneController!;
 
@@ -42,7 +43,7 @@ public class GameSceneControllerTests
     [Fact]
     public void Pressing_the_pause_button_pauses_without_aiming_or_firing()
     {
-        using var s = EndOfLevelTests.Scene("short", 3);
+        using var s = EndOfLevelTests.Scene("short", 10);
         s.RunToPlay();
         EndOfLevelTests.Press(s, "PauseButton");
         s.Host.RunSeconds(0.5f);
@@ -54,7 +55,7 @@ public class GameSceneControllerTests
     [Fact]
     public void A_shot_in_flight_stays_in_the_air_while_the_game_is_paused()
     {
-        using var s = EndOfLevelTests.Scene("short", 3);
+        using var s = EndOfLevelTests.Scene("short", 10);
         s.RunToPlay();
         EndOfLevelTests.Shoot(s, 90);
         var shot = s.C._flyingBubbles.Single();

@@ -1,0 +1,57 @@
+namespace BubbleBay.Game;
+
+/// <summary>
+/// The tutorial table: which level teaches what, at which moment, and where its arrows point. Early levels
+/// teach aiming, swapping and super aim; each special piece is introduced on the first level it appears in,
+/// and each booster on the level its free gift comes with. Arrows pinned to a cell ("cell X,Y") follow that
+/// bubble wherever the field has moved; the table point is where they go when the cell is empty.
+/// </summary>
+public static class TutorialSteps
+{
+    private const int ReadyGo = (int)TutorialAppear.afterReadyGo;
+    private const int FirstThrow = (int)TutorialAppear.afterFirstThrow;
+    private const int Click = (int)DismissMethod.afterClick;
+    private const int ClickOrTime = (int)DismissMethod.eitherFiveSecondOrClick;
+    private const int Swap = (int)DismissMethod.swapClick;
+
+    public static List<TutorialItem> Build() =>
+    [
+        // aiming: the first touch of the level both dismisses the step and starts the aim
+        Step(1, ReadyGo, Click, "", "Touch and drag to aim,\nlet go to shoot!",
+            new TutorialArrowItem(Direction.up, 0f, -2.95f)),
+        Step(1, FirstThrow, Click, "PrecisionReticle", "Super Aim draws a longer guide.\nTap it for a tricky shot!",
+            new TutorialArrowItem(Direction.down, -2.58f, -4.6f)),
+        // swapping: aiming stays locked until the player swaps once
+        Step(2, ReadyGo, Swap, "", "Tap the waiting bubble\nto swap your two bubbles!",
+            new TutorialArrowItem(Direction.down, -1.05f, -4.35f)),
+        Step(3, ReadyGo, ClickOrTime, "", "Clear the marked top bubbles\nto win this level!",
+            new TutorialArrowItem(Direction.up, 0f, 1.6f, "cell 6,1")),
+        Step(4, ReadyGo, ClickOrTime, "", "Crabs are stuck! Drop the bubbles\nholding them to set them free.",
+            new TutorialArrowItem(Direction.up, 0f, 0.9f, "cell 5,3")),
+        Step(5, ReadyGo, ClickOrTime, "", "Frozen bubbles thaw when\nbubbles pop next to them.",
+            new TutorialArrowItem(Direction.up, -0.9f, 0.9f, "cell 4,3")),
+        Step(6, ReadyGo, ClickOrTime, "", "Clear the ring round the octopus\nto set it free!",
+            new TutorialArrowItem(Direction.up, 0f, 0.2f, "cell 6,5")),
+        Step(7, ReadyGo, ClickOrTime, "", "Walnuts take two hits:\nthe first one cracks the shell.",
+            new TutorialArrowItem(Direction.up, -1.4f, 1.4f, "cell 3,2")),
+        Step(8, ReadyGo, ClickOrTime, "", "Metal never pops. Land by a plus\nfor +3 shots, dodge the minus!",
+            new TutorialArrowItem(Direction.up, -1.4f, 1.4f, "cell 3,2"),
+            new TutorialArrowItem(Direction.up, 0f, 1.4f, "cell 6,2"),
+            new TutorialArrowItem(Direction.up, 0f, -0.2f, "cell 6,5")),
+        Step(9, ReadyGo, ClickOrTime, "", "Pop a thunder bubble to clear\nits whole row at once!",
+            new TutorialArrowItem(Direction.up, 0f, 0.9f, "cell 6,3")),
+        // the boosters, on the levels that give their first free item
+        Step(BoosterManager.RainbowFromLevel, ReadyGo, Click, "RainbowBubble", "Rainbow Bubbles match any colour.\nHere is one on us!",
+            new TutorialArrowItem(Direction.down, -2.58f, -4f)),
+        Step(BoosterManager.DragonEggFromLevel, ReadyGo, Click, "DragonBubble", "The Dragon Egg burns right through.\nTry your free one!",
+            new TutorialArrowItem(Direction.down, -2.58f, -4.6f)),
+    ];
+
+    private static TutorialItem Step(int level, int appear, int dismiss, string sui, string text, params TutorialArrowItem[] arrows)
+    {
+        int world = (level - 1) / 10 + 1;
+        int inWorld = (level - 1) % 10 + 1;
+        return new TutorialItem(world, inWorld, appear, dismiss, 0f, 0f, true, false, false, false, false, false,
+            sui, text, "", [.. arrows]);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using BubbleBay.Engine;
+using BubbleBay.Game;
+
+namespace BubbleBay.Tests;
+
+[Collection(nameof(PlayAreaMetrics))]
+public class TutorialTests : IDisposable
+{
+    private readonly int savedLevel = GlobalData.Level;
+
+    public void Dispose() => GlobalData.Level = savedLevel;
+
+    private static PlayScene Scene(int level, string fixture = "short")
+    {
+        GlobalData.Level = level;
+        return new PlayScene(fixture);
+    }
+
+    private static TutorialController Tutorial => TutorialController._instance!;
+
+    private static bool ArrowShown => Tutorial.arrow!.ActiveSelf;
+
+    private static void RunToStepShown(PlayScene s) => s.Host.RunUntilOrThrow(() => s.C.gameStarted, "play begins");
+
+    private static Button Pause(PlayScene s) => s.C.gameSceneController!.PauseButton!;
+
+    private static Vector3 Up(PlayScene s) => s.Launcher + new Vector3(0, 3, 0);
+
+    [Fact]
+    public void The_first_level_points_at_the_aim_at_play_start_and_the_first_touch_both_dismisses_it_and_aims()
+    {
+        using var s = Scene(1);
+        RunToStepShown(s);
+        Assert.True(ArrowShown);
+        Assert.True(Tutorial.helpContent!.ActiveSelf);
+        Assert.Equal("Touch and drag to aim,", Tutorial.tutorialText[0].Text);
+        Assert.True(TutorialController.isWaitingClick);
+
+        // for its first moment the step blocks every touch, so a stray one neither dismisses it nor fires
+        s.Aim(Up(s));
+        Assert.True(ArrowShown);
+        Assert.Equal(0, s.Count("fire"));
+
+        s.RunToPlay();
+        Assert.True(ArrowShown);
+        s.Aim(Up(s));
+        Assert.False(ArrowShown);
+        Assert.False(Tutorial.helpContent.ActiveSelf);
+        Assert.False(TutorialController.isWaitingClick);
+        Assert.True(Pause(s).Interactable);
+        s.RunUntilSettled();
+        Assert.Equal(1, s.Count("fire"));
+
+        // the first shot brings the level's next step: super aim, pointed at from above its button
+        Assert.True(ArrowShown);
+        Assert.Equal("Super Aim draws a longer guide.", Tutorial.tutorialText[0].Text);
+        var button = s.C.booster!.superAim!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Assert.Equal(Camera.Main!.ScreenToWorldPoint(button).Y + TutorialController.ButtonArrowRaise, Tutorial.arrow!.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void A_swap_step_locks_firing_and_the_pause_until_the_player_swaps_then_lets_go()
+    {
+        using var s = Scene(2);
+        s.RunToPlay();
+        Assert.True(TutorialController.isWaitingSwap);
+        Assert.False(Pause(s).Interactable);
+
+        s.Aim(Up(s));
+        s.Host.RunSeconds(0.5f);
+        Assert.Equal(0, s.Count("fire"));
+        Assert.True(ArrowShown);
+
+        var waiting = s.C._waitingBubble;
+        s.Host.Input.Click(s.ScreenOf(s.C.WaitingPosition!.Position));
+        s.Host.RunSeconds(0.8f);
+        Assert.Same(waiting, s.C._loadedBubble);
+        Assert.False(TutorialController.isWaitingSwap);
+        Assert.False(ArrowShown);
+        Assert.True(Pause(s).Interactable);
+
+        s.Aim(Up(s));
+        s.RunUntilSettled();
+        Assert.Equal(1, s.Count("fire"));
+    }
+
+    [Theory]
+    [InlineData(BoosterManager.RainbowFromLevel, "rainbow", ProgressKeys.PromoRainbow)]
+    [InlineData(BoosterManager.DragonEggFromLevel, "dragonegg", ProgressKeys.PromoDragonEgg)]
+    public void A_booster_step_points_at_its_button_and_its_gift_is_given_once(int level, string stock, string promo)
+    {
+        using var s = Scene(level);
+        s.RunToPlay();
+        var button = level == BoosterManager.RainbowFromLevel ? s.C.booster!.rainBow! : s.C.booster!.dragonBubble!;
+        var centre = Camera.Main!.ScreenToWorldPoint(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+        var at = Tutorial.arrow!.Transform.Position;
+        Assert.True(ArrowShown);
+        Assert.Equal(centre.X, at.X, 3);
+        Assert.Equal(centre.Y + TutorialController.ButtonArrowRaise, at.Y, 3);
+        Assert.Equal(Transform.RotationZ(180f), Tutorial.arrow.Transform.Rotation);
+        // the level start already gave the booster's free item, so the step gives nothing more
+        Assert.Equal((1, 1), (PlayerPrefs.GetInt(stock), PlayerPrefs.GetInt(promo)));
+
+        // a step that comes before the level start's gift gives it, once, and the badge shows it
+        PlayerPrefs.SetInt(promo, 0);
+        Tutorial.ShowTutorial(level, TutorialAppear.afterReadyGo);
+        Assert.Equal((2, 1), (PlayerPrefs.GetInt(stock), PlayerPrefs.GetInt(promo)));
+        Assert.Equal("2", button.Transform.GetChild(1).GetChild(0).GameObject.GetComponentInChildren<Text>(true)!.Value);
+        Tutorial.ShowTutorial(level, TutorialAppear.afterReadyGo);
+        Assert.Equal(2, PlayerPrefs.GetInt(stock));
+    }
+
+    [Fact]
+    public void A_level_without_steps_shows_nothing_and_blocks_nothing()
+    {
+        using var s = Scene(10);
+        RunToStepShown(s);
+        Assert.False(ArrowShown);
+        Assert.False(Tutorial.helpContent!.ActiveSelf);
+        Assert.False(s.C.isShooting);
+        Assert.False(TutorialController.IsWaitingForPlayer);
+        Assert.True(Pause(s).Interactable);
+    }
+
+    [Theory]
+    [InlineData(20, "world 2 level 10")]
+    [InlineData(21, "world 3 level 1")]
+    [InlineData(30, "world 3 level 10")]
+    [InlineData(1, "")]
+    public void A_level_number_finds_its_group_of_ten_and_its_place_in_it(int level, string expected)
+    {
+        _ = new HeadlessHost();
+        var tutorial = new GameObject("Tutorial").AddComponent<TutorialController>();
+        var entries = new[] { (2, 10), (3, 1), (3, 10) };
+        tutorial.list = [.. entries.Select(e => new TutorialItem(e.Item1, e.Item2, 0, 1, 0, 0, false, false, false, false, false, false,
+            "", $"world {e.Item1} level {e.Item2}", "", [new TutorialArrowItem(Direction.up, 0, 0)]))];
+        tutorial.arrow = new GameObject("Arrow");
+        tutorial.arrow.SetActive(false);
+
+        tutorial.ShowTutorial(level, TutorialAppear.afterReadyGo);
+        Assert.Equal(expected, tutorial.ItemShowing.text ?? "");
+        Assert.Equal(expected != "", tutorial.arrow.ActiveSelf);
+        // another moment of the same level is a different step
+        tutorial.arrow.SetActive(false);
+        tutorial.ShowTutorial(level, TutorialAppear.afterFirstThrow);
+        Assert.False(tutorial.arrow.ActiveSelf);
+    }
+}
