@@ -64,7 +64,7 @@ public sealed class DesktopHost
             return 1;
         }
         FrameLoop.ResetAll();
-        AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = options.Ads, Seed = options.Seed ?? AdNetworkSettings.Current.Seed };
+        AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = options.Ads ?? AdFill.AlwaysFill, Seed = options.Seed ?? AdNetworkSettings.Current.Seed };
         GalleryScene.Register(art);
         GameSceneBuilder.Art = art;
         GameScenes.Register();

@@ -635,6 +635,17 @@ public class GameplayController : Component
     public void UpdateTouchInput()
     {
         if (CartController.cartcontroller?.background is { ActiveInHierarchy: true }) return;
+        // a full-screen advert covers the field: presses are the advert's, and an aim under way is dropped
+        if (SimulatedAdNetwork.OverlayShowing)
+        {
+            if (_usingArrow)
+            {
+                _usingArrow = _displayingArrow = false;
+                ResetAim();
+                UpdateArrow();
+            }
+            return;
+        }
         var cam = Camera.Main;
         if (cam == null) return;
         if (Input.GetMouseButtonDown(0))

@@ -72,6 +72,8 @@ public class LevelSelectController : Component
 
     protected override void Start()
     {
+        // the map keeps its bottom edge clear of the banner
+        CommonLib._instance?.HideBanner();
         UseSuperAimBooster = UseSuperSwapBooster = false;
         var map = mapLoader!;
         map.SetLastPos();

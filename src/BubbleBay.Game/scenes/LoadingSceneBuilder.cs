@@ -26,6 +26,9 @@ public static class LoadingSceneBuilder
         fill.FillAmount = 0;
         MenuWidgets.Label("LoadingText", picture.Transform, "Loading...", 30, BarPosition + new Vector2(0, -46), new Vector2(300, 40), Color32.White);
 
+        // the advert service lives from the first scene to the end of the run; a later visit finds it alive
+        CommonLib.Create(AdIdentifiers.Default);
+
         var controller = new GameObject("LoadingSceneController").AddComponent<LoadingSceneController>();
         controller.loadingCanvas = picture.GameObject;
         controller.progressFill = fill;
