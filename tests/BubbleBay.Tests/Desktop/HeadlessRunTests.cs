@@ -177,6 +177,25 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_script_goes_from_the_title_through_the_map_and_its_play_dialog_into_level_1()
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var saved = new FileIntStore(Path.Combine(data, "progress.dat"));
+        saved.Set(ProgressKeys.LevelUnlocked(2), 1);
+        saved.Flush();
+        var script = "{\"press\": \"HomePlayButton\"}\n{\"press\": \"Level_1\"}\n{\"until\": \"panel\"}\n"
+                     + "{\"press\": \"PlayDialogPlayButton\"}\n{\"until\": \"level\"}\n";
+
+        var run = Play(script, "--scene", "HomeScene", "--data-dir", data, "--max-seconds", "20");
+
+        Assert.True(run.Code == 0, run.Err);
+        Assert.Equal(["HomeScene", "LevelSelect", "LoadingScene", "GameScene"], run.Named("scene").Select(e => e.GetProperty("name").GetString()));
+        Assert.Equal("PlayDialog", run.Named("panel").Single().GetProperty("name").GetString());
+        Assert.Equal(1, run.Named("level").Single().GetProperty("level").GetInt32());
+    }
+
+    [Fact]
     public void Game_time_running_out_ends_with_exit_code_3_saying_what_was_awaited()
     {
         var run = Play("{\"until\": \"victory\"}\n", "--level", "1", "--max-seconds", "2");

@@ -95,6 +95,24 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void The_maps_buttons_do_not_look_pressable_until_it_is_built_and_faded_in_and_the_cover_then_goes()
+    {
+        host.Load(LevelSelectController.SceneName);
+        host.RunFrames(2);
+        var map = LevelSelectController._instance!;
+        Assert.False(map.Ready);
+        Assert.False(Find("Level_1").GetComponent<Button>()!.IsInteractable);
+        Assert.False(Find("MapHomeButton").GetComponent<Button>()!.IsInteractable);
+        Assert.Null(PlayProbe.ButtonNamed("Level_1"));
+
+        host.RunUntilOrThrow(() => map.Ready, "map ready", 600);
+        host.RunFrame();
+        Assert.NotNull(PlayProbe.ButtonNamed("Level_1"));
+        Assert.True(Find("MapHomeButton").GetComponent<Button>()!.IsInteractable);
+        Assert.False(map.FadeInScene!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void With_level_2_unlocked_play_opens_the_map_directly()
     {
         Unlock(2);
