@@ -11,6 +11,9 @@ public static class LoadingSceneBuilder
     public static readonly Vector2 BarPosition = new(0, -170);
     public static readonly Vector2 BarSize = new(300, 36);
 
+    /// <summary>Every picture the loading scene shows; a host paints these before the rest of the art.</summary>
+    public static readonly string[] SpriteNames = ["bg_home", "title_logo", "ui_bar_track", "ui_bar_fill"];
+
     public static void Register() => SceneManager.Register(LoadingSceneController.SceneName, BuildIndex, Build);
 
     public static void Build()
