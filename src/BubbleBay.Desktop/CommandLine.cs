@@ -35,7 +35,7 @@ public static class CommandLine
     private static Option<string?> UntilOption() => new("--until") { Description = "End the run at the first trace event of this name", HelpName = "EVENT" };
     private static Option<float?> MaxSecondsOption() => new("--max-seconds") { Description = "Stop with exit code 3 after T seconds of game time (default 600)", HelpName = "T" };
 
-    private static Option<string?> AdsOption() => new("--ads") { Description = "Simulated adverts: always (every advert fills), flaky (loads fail now and then) or off", HelpName = "always|flaky|off" };
+    private static Option<string?> AdsOption() => new("--ads") { Description = "Simulated adverts: always (every advert fills), flaky (loads fail now and then) or off (the default of --headless)", HelpName = "always|flaky|off" };
 
     public static Outcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -117,7 +117,7 @@ public static class CommandLine
             Trace = result.GetValue(trace),
             Until = result.GetValue(until),
             MaxSeconds = result.GetValue(maxSeconds) ?? PlaySession.DefaultMaxSeconds,
-            Ads = AdNetworkSettings.ParseFill(result.GetValue(ads)) ?? AdFill.AlwaysFill,
+            Ads = AdNetworkSettings.ParseFill(result.GetValue(ads)),
         }, 0);
     }
 

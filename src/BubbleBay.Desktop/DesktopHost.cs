@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace BubbleBay.Desktop;
 
 /// <summary>
-/// The window loop: opens the window and shows a loading picture at once, paints the art on a worker while it
-/// shows, then runs the engine's frames, paints them letterboxed and paces the loop itself.
+/// The window loop: opens the window and shows a loading picture at once, opens the first scene as soon as its
+/// own pictures exist while the rest of the art is painted on a worker, then runs the engine's frames, paints
+/// them letterboxed and paces the loop itself.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -19,6 +20,11 @@ public sealed class DesktopHost
     public const int MinComfortableWidth = 240, MinComfortableHeight = 400;
     /// <summary>Unchanged frames an unfocused window waits before it idles.</summary>
     private const int StillFramesBeforeIdle = 30;
+
+    /// <summary>Main-thread time a frame spends packing the worker's pictures.</summary>
+    private const double PackBudgetMs = 4;
+    /// <summary>The launch's first scenes get a line in the log with the time they were first drawn.</summary>
+    private const int LoggedScenes = 3;
 
     private readonly Options options;
     private readonly ArtBook art = new();
@@ -34,6 +40,10 @@ public sealed class DesktopHost
     private ScriptedInput? scripted;
     private PlaySession? session;
     private Stream? trace;
+    private Task? painting;
+    private List<Sprite>? arrivals;
+    private int packed;
+    private readonly HashSet<string> drawnScenes = new(StringComparer.Ordinal);
 
     public DesktopHost(Options options)
     {
@@ -64,7 +74,7 @@ public sealed class DesktopHost
             return 1;
         }
         FrameLoop.ResetAll();
-        AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = options.Ads, Seed = options.Seed ?? AdNetworkSettings.Current.Seed };
+        AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = options.Ads ?? AdFill.AlwaysFill, Seed = options.Seed ?? AdNetworkSettings.Current.Seed };
         GalleryScene.Register(art);
         GameSceneBuilder.Art = art;
         GameScenes.Register();
@@ -92,12 +102,15 @@ public sealed class DesktopHost
         }
 
         atlas = new SpriteAtlas();
-        // painting and packing need no window, so they overlap opening it
-        var painting = Task.Run(() =>
-        {
-            art.PaintAll();
-            atlas.AddAll(art.SpriteNames.Select(art.Get));
-        });
+        // painting needs no window, so it overlaps opening it: the first scene's few pictures first, then the rest
+        // on the worker while that scene shows; the main thread packs what has arrived a little each frame, and
+        // a sprite a scene meets before then is painted and packed when it is first drawn
+        string[] firstArt = first == LoadingSceneController.SceneName ? LoadingSceneBuilder.SpriteNames : [];
+        var urgent = Task.Run(() => Parallel.ForEach(firstArt, name => art.Get(name)));
+        painting = urgent.ContinueWith(_ => art.PaintAll(), TaskScheduler.Default);
+        // the sounds are synthesised meanwhile too, or the title's first frame would wait for them
+        // a clip that failed here fails again where the game asks for it, on the main thread
+        _ = urgent.ContinueWith(_ => AudioClipManager.Prepare(), TaskScheduler.Default);
         var fontPath = Task.Run(FontLocator.Find);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // no MSAA: everything is painted into the render texture, which multisampling never reaches, and the
@@ -116,15 +129,14 @@ public sealed class DesktopHost
         Audio.Backend = options.Mute ? SilentAudioBackend.Instance : RaylibAudio.Open();
         try
         {
-            while (!painting.IsCompleted)
+            while (!urgent.IsCompleted)
             {
                 if (Raylib.WindowShouldClose()) return 0;
                 DrawLoading((float)clock.Elapsed.TotalSeconds);
-                Thread.Sleep(8);
+                Thread.Sleep(2);
             }
-            painting.GetAwaiter().GetResult();
+            urgent.GetAwaiter().GetResult();
             renderer.LoadFont(fontPath.GetAwaiter().GetResult());
-            atlas.Upload();
             SceneManager.LoadScene(first);
             return Loop();
         }
@@ -146,7 +158,6 @@ public sealed class DesktopHost
     {
         int frames = 0;
         double last = clock.Elapsed.TotalSeconds;
-        bool titled = false;
         while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             double start = clock.Elapsed.TotalSeconds;
@@ -164,17 +175,15 @@ public sealed class DesktopHost
             UpdateLetterbox();
 
             bool visible = !Application.IsPaused;
+            PackArrivals();
             if (visible) renderer.Paint(drawList, box.Scale);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             if (visible) renderer.Present(box);
             Raylib.EndDrawing();
             input.Sample();
-            if (!titled)
-            {
-                titled = true;
+            if (drawnScenes.Add(SceneManager.ActiveScene.Name) && drawnScenes.Count <= LoggedScenes)
                 Log.Info($"'{SceneManager.ActiveScene.Name}' first drawn {Since():F0} ms after launch.");
-            }
 
             if (session?.Ended(frames, Time.GameTime) is { } code)
             {
@@ -190,6 +199,23 @@ public sealed class DesktopHost
             Pace(start, Idle(woke));
         }
         return 0;
+    }
+
+    /// <summary>Packs the worker's pictures once it has painted them all, a few milliseconds' worth a frame.</summary>
+    private void PackArrivals()
+    {
+        if (arrivals == null)
+        {
+            if (painting is not { IsCompleted: true }) return;
+            // a painter's fault surfaces here, on the main thread
+            painting.GetAwaiter().GetResult();
+            arrivals = SpriteAtlas.PackingOrder(art.SpriteNames.Select(art.Get));
+            Log.Info($"Art painted {Since():F0} ms after launch; {arrivals.Count} sprites left to pack.");
+        }
+        if (packed == arrivals.Count) return;
+        double until = clock.Elapsed.TotalMilliseconds + PackBudgetMs;
+        while (packed < arrivals.Count && clock.Elapsed.TotalMilliseconds < until) atlas.Resolve(arrivals[packed++]);
+        if (packed == arrivals.Count) Log.Info($"Art packed {Since():F0} ms after launch, {atlas.PageCount} atlas pages.");
     }
 
     private void Collect()

@@ -35,8 +35,8 @@ public sealed record Options
     /// <summary>Game seconds after which the run stops with <see cref="PlaySession.TimedOut"/>.</summary>
     public float MaxSeconds { get; init; } = PlaySession.DefaultMaxSeconds;
 
-    /// <summary>How the simulated advert network fills its adverts.</summary>
-    public AdFill Ads { get; init; } = AdFill.AlwaysFill;
+    /// <summary>How the simulated advert network fills its adverts; null leaves it to the host.</summary>
+    public AdFill? Ads { get; init; }
 
     /// <summary>Whether a level was asked for, by number or by file.</summary>
     public bool PlaysLevel => Level != null || LevelFile != null;

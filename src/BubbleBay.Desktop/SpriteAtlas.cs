@@ -46,12 +46,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return slot;
     }
 
-    /// <summary>Packs a batch, tallest first, which keeps the shelves tight.</summary>
-    public void AddAll(IEnumerable<Sprite> sprites)
-    {
-        foreach (var s in sprites.OrderByDescending(s => s.Image.Height).ThenByDescending(s => s.Image.Width))
-            Resolve(s);
-    }
+    /// <summary>The sprites of a batch not packed yet, tallest first: packed in this order the shelves stay tight.</summary>
+    public static List<Sprite> PackingOrder(IEnumerable<Sprite> sprites) =>
+        sprites.Where(s => s.BackendHandle == null).OrderByDescending(s => s.Image.Height).ThenByDescending(s => s.Image.Width).ToList();
 
     /// <summary>Sends changed pages to the GPU (main thread, window open).</summary>
     public void Upload()

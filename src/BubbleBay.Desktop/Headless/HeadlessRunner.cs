@@ -23,6 +23,10 @@ public static class HeadlessRunner
 
         int oldLevel = GlobalData.Level;
         var oldLevelFile = GlobalData.LevelFilePath;
+        var oldAds = AdNetworkSettings.Current;
+        // adverts stay off unless asked for, so no interstitial lands between a script's steps; the network
+        // follows the run's seed and counts in the fixed frame steps, so a run with adverts replays as well
+        AdNetworkSettings.Current = oldAds with { Fill = options.Ads ?? AdFill.Off, Seed = options.Seed ?? DefaultSeed };
         HeadlessHost? host = null;
         try
         {
@@ -57,6 +61,7 @@ public static class HeadlessRunner
             host?.Load(TeardownScene);
             GlobalData.Level = oldLevel;
             GlobalData.LevelFilePath = oldLevelFile;
+            AdNetworkSettings.Current = oldAds;
         }
     }
 

@@ -32,6 +32,8 @@ public sealed class SimulatedAdNetwork : Component
     public AdOverlay? Overlay { get; private set; }
     /// <summary>Whether a full-screen advert is playing.</summary>
     public bool IsShowing => Overlay is { IsDestroyed: false };
+    /// <summary>Whether this run's network has a full-screen advert up; never makes the network.</summary>
+    public static bool OverlayShowing => IsLive(shared) && shared!.IsShowing;
     /// <summary>Banner strips on screen, bottom first.</summary>
     public int VisibleBanners => banners.Count;
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using BubbleBay.Engine;
 
 namespace BubbleBay.Game;
@@ -22,7 +23,8 @@ public class AudioClipManager : Component
     public AudioSource musicSource = null!;
 
     // synthesising and packing a clip is done once per run, whichever scene's copy asks first
-    private static readonly Dictionary<string, AudioClip> Loaded = new(StringComparer.Ordinal);
+    // any thread may make a clip (the desktop makes them all on a worker at launch); a second asker waits for it
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Loaded = new(StringComparer.Ordinal);
 
     public AudioClip? gameMusic;
     // declared for the menus; the game plays the in-level track only
@@ -110,12 +112,11 @@ public class AudioClipManager : Component
         sfxClickPlayGame = Clip("clickPlayGame");
     }
 
-    private static AudioClip Clip(string name)
-    {
-        if (!Loaded.TryGetValue(name, out var clip))
-            Loaded[name] = clip = AudioClip.FromWav(name, SoundBank.Render(name).ToWav());
-        return clip;
-    }
+    private static AudioClip Clip(string name) =>
+        Loaded.GetOrAdd(name, n => new Lazy<AudioClip>(() => AudioClip.FromWav(n, SoundBank.Render(n).ToWav()), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>Makes every clip, the music too, ahead of its first use; safe on any thread.</summary>
+    public static void Prepare() => Parallel.ForEach(SoundBank.ClipNames, name => Clip(name));
 
     private void PlayEffect(string operation, AudioClip? clip)
     {

@@ -636,6 +636,17 @@ public class GameplayController : Component
     public void UpdateTouchInput()
     {
         if (CartController.cartcontroller?.background is { ActiveInHierarchy: true }) return;
+        // a full-screen advert covers the field: presses are the advert's, and an aim under way is dropped
+        if (SimulatedAdNetwork.OverlayShowing)
+        {
+            if (_usingArrow)
+            {
+                _usingArrow = _displayingArrow = false;
+                ResetAim();
+                UpdateArrow();
+            }
+            return;
+        }
         // a press on a button (the pause button, a panel's) is the button's, never an aim or a shot
         if (EventSystem.PressBeganOverUI) return;
         var cam = Camera.Main;

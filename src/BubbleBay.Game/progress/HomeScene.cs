@@ -15,6 +15,7 @@ public class HomeScene : Component
 
     protected override void Start()
     {
+        CommonLib._instance?.ShowBanner();
         SetQuality();
         try
         {

@@ -57,8 +57,13 @@ public class LevelSelectController : Component
     public Vector3 ICON_OFFSET = MapLayout.MarkerOffset;
     public bool FinishedMoveSquirrelIcon = true;
     public bool FinishFadeIn = true;
+    /// <summary>Groups over the map's buttons: interactable only while the map takes presses.</summary>
+    public List<CanvasGroup> InputGroups = new();
 
     private bool closing, leaving;
+
+    /// <summary>The pages are built and the fade-in is over (its cover no longer swallows presses).</summary>
+    public bool Ready => FinishedSetup && FinishFadeIn && !(gui?.Raycaster.Enabled ?? false);
 
     /// <summary>The play dialog is showing (and not on its way out).</summary>
     public bool DialogOpen => ConfirmPlayMenu != null && ConfirmPlayMenu.ActiveSelf && !closing;
@@ -72,6 +77,8 @@ public class LevelSelectController : Component
 
     protected override void Start()
     {
+        // the map keeps its bottom edge clear of the banner
+        CommonLib._instance?.HideBanner();
         UseSuperAimBooster = UseSuperSwapBooster = false;
         var map = mapLoader!;
         map.SetLastPos();
@@ -122,6 +129,8 @@ public class LevelSelectController : Component
 
     protected override void Update()
     {
+        bool ready = Ready;
+        foreach (var group in InputGroups) group.Interactable = ready;
         if (!FinishedSetup) return;
         if (needPlayFadeIn)
         {
@@ -148,6 +157,8 @@ public class LevelSelectController : Component
         FinishFadeIn = false;
         yield return new WaitForSeconds(0.667f);
         if (gui != null) gui.Raycaster.Enabled = false;
+        // the cover has faded to nothing; left on it would still be drawn over the map
+        if (FadeInScene != null && FadeInScene.Alpha <= 0) FadeInScene.GameObject.SetActive(false);
         FinishFadeIn = true;
     }
 

@@ -36,6 +36,8 @@ public static class LevelSelectBuilder
         map.PageArt = [art.Get("map_page_a"), art.Get("map_page_b")];
 
         var canvas = Canvas.Create("MapCanvas");
+        // the map's buttons stay shut until it is built and faded in, so a press cannot look accepted and vanish
+        controller.InputGroups.Add(WaitingGroup(canvas));
         var view = MenuWidgets.Fill("MapScroll", canvas.Transform);
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         var content = MenuWidgets.Rect("MapContent", view.Transform, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(MapLayout.PageWidth, MapLayout.ContentHeight));
@@ -72,7 +74,10 @@ public static class LevelSelectBuilder
         scroll.OnValueChanged += controller.OnValueChage;
 
         var hud = Canvas.Create("MapHud", 1);
-        MenuWidgets.Button("MapHomeButton", hud.Transform, art.Get("ui_round_home"), MapLayout.HomeButtonPosition, MapLayout.HomeButtonSize, controller.BackToHomeScene, anchor: new Vector2(0f, 1f));
+        controller.InputGroups.Add(WaitingGroup(hud));
+        var home = MenuWidgets.Button("MapHomeButton", hud.Transform, art.Get("ui_round_home"), MapLayout.HomeButtonPosition, MapLayout.HomeButtonSize, controller.BackToHomeScene, anchor: new Vector2(0f, 1f));
+        // the wait is brief and under the fading cover: the button is not greyed for it
+        home.DisabledTint = Color32.White;
         var coins = MenuWidgets.Picture("CoinBadge", hud.Transform, art.Get("ui_counter_badge"), MapLayout.CoinBadgePosition, MapLayout.CoinBadgeSize, anchor: new Vector2(1f, 1f));
         MenuWidgets.Picture("Coin", coins.Transform, art.Get("ui_coin"), new Vector2(-54, 2), new Vector2(44, 44));
         var coinText = MenuWidgets.Label("CoinText", coins.Transform, ProgressStore.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 26, new Vector2(16, 2), new Vector2(100, 40), Color32.White);
@@ -80,6 +85,13 @@ public static class LevelSelectBuilder
 
         PlayDialog(controller, art);
         Cover(controller, map, art);
+    }
+
+    private static CanvasGroup WaitingGroup(Canvas canvas)
+    {
+        var group = canvas.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        return group;
     }
 
     /// <summary>Level node k of a page: the node face, its stars under it, the goal badge and the number.</summary>

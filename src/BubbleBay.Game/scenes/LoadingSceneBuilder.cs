@@ -11,6 +11,9 @@ public static class LoadingSceneBuilder
     public static readonly Vector2 BarPosition = new(0, -170);
     public static readonly Vector2 BarSize = new(300, 36);
 
+    /// <summary>Every picture the loading scene shows; a host paints these before the rest of the art.</summary>
+    public static readonly string[] SpriteNames = ["bg_home", "title_logo", "ui_bar_track", "ui_bar_fill"];
+
     public static void Register() => SceneManager.Register(LoadingSceneController.SceneName, BuildIndex, Build);
 
     public static void Build()
@@ -25,6 +28,9 @@ public static class LoadingSceneBuilder
         var fill = MenuWidgets.Picture("BarFill", picture.Transform, art.Get("ui_bar_fill"), BarPosition, BarSize);
         fill.FillAmount = 0;
         MenuWidgets.Label("LoadingText", picture.Transform, "Loading...", 30, BarPosition + new Vector2(0, -46), new Vector2(300, 40), Color32.White);
+
+        // the advert service lives from the first scene to the end of the run; a later visit finds it alive
+        CommonLib.Create(AdIdentifiers.Default);
 
         var controller = new GameObject("LoadingSceneController").AddComponent<LoadingSceneController>();
         controller.loadingCanvas = picture.GameObject;

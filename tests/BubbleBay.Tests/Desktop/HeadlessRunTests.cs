@@ -156,6 +156,48 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(3, events.Count(e => Name(e) == "fire"));
     }
 
+    [Theory]
+    [InlineData(new[] { "--ads", "always" }, "loaded")]
+    [InlineData(new string[0], "failed")]
+    public void Adverts_through_the_loading_scene_replay_byte_for_byte_and_stay_off_unless_asked_for(string[] ads, string bannerEvent)
+    {
+        var script = Path.Combine(dir, "wait.jsonl");
+        File.WriteAllText(script, "{\"wait\": 4}\n");
+        byte[] Trace(string name)
+        {
+            var path = Path.Combine(dir, name);
+            int code = Program.Run(["--headless", "--scene", "LoadingScene", "--seed", "3", "--data-dir", Path.Combine(dir, name + "-data"),
+                "--script", script, "--trace", path, .. ads], TextWriter.Null, TextWriter.Null, TextReader.Null);
+            Assert.Equal(0, code);
+            return File.ReadAllBytes(path);
+        }
+
+        var first = Trace("a.jsonl");
+        Assert.Equal(first, Trace("b.jsonl"));
+        var banner = new Run(0, System.Text.Encoding.UTF8.GetString(first), "").Named("ad")
+            .Single(e => e.GetProperty("provider").GetString() == "second" && e.GetProperty("kind").GetString() == "banner");
+        Assert.Equal(bannerEvent, banner.GetProperty("event").GetString());
+    }
+
+    [Fact]
+    public void A_script_goes_from_the_title_through_the_map_and_its_play_dialog_into_level_1()
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var saved = new FileIntStore(Path.Combine(data, "progress.dat"));
+        saved.Set(ProgressKeys.LevelUnlocked(2), 1);
+        saved.Flush();
+        var script = "{\"press\": \"HomePlayButton\"}\n{\"press\": \"Level_1\"}\n{\"until\": \"panel\"}\n"
+                     + "{\"press\": \"PlayDialogPlayButton\"}\n{\"until\": \"level\"}\n";
+
+        var run = Play(script, "--scene", "HomeScene", "--data-dir", data, "--max-seconds", "20");
+
+        Assert.True(run.Code == 0, run.Err);
+        Assert.Equal(["HomeScene", "LevelSelect", "LoadingScene", "GameScene"], run.Named("scene").Select(e => e.GetProperty("name").GetString()));
+        Assert.Equal("PlayDialog", run.Named("panel").Single().GetProperty("name").GetString());
+        Assert.Equal(1, run.Named("level").Single().GetProperty("level").GetInt32());
+    }
+
     [Fact]
     public void Game_time_running_out_ends_with_exit_code_3_saying_what_was_awaited()
     {

@@ -138,6 +138,40 @@ public class GameplayControllerTests
     }
 
     [Fact]
+    public void While_a_full_screen_advert_shows_presses_never_aim_and_an_aim_under_way_is_dropped()
+    {
+        using var s = new PlayScene("short");
+        var net = SimulatedAdNetwork.Create(new AdNetworkSettings { MinLatency = 0.1f, MaxLatency = 0.1f, InterstitialCloseDelay = 0f });
+        s.RunToPlay();
+        var ad = net.Units.CreateInterstitial("unit");
+        ad.Load(new AdRequest());
+        s.Host.RunUntilOrThrow(() => ad.IsLoaded, "interstitial loads");
+        var up = s.ScreenOf(s.Launcher + new Vector3(0, 3, 0));
+
+        // an aim begun before the advert opens does not fire when released over it
+        s.Host.Input.Press(up);
+        s.Host.RunFrames(2);
+        Assert.True(s.C._usingArrow);
+        ad.Show();
+        s.Host.RunFrames(2);
+        Assert.True(SimulatedAdNetwork.OverlayShowing);
+        Assert.False(s.C._usingArrow);
+        s.Host.Input.Release(up);
+        s.Host.RunFrames(2);
+        // nor does a whole press and release while it shows
+        s.Host.Input.Press(up).Release(up);
+        s.Host.RunSeconds(0.5f);
+        Assert.Equal(0, s.Count("fire"));
+        Assert.False(s.C._usingArrow);
+
+        net.Overlay!.CloseButton.Click();
+        s.Host.RunUntilOrThrow(() => !SimulatedAdNetwork.OverlayShowing, "advert closes", 60);
+        s.Aim(s.Launcher + new Vector3(0, 3, 0));
+        s.Host.RunFrames(6);
+        Assert.Equal(1, s.Count("fire"));
+    }
+
+    [Fact]
     public void A_second_release_during_the_wind_up_cannot_fire_twice()
     {
         using var s = new PlayScene("short");

@@ -63,6 +63,56 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void The_advert_service_is_made_by_the_loading_scene_outlives_scene_changes_and_the_title_shows_its_banner_the_map_hides_it()
+    {
+        AdNetworkSettings.Current = new AdNetworkSettings { MinLatency = 0.1f, MaxLatency = 0.1f };
+        try
+        {
+            Unlock(2);
+            host.Load(LoadingSceneController.SceneName);
+            var lib = CommonLib._instance;
+            Assert.NotNull(lib);
+            Assert.Equal(AdIdentifiers.Default.bannerID, lib.bannerID);
+            RunUntilScene(HomeScene.SceneName);
+            host.RunUntilOrThrow(() => SimulatedAdNetwork.Shared.VisibleBanners == 1, "the title's banner shows", 120);
+
+            Press("HomePlayButton");
+            RunUntilScene(LevelSelectController.SceneName);
+            host.RunFrames(2);
+            Assert.Equal(0, SimulatedAdNetwork.Shared.VisibleBanners);
+            Assert.Same(lib, CommonLib._instance);
+            Assert.False(lib.IsDestroyed);
+
+            // a second pass through the loading scene keeps the one service
+            LoadingSceneController.NextSceneName = HomeScene.SceneName;
+            host.Load(LoadingSceneController.SceneName);
+            RunUntilScene(HomeScene.SceneName);
+            Assert.Same(lib, CommonLib._instance);
+            Assert.Single(World.Objects, o => o.GetComponent<CommonLib>() != null);
+            host.RunUntilOrThrow(() => SimulatedAdNetwork.Shared.VisibleBanners == 1, "the banner shows again", 120);
+        }
+        finally { AdNetworkSettings.Current = new AdNetworkSettings(); }
+    }
+
+    [Fact]
+    public void The_maps_buttons_do_not_look_pressable_until_it_is_built_and_faded_in_and_the_cover_then_goes()
+    {
+        host.Load(LevelSelectController.SceneName);
+        host.RunFrames(2);
+        var map = LevelSelectController._instance!;
+        Assert.False(map.Ready);
+        Assert.False(Find("Level_1").GetComponent<Button>()!.IsInteractable);
+        Assert.False(Find("MapHomeButton").GetComponent<Button>()!.IsInteractable);
+        Assert.Null(PlayProbe.ButtonNamed("Level_1"));
+
+        host.RunUntilOrThrow(() => map.Ready, "map ready", 600);
+        host.RunFrame();
+        Assert.NotNull(PlayProbe.ButtonNamed("Level_1"));
+        Assert.True(Find("MapHomeButton").GetComponent<Button>()!.IsInteractable);
+        Assert.False(map.FadeInScene!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void With_level_2_unlocked_play_opens_the_map_directly()
     {
         Unlock(2);
