@@ -10,11 +10,9 @@ public static class MapLayout
 {
     /// <summary>Height of one page of ten levels in the scroll content.</summary>
     public const float PageHeight = 800f;
-    /// <summary>Lift of every page above the content's bottom edge.</summary>
-    public const float PageOffset = 30f;
     public const float PageWidth = 480f;
-    /// <summary>The content: twenty pages and the lift, plus a little sea above the last page.</summary>
-    public const float ContentHeight = PageHeight * BranchPairSetup.MAXFULLMAP + PageOffset;
+    /// <summary>The content: twenty pages, the first on its bottom edge, so painted sea covers all of it.</summary>
+    public const float ContentHeight = PageHeight * BranchPairSetup.MAXFULLMAP;
 
     /// <summary>Node centres on a page, from its bottom centre (x right, y up), in the order of their levels.</summary>
     public static readonly Vector2[] NodePositions =

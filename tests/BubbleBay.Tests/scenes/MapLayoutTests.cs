@@ -38,6 +38,16 @@ public class MapLayoutTests
         }
     }
 
+    [Fact]
+    public void The_pages_cover_the_scroll_content_from_its_bottom_edge_to_its_top()
+    {
+        // content the pages leave bare shows the camera's flat sea colour
+        Assert.Equal(0f, BranchPairSetup.PageY(0));
+        for (int page = 0; page < BranchPairSetup.MAXFULLMAP - 1; page++)
+            Assert.Equal(BranchPairSetup.PageY(page) + MapLayout.PageHeight, BranchPairSetup.PageY(page + 1));
+        Assert.Equal(MapLayout.ContentHeight, BranchPairSetup.PageY(BranchPairSetup.MAXFULLMAP - 1) + MapLayout.PageHeight);
+    }
+
     /// <summary>Mean colour step between two pixel rows.</summary>
     private static double RowStep(RgbaImage top, int topRow, RgbaImage bottom, int bottomRow)
     {
