@@ -22,7 +22,8 @@ internal static class MapPainter
     /// <summary>A page of sea; the two variants alternate so neighbouring pages never repeat.</summary>
     public static void Page(SKCanvas c, int variant)
     {
-        using (var sea = Shading.Linear(new SKPoint(0, 0), new SKPoint(PageWidth, PageHeight),
+        // the water shades across the page only, never up it, so the top edge of a page meets the bottom of the next
+        using (var sea = Shading.Linear(new SKPoint(0, 0), new SKPoint(PageWidth, 0),
                    [new SKColor(0x38, 0xC6, 0xE4), new SKColor(0x22, 0xA8, 0xD8), new SKColor(0x2C, 0xBC, 0xE0)], [0f, 0.5f, 1f]))
             c.DrawRect(0, 0, PageWidth, PageHeight, sea);
         var rnd = new ArtRandom(7100 + variant);
@@ -39,15 +40,16 @@ internal static class MapPainter
                 c.DrawPath(p, ripple);
             }
         }
+        // everything stays clear of the top and bottom edges (the neighbouring page is the other variant) and of the path
         if (variant == 0)
         {
-            Island(c, 400, 120, 70, true);
+            Island(c, 400, 140, 70, true);
             Island(c, 70, 250, 52, false);
             Island(c, 420, 470, 46, false);
             Island(c, 60, 690, 66, true);
-            Rock(c, 250, 60);
+            Rock(c, 150, 40);
             Rock(c, 300, 420);
-            Boat(c, 390, 700);
+            Boat(c, 240, 610);
         }
         else
         {
@@ -55,9 +57,9 @@ internal static class MapPainter
             Island(c, 420, 330, 60, true);
             Island(c, 70, 560, 44, false);
             Island(c, 410, 735, 50, false);
-            Rock(c, 200, 760);
+            Rock(c, 120, 770);
             Rock(c, 330, 190);
-            Boat(c, 120, 380);
+            Boat(c, 420, 470);
         }
         PathOverPage(c);
     }
@@ -65,38 +67,29 @@ internal static class MapPainter
     /// <summary>The sandy causeway through the nodes, entering at the bottom and leaving at the top.</summary>
     private static void PathOverPage(SKCanvas c)
     {
-        var points = new List<SKPoint> { ToPage(MapLayout.PathEntry) };
-        foreach (var n in MapLayout.NodePositions) points.Add(ToPage(n));
-        points.Add(ToPage(MapLayout.PathExit));
-        using var path = Smooth(points);
+        // The path of the page below and the page above are drawn too (as one stroke, so the see-through
+        // shallows never double up): a wide stroke near an edge then carries on exactly as the neighbour paints it.
+        var b = new SKPathBuilder();
+        b.MoveTo(ToPage(MapLayout.PathPieces[0].Start, -1));
+        for (int page = -1; page <= 1; page++)
+            foreach (var (_, c1, c2, end) in MapLayout.PathPieces)
+                b.CubicTo(ToPage(c1, page), ToPage(c2, page), ToPage(end, page));
+        using var path = b.Detach();
         using (var shallows = Shading.Stroke(Shading.Fade(Foam, 0.45f), 54)) c.DrawPath(path, shallows);
         using (var edge = Shading.Stroke(SandDark, 38)) c.DrawPath(path, edge);
         using (var sand = Shading.Stroke(Sand, 32)) c.DrawPath(path, sand);
+        // the dot spacing divides one page's length, so the dots fall in the same places on every page
+        float pageLength;
+        using (var measure = new SKPathMeasure(path)) pageLength = measure.Length / 3f;
+        float gap = pageLength / MathF.Round(pageLength / 18f);
         using var dots = Shading.Stroke(Shading.Fade(SandDark, 0.7f), 5);
-        dots.PathEffect = SKPathEffect.CreateDash([2f, 16f], 0);
+        dots.PathEffect = SKPathEffect.CreateDash([2f, gap - 2f], 0);
         dots.StrokeCap = SKStrokeCap.Round;
         c.DrawPath(path, dots);
     }
 
-    private static SKPoint ToPage(System.Numerics.Vector2 v) => new(PageWidth / 2f + v.X, PageHeight - v.Y);
-
-    /// <summary>A smooth curve through the points (Catmull-Rom turned into cubic pieces).</summary>
-    private static SKPath Smooth(List<SKPoint> p)
-    {
-        var b = new SKPathBuilder();
-        b.MoveTo(p[0]);
-        for (int i = 0; i < p.Count - 1; i++)
-        {
-            var p0 = p[Math.Max(0, i - 1)];
-            var p1 = p[i];
-            var p2 = p[i + 1];
-            var p3 = p[Math.Min(p.Count - 1, i + 2)];
-            var c1 = new SKPoint(p1.X + (p2.X - p0.X) / 6f, p1.Y + (p2.Y - p0.Y) / 6f);
-            var c2 = new SKPoint(p2.X - (p3.X - p1.X) / 6f, p2.Y - (p3.Y - p1.Y) / 6f);
-            b.CubicTo(c1, c2, p2);
-        }
-        return b.Detach();
-    }
+    /// <summary>A map point in the page's pixels; <paramref name="page"/> counts pages up from this one.</summary>
+    private static SKPoint ToPage(System.Numerics.Vector2 v, int page = 0) => new(PageWidth / 2f + v.X, PageHeight * (1 - page) - v.Y);
 
     private static void Island(SKCanvas c, float x, float y, float r, bool palm)
     {

@@ -56,7 +56,7 @@ public class BranchPairSetup : Component
 
     public static RectTransform GroupOf(int id) => Require().GroupList[(id - 1) / NUMBER_OF_LEVEL_IN_MAP % NUMBER_OF_MAP_FILE];
 
-    public static float PageY(int page) => MapLayout.PageHeight * page + MapLayout.PageOffset;
+    public static float PageY(int page) => MapLayout.PageHeight * page;
 
     /// <summary>The button object of level <paramref name="id"/>; optionally moves its group to its page and renumbers it.</summary>
     public GameObject GetButtonObject(int id, bool checkPos, bool resetID)

@@ -10,11 +10,9 @@ public static class MapLayout
 {
     /// <summary>Height of one page of ten levels in the scroll content.</summary>
     public const float PageHeight = 800f;
-    /// <summary>Lift of every page above the content's bottom edge.</summary>
-    public const float PageOffset = 30f;
     public const float PageWidth = 480f;
-    /// <summary>The content: twenty pages and the lift, plus a little sea above the last page.</summary>
-    public const float ContentHeight = PageHeight * BranchPairSetup.MAXFULLMAP + PageOffset;
+    /// <summary>The content: twenty pages, the first on its bottom edge, so painted sea covers all of it.</summary>
+    public const float ContentHeight = PageHeight * BranchPairSetup.MAXFULLMAP;
 
     /// <summary>Node centres on a page, from its bottom centre (x right, y up), in the order of their levels.</summary>
     public static readonly Vector2[] NodePositions =
@@ -24,8 +22,30 @@ public static class MapLayout
     ];
 
     /// <summary>Where the path enters a page at its bottom and leaves it at its top, so pages join up.</summary>
-    public static readonly Vector2 PathEntry = new(-40, 0);
-    public static readonly Vector2 PathExit = new(-40, PageHeight);
+    public static readonly Vector2 PathEntry = new(20, 0);
+    public static readonly Vector2 PathExit = new(20, PageHeight);
+
+    /// <summary>
+    /// The sandy path across one page as cubic pieces, from the entry through every node to the exit (page
+    /// coordinates as the nodes). Every page shows the same path, so the curve is closed over one page height:
+    /// the piece leaving the top is shaped by the next page's first node and the piece entering the bottom by the
+    /// last node of the page below, which makes position and tangent agree wherever two pages meet.
+    /// </summary>
+    public static readonly (Vector2 Start, Vector2 Control1, Vector2 Control2, Vector2 End)[] PathPieces = BuildPath();
+
+    private static (Vector2, Vector2, Vector2, Vector2)[] BuildPath()
+    {
+        var up = new Vector2(0, PageHeight);
+        var p = new List<Vector2> { NodePositions[^1] - up, PathEntry };
+        p.AddRange(NodePositions);
+        p.Add(PathExit);
+        p.Add(NodePositions[0] + up);
+        // Catmull-Rom through the points, written as cubic Bezier pieces
+        var pieces = new (Vector2, Vector2, Vector2, Vector2)[p.Count - 3];
+        for (int i = 1; i < p.Count - 2; i++)
+            pieces[i - 1] = (p[i], p[i] + (p[i + 1] - p[i - 1]) / 6f, p[i + 1] - (p[i + 2] - p[i]) / 6f, p[i + 1]);
+        return pieces;
+    }
 
     public static readonly Vector2 NodeSize = new(74, 74);
     public static readonly Vector2 NodeStarsSize = new(78, 34);

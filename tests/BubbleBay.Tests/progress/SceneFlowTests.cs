@@ -125,6 +125,25 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void Level_1_stays_playable_and_the_marker_takes_the_highest_unlock_when_the_levels_between_were_never_reached()
+    {
+        // a save holding only a later unlock (and none for level 1)
+        PlayerPrefs.SetInt(ProgressKeys.LevelUnlocked(17), 1);
+        EnterMap();
+        var art = GameSceneBuilder.Art;
+        var one = Find("Level_1");
+        Assert.True(one.GetComponent<Button>()!.Interactable);
+        Assert.Same(art.Get("map_node"), one.GetComponent<Image>()!.Sprite);
+        Assert.True(one.Transform.Find("Number")!.GameObject.ActiveSelf);
+        foreach (var n in new[] { 2, 9, 16 })
+            Assert.False(Find($"Level_{n}").GetComponent<Button>()!.Interactable, $"level {n} opens");
+        var top = Find("Level_17");
+        Assert.Equal(17, LevelSelectController.CurrentID);
+        Assert.Same(art.Get("map_node_current"), top.GetComponent<Image>()!.Sprite);
+        Assert.Equal(top.Transform.Position + MapLayout.MarkerOffset, LevelSelectController._instance!.SquirrelIcon!.Position);
+    }
+
+    [Fact]
     public void The_map_shows_stored_stars_and_locks_and_puts_the_highest_unlocked_level_in_view()
     {
         Unlock(6);
