@@ -58,6 +58,12 @@ public class ShippedLevelsTests
             case LevelType.wheel:
                 Assert.Equal(1, data.goal);
                 Assert.Equal(Const.wheel, kinds[0]);
+                // the octopus goes free when nothing holds the hub; metal never pops and never falls while it
+                // hangs from the hub, so metal next to the hub would make the level unwinnable without a dragon egg
+                var hub = (data.bubbleData[0].arrays[0], data.bubbleData[0].arrays[1]);
+                var kindAt = data.bubbleData.ToDictionary(b => (b.arrays[0], b.arrays[1]), b => b.arrays[2]);
+                Assert.All(BubbleBoard.NeighbourCells(hub.Item1, hub.Item2),
+                    n => Assert.False(kindAt.TryGetValue(n, out int k) && k == Const.Metal, $"metal at {n} next to the hub"));
                 break;
             default:
                 Assert.All(cells, c => Assert.True(c.Item1 is >= 1 and <= 11 && c.Item2 >= 1, $"cell {c}"));
