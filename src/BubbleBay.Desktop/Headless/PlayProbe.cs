@@ -76,7 +76,15 @@ public static class PlayProbe
 
     /// <summary>An active, interactable button whose object has this name, or null.</summary>
     public static Button? ButtonNamed(string name) =>
-        GameObject.Find(name)?.GetComponent<Button>() is { IsInteractable: true } button ? button : null;
+        GameObject.Find(name)?.GetComponent<Button>() is { IsInteractable: true } button && !Sliding(button.Transform) ? button : null;
+
+    // a button on a panel still sliding or growing would move between the press and the release
+    private static bool Sliding(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (Tweens.IsTweening(p)) return true;
+        return false;
+    }
 
     /// <summary>The virtual-screen point a click on the button lands on: the middle of its rectangle.</summary>
     public static Vector2 ClickPoint(Button button)

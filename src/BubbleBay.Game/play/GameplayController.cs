@@ -916,16 +916,8 @@ public class GameplayController : Component
         if (gameSceneController?.PauseButton != null) gameSceneController.PauseButton.Interactable = false;
         _displayingArrow = false;
         _shootArrow?.SetHighlightVisible(false);
-        StartCoroutine(ReportDefeat());
         showPopup("Out of Moves", false, true);
         StartCoroutine(StartDefeatSequence());
-    }
-
-    /// <summary>A defeat goes to the trace once the deciding shot's pops and drops have scored.</summary>
-    private IEnumerator ReportDefeat()
-    {
-        yield return new WaitForSeconds(waitToFinishTime + 0.1f);
-        GameTrace.Event("defeat").End();
     }
 
     /// <summary>Field cleared, spare shots fired up as bonus bubbles, progress stored, then the win panel.</summary>
@@ -1059,6 +1051,8 @@ public class GameplayController : Component
 
         if (isFailed)
         {
+            // reported only now: extra shots bought on the offer put the level back in play
+            GameTrace.Event("defeat").End();
             ShowLoseMenu();
             yield break;
         }

@@ -66,7 +66,9 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void Running_out_of_shots_ends_in_defeat_with_the_trace_following_the_board_and_the_counter()
     {
-        var script = string.Join('\n', new[] { 90, 80, 100, 70, 110 }.Select(a => $"{{\"shoot_angle\": {a}}}")) + "\n{\"until\": \"defeat\"}\n";
+        // out of shots, the offer of ten more comes first; declining it loses the level
+        var script = string.Join('\n', new[] { 90, 80, 100, 70, 110 }.Select(a => $"{{\"shoot_angle\": {a}}}"))
+            + "\n{\"until\": \"offer\"}\n{\"press\": \"ExtraCloseButton\"}\n{\"until\": \"defeat\"}\n";
         var cells = new List<(int, int, int?)>();
         string? shown = null;
         Run run;
@@ -82,7 +84,8 @@ public sealed class HeadlessRunTests : IDisposable
         finally { HeadlessRunner.RunEnded = null; }
 
         Assert.Equal(0, run.Code);
-        Assert.Equal("defeat", Name(run.Events.Last()));
+        Assert.Single(run.Named("defeat"));
+        Assert.Equal("Lose", run.Named("panel").Last().GetProperty("name").GetString());
         Assert.Empty(run.Named("victory"));
         Assert.Equal(7, run.Named("level").Single().GetProperty("level").GetInt32());
         Assert.Equal(5, run.Named("fire").Count);
@@ -90,7 +93,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(5, run.Named("land").Count);
         var expected = run.Named("land").Select(Cell).Select(c => (c.X, c.Y, (int?)c.Kind)).Append((1, 1, 1)).Append((11, 1, 2));
         Assert.Equal(expected.OrderBy(c => c), cells.OrderBy(c => c));
-        Assert.Equal([5, 4, 3, 2, 1, 0], run.Named("shots").Select(s => s.GetProperty("counter").GetInt32()));
+        // the lose panel recomputes the counter once more as it opens
+        Assert.Equal([5, 4, 3, 2, 1, 0, 0], run.Named("shots").Select(s => s.GetProperty("counter").GetInt32()));
         Assert.Equal(shown, run.Named("shots").Last().GetProperty("counter").GetInt32().ToString());
     }
 

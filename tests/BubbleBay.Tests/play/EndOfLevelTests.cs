@@ -107,7 +107,7 @@ public class EndOfLevelTests
 
         Press(s, "ExtraCloseButton");
         s.Host.RunUntilOrThrow(() => Shown(shell.LoseMenu), "the lose panel shows");
-        Assert.Equal(["defeat", "offer", "panel", "panel"], s.Events.Where(e => e is "defeat" or "offer" or "panel"));
+        Assert.Equal(["offer", "panel", "defeat", "panel"], s.Events.Where(e => e is "defeat" or "offer" or "panel"));
         Assert.False(CartController.cartcontroller._10ExtraPopup.ActiveInHierarchy);
         Assert.False(PlayerPrefs.HasKey(ProgressKeys.LevelStar(7)));
         Assert.False(PlayerPrefs.HasKey(ProgressKeys.LevelHighScore(7)));
