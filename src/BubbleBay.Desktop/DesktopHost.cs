@@ -108,9 +108,10 @@ public sealed class DesktopHost
         string[] firstArt = first == LoadingSceneController.SceneName ? LoadingSceneBuilder.SpriteNames : [];
         var urgent = Task.Run(() => Parallel.ForEach(firstArt, name => art.Get(name)));
         painting = urgent.ContinueWith(_ => art.PaintAll(), TaskScheduler.Default);
-        // the sounds are synthesised meanwhile too, or the title's first frame would wait for them
-        // a clip that failed here fails again where the game asks for it, on the main thread
-        _ = urgent.ContinueWith(_ => AudioClipManager.Prepare(), TaskScheduler.Default);
+        // the sounds are synthesised meanwhile too; the title's music starts once the worker has made it, and an
+        // effect played before then is made on demand (a few ms). A clip that failed here fails again where the
+        // game plays it, on the main thread
+        _ = AudioClipManager.PrepareInBackground(urgent);
         var fontPath = Task.Run(FontLocator.Find);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // no MSAA: everything is painted into the render texture, which multisampling never reaches, and the

@@ -2,17 +2,27 @@ using System.Buffers.Binary;
 
 namespace BubbleBay.Engine;
 
-/// <summary>A sound the game plays: 16-bit PCM held as WAV bytes, with its length in seconds.</summary>
+/// <summary>
+/// A sound the game plays: 16-bit PCM held as WAV bytes, with its length in seconds. A deferred clip makes its
+/// bytes the first time anything reads them (on any thread, once), so a game can hand out clips before they exist.
+/// </summary>
 public sealed class AudioClip
 {
+    private sealed record Pcm(byte[] Wav, int SampleRate, int Channels, int Frames);
+
+    private readonly Lazy<Pcm> pcm;
+
     public string Name { get; }
     /// <summary>The whole RIFF/WAVE file, which audio backends load from memory.</summary>
-    public byte[] Wav { get; }
-    public int SampleRate { get; }
-    public int Channels { get; }
+    public byte[] Wav => pcm.Value.Wav;
+    public int SampleRate => pcm.Value.SampleRate;
+    public int Channels => pcm.Value.Channels;
     /// <summary>Sample frames (one sample per channel each).</summary>
-    public int Frames { get; }
+    public int Frames => pcm.Value.Frames;
     public float Length => Frames / (float)SampleRate;
+
+    /// <summary>True once the bytes exist; reading them before then makes them on the reading thread.</summary>
+    public bool IsLoaded => pcm.IsValueCreated;
 
     /// <summary>Set by the audio backend once the clip is loaded there.</summary>
     public object? BackendHandle { get; set; }
@@ -20,11 +30,26 @@ public sealed class AudioClip
     private AudioClip(string name, byte[] wav, int sampleRate, int channels, int frames)
     {
         Name = name;
-        Wav = wav;
-        SampleRate = sampleRate;
-        Channels = channels;
-        Frames = frames;
+        pcm = new Lazy<Pcm>(new Pcm(wav, sampleRate, channels, frames));
     }
+
+    private AudioClip(string name, Func<byte[]> makeWav)
+    {
+        Name = name;
+        // a second reader waits for the first; a failure is kept and thrown again to every later reader
+        pcm = new Lazy<Pcm>(() => Parse(name, makeWav()), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>A clip whose WAV bytes are made by <paramref name="makeWav"/> when first needed.</summary>
+    public static AudioClip Deferred(string name, Func<byte[]> makeWav)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(makeWav);
+        return new AudioClip(name, makeWav);
+    }
+
+    /// <summary>Makes the bytes now if they are not made yet; safe on any thread.</summary>
+    public void Load() => _ = pcm.Value;
 
     /// <summary>A clip from interleaved 16-bit samples.</summary>
     public static AudioClip FromPcm16(string name, ReadOnlySpan<short> samples, int sampleRate, int channels)
@@ -54,6 +79,12 @@ public sealed class AudioClip
     /// <summary>A clip from a 16-bit PCM WAV file's bytes; anything else is refused with the reason.</summary>
     public static AudioClip FromWav(string name, byte[] wav)
     {
+        var p = Parse(name, wav);
+        return new AudioClip(name, p.Wav, p.SampleRate, p.Channels, p.Frames);
+    }
+
+    private static Pcm Parse(string name, byte[] wav)
+    {
         ArgumentNullException.ThrowIfNull(wav);
         var s = wav.AsSpan();
         if (s.Length < 12 || !s[..4].SequenceEqual("RIFF"u8) || !s[8..12].SequenceEqual("WAVE"u8))
@@ -77,6 +108,6 @@ public sealed class AudioClip
         }
         if (channels is < 1 or > 2 || rate <= 0 || bits != 16 || dataBytes < 0)
             throw new FormatException($"clip '{name}' is not 16-bit mono or stereo PCM with data");
-        return new AudioClip(name, wav, rate, channels, dataBytes / (2 * channels));
+        return new Pcm(wav, rate, channels, dataBytes / (2 * channels));
     }
 }

@@ -22,9 +22,13 @@ public class AudioClipManager : Component
     public AudioSource soundSource = null!;
     public AudioSource musicSource = null!;
 
-    // synthesising and packing a clip is done once per run, whichever scene's copy asks first
-    // any thread may make a clip (the desktop makes them all on a worker at launch); a second asker waits for it
-    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Loaded = new(StringComparer.Ordinal);
+    // one clip object per sound for the whole run, whichever scene's copy asks first; each is synthesised when
+    // first played, or earlier by the desktop's worker, so no scene's first frame waits for sound synthesis
+    private static readonly ConcurrentDictionary<string, AudioClip> Loaded = new(StringComparer.Ordinal);
+    // the worker making every clip ahead of use, when there is one
+    private static Task? preparing;
+    // the music was asked for while the worker was still making it; it starts on the first frame it is ready
+    private bool musicWaiting;
 
     public AudioClip? gameMusic;
     // declared for the menus; the game plays the in-level track only
@@ -83,7 +87,7 @@ public class AudioClipManager : Component
     private static bool IsLive(AudioClipManager m) =>
         !m.IsDestroyed && !m.GameObject.IsDestroyed && GameObject.FindObjectOfType<AudioClipManager>(true) == m;
 
-    /// <summary>Fills the effect clips from the sound bank; the music is made when it is first wanted.</summary>
+    /// <summary>Fills the effect clips from the sound bank; each one's sound is made when it is first played.</summary>
     public void LoadClips()
     {
         sfxPop = new AudioClip[SoundBank.PopCount];
@@ -113,10 +117,43 @@ public class AudioClipManager : Component
     }
 
     private static AudioClip Clip(string name) =>
-        Loaded.GetOrAdd(name, n => new Lazy<AudioClip>(() => AudioClip.FromWav(n, SoundBank.Render(n).ToWav()), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        Loaded.GetOrAdd(name, static n => AudioClip.Deferred(n, () => SoundBank.Render(n).ToWav()));
 
     /// <summary>Makes every clip, the music too, ahead of its first use; safe on any thread.</summary>
-    public static void Prepare() => Parallel.ForEach(SoundBank.ClipNames, name => Clip(name));
+    public static void Prepare() =>
+        // the music is the longest to make and the one the title waits for, so it starts at once beside the effects
+        Parallel.Invoke(
+            () => Clip(SoundBank.MusicName).Load(),
+            () => Parallel.ForEach(SoundBank.ClipNames, name => Clip(name).Load()));
+
+    /// <summary>
+    /// Runs <see cref="Prepare"/> on a worker once <paramref name="after"/> ends. From this call on the music
+    /// waits for the worker rather than being made on the asking thread.
+    /// </summary>
+    public static Task PrepareInBackground(Task? after = null)
+    {
+        var task = (after ?? Task.CompletedTask).ContinueWith(_ => Prepare(), TaskScheduler.Default);
+        preparing = task;
+        return task;
+    }
+
+    // the music plays now unless the worker is still making it; without a worker it is made when first played
+    private static bool Ready(AudioClip clip) => clip.IsLoaded || preparing is not { IsCompleted: false };
+
+    protected override void Update()
+    {
+        if (!musicWaiting || musicSource.Clip is not { } clip || !Ready(clip)) return;
+        musicWaiting = false;
+        if (isMusic) musicSource.Play();
+    }
+
+    private void StartMusic()
+    {
+        musicWaiting = false;
+        if (!isMusic || musicSource.Clip is not { } clip) return;
+        if (Ready(clip)) musicSource.Play();
+        else musicWaiting = true;
+    }
 
     private void PlayEffect(string operation, AudioClip? clip)
     {
@@ -184,14 +221,15 @@ public class AudioClipManager : Component
     {
         gameMusic ??= Clip(SoundBank.MusicName);
         musicSource.Clip = gameMusic;
-        if (isMusic) musicSource.Play();
+        StartMusic();
     }
 
     /// <summary>Starts (or resumes) the music channel's clip when music is on.</summary>
-    public void PlayMenuMusic()
-    {
-        if (isMusic) musicSource.Play();
-    }
+    public void PlayMenuMusic() => StartMusic();
 
-    public void PauseMusic() => musicSource.Pause();
+    public void PauseMusic()
+    {
+        musicWaiting = false;
+        musicSource.Pause();
+    }
 }

@@ -87,4 +87,25 @@ public class AudioTests
         var truncated = clip.Wav[..50];
         Assert.Throws<FormatException>(() => AudioClip.FromWav("cut", truncated));
     }
+
+    [Fact]
+    public void A_deferred_clip_is_made_once_when_first_read_and_a_bad_one_fails_every_reader()
+    {
+        int made = 0;
+        var wav = AudioClip.FromPcm16("source", new short[] { 5, -5, 7, -7 }, 8000, 2).Wav;
+        var clip = AudioClip.Deferred("late", () => { Interlocked.Increment(ref made); Thread.Sleep(20); return wav; });
+        Assert.Equal("late", clip.Name);
+        Assert.False(clip.IsLoaded);
+        Assert.Equal(0, made);
+
+        Parallel.For(0, 8, _ => clip.Load());
+        Assert.True(clip.IsLoaded);
+        Assert.Equal(1, made);
+        Assert.Equal((8000, 2, 2), (clip.SampleRate, clip.Channels, clip.Frames));
+        Assert.Same(wav, clip.Wav);
+
+        var bad = AudioClip.Deferred("bad", () => "not a wave file"u8.ToArray());
+        Assert.Throws<FormatException>(() => bad.Length);
+        Assert.Throws<FormatException>(() => bad.Wav);
+    }
 }

@@ -138,6 +138,27 @@ public class AudioClipManagerTests : IDisposable
     }
 
     [Fact]
+    public async Task Music_asked_for_while_the_worker_makes_it_starts_on_the_first_frame_it_is_ready()
+    {
+        var gate = new TaskCompletionSource();
+        var worker = AudioClipManager.PrepareInBackground(gate.Task);
+        // building a scene hands out every clip without making one
+        Assert.All(audio.sfxPop, clip => Assert.False(clip.IsLoaded));
+        audio.PlayGameMusic();
+        host.RunFrames(2);
+        Assert.Same(audio.gameMusic, audio.musicSource.Clip);
+        Assert.False(audio.gameMusic!.IsLoaded);
+        Assert.False(audio.musicSource.IsPlaying);
+
+        gate.SetResult();
+        await worker.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.True(audio.gameMusic.IsLoaded && audio.sfxPop[9].IsLoaded && audio.sfxClickPlayGame!.IsLoaded);
+        Assert.False(audio.musicSource.IsPlaying);
+        host.RunFrame();
+        Assert.True(audio.musicSource.IsPlaying);
+    }
+
+    [Fact]
     public void A_toggle_works_without_a_sound_object_and_settings_are_still_stored()
     {
         Component.Destroy(audio.GameObject);
