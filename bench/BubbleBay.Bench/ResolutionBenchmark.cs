@@ -13,7 +13,6 @@ namespace BubbleBay.Bench;
 [MemoryDiagnoser]
 public class ResolutionBenchmark
 {
-    private HeadlessHost host = null!;
     private BubbleBoard board = null!;
     private GameplayController controller = null!;
     private Bubble shot = null!;
@@ -39,7 +38,8 @@ public class ResolutionBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(rethrowErrors: false);
+        // a fresh engine world for the board; the host itself is not stepped
+        _ = new HeadlessHost(rethrowErrors: false);
         Const.BUBBLE_RADIUS = 0.38f;
         Const.BUBBLE_COLLIDE_RADIUS = 0.24f;
         Const.BUBBLE_SCALE = 0.38f / 1.07f;
