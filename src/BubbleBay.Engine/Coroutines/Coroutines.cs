@@ -9,8 +9,6 @@ internal static class Coroutines
     private static readonly List<Coroutine> Pending = new(64);
     private static bool stepping;
 
-    internal static int RunningCount => Active.Count + Pending.Count;
-
     internal static void Reset()
     {
         Active.Clear();

@@ -14,7 +14,6 @@ public sealed class GameObject
     internal bool Persistent;
     internal bool Destroyed;
     internal bool DestroyQueued;
-    internal int WorldIndex = -1;
 
     public GameObject(string name = "GameObject")
     {

@@ -41,7 +41,6 @@ internal static class World
     internal static void Register(GameObject obj)
     {
         obj.SceneHandle = CurrentSceneHandle;
-        obj.WorldIndex = Objects.Count;
         Objects.Add(obj);
     }
 
@@ -170,7 +169,7 @@ internal static class World
         }
         obj.Destroyed = true;
         obj.Transform.DetachForDestroy();
-        Tweens.KillTarget(obj.Transform);
+        Tweens.Kill(obj.Transform);
         listsNeedCompaction = true;
     }
 
@@ -186,7 +185,7 @@ internal static class World
     private static void FinishComponent(Component c)
     {
         Coroutines.StopAll(c);
-        Tweens.KillTarget(c);
+        Tweens.Kill(c);
         c.Destroyed = true;
         if (c.Awoken) Safe(c, static x => x.CallOnDestroy(), "OnDestroy");
     }
@@ -195,7 +194,6 @@ internal static class World
     {
         listsNeedCompaction = false;
         Objects.RemoveAll(static o => o.Destroyed);
-        for (int i = 0; i < Objects.Count; i++) Objects[i].WorldIndex = i;
         Updating.RemoveAll(static c => c.Destroyed);
         LateUpdating.RemoveAll(static c => c.Destroyed);
         FixedUpdating.RemoveAll(static c => c.Destroyed);

@@ -8,8 +8,6 @@ public static class Tweens
     private static readonly List<Tween> Active = new(512);
     private static readonly Stack<Tween> Pool = new(512);
 
-    internal static int ActiveCount => Active.Count;
-
     internal static void Reset()
     {
         foreach (var t in Active) { t.Reset(); Pool.Push(t); }
@@ -72,8 +70,6 @@ public static class Tweens
             if (!Active[i].Done && Matches(Active[i], target)) return true;
         return false;
     }
-
-    internal static void KillTarget(object target) => Kill(target);
 
     private static bool Matches(Tween t, object target) =>
         ReferenceEquals(t.Target, target) || ReferenceEquals(t.Transform, target) || ReferenceEquals(t.AlphaTarget, target) ||
