@@ -135,7 +135,7 @@ public sealed class ParticleEmitter : Renderer
             ref var p = ref particles[i];
             float t = p.Age / p.Life;
             float half = (StartSize + (EndSize - StartSize) * t) * 0.5f * ppu;
-            var color = TrailRenderer.LerpColor(StartColor, EndColor, t);
+            var color = Color32.Lerp(StartColor, EndColor, t);
             if (color.A == 0 || half <= 0) continue;
             var c = camera.WorldToScreenPoint(new Vector3(p.Position, 0));
             float rad = p.Angle * (MathF.PI / 180f);

@@ -68,8 +68,8 @@ public sealed class TrailRenderer : Renderer
             var n = new Vector2(-d.Y, d.X) / len;
             var a = n * (Lerp(StartWidth, EndWidth, prevAge) * 0.5f * ppu);
             var b = n * (Lerp(StartWidth, EndWidth, age) * 0.5f * ppu);
-            var ca = LerpColor(StartColor, EndColor, prevAge);
-            var cb = LerpColor(StartColor, EndColor, age);
+            var ca = Color32.Lerp(StartColor, EndColor, prevAge);
+            var cb = Color32.Lerp(StartColor, EndColor, age);
             list.Vertices.Add(new ColorVertex(prev - a, ca));
             list.Vertices.Add(new ColorVertex(prev + a, ca));
             list.Vertices.Add(new ColorVertex(cur + b, cb));
@@ -85,8 +85,4 @@ public sealed class TrailRenderer : Renderer
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    internal static Color32 LerpColor(Color32 a, Color32 b, float t) => new(
-        (byte)MathF.Round(a.R + (b.R - a.R) * t), (byte)MathF.Round(a.G + (b.G - a.G) * t),
-        (byte)MathF.Round(a.B + (b.B - a.B) * t), (byte)MathF.Round(a.A + (b.A - a.A) * t));
 }
