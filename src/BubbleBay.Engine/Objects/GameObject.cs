@@ -111,21 +111,12 @@ public sealed class GameObject
     }
 
     /// <summary>First live, active object with the name.</summary>
-    public static GameObject? Find(string name) => World.Find(o => o.Name == name && o.ActiveInHierarchy);
-    public static GameObject? FindWithTag(string tag) => World.Find(o => o.Tag == tag && o.ActiveInHierarchy);
+    public static GameObject? Find(string name) => World.Find(name, static (o, n) => o.Name == n && o.ActiveInHierarchy);
+    public static GameObject? FindWithTag(string tag) => World.Find(tag, static (o, t) => o.Tag == t && o.ActiveInHierarchy);
 
-    /// <summary>Every live object with a component of the type (active only unless asked).</summary>
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        T? result = null;
-        World.Find(o =>
-        {
-            if (!includeInactive && !o.ActiveInHierarchy) return false;
-            result = o.GetComponent<T>();
-            return result != null;
-        });
-        return result;
-    }
+    /// <summary>The component of the type on the first live object that has one (active objects only unless asked).</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        World.Find(includeInactive, static (o, all) => (all || o.ActiveInHierarchy) && o.GetComponent<T>() != null)?.GetComponent<T>();
 
     public override string ToString() => Name;
 }

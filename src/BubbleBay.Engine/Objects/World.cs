@@ -44,12 +44,13 @@ internal static class World
         Objects.Add(obj);
     }
 
-    internal static GameObject? Find(Func<GameObject, bool> match)
+    // the key is passed through, so callers use static lambdas and a lookup allocates nothing
+    internal static GameObject? Find<TKey>(TKey key, Func<GameObject, TKey, bool> match)
     {
         for (int i = 0; i < Objects.Count; i++)
         {
             var o = Objects[i];
-            if (!o.IsDestroyed && match(o)) return o;
+            if (!o.IsDestroyed && match(o, key)) return o;
         }
         return null;
     }
