@@ -13,6 +13,8 @@ public sealed class SimulatedAdNetwork : Component
     /// <summary>Banner strips sit above the game's canvases and below a full-screen advert.</summary>
     public const int BannerSortOrder = AdOverlay.SortOrder - 1;
     private const float BannerHeight = 56f;
+    /// <summary>The made-up advertiser every simulated advert shows.</summary>
+    private const string Sponsor = "Coral Cove Resort";
 
     private static SimulatedAdNetwork? shared;
 
@@ -91,11 +93,11 @@ public sealed class SimulatedAdNetwork : Component
     }
 
     /// <summary>Starts a full-screen advert; false when one is already playing.</summary>
-    internal bool TryShow(FullScreenAdKind kind, string sponsor, Action onOpened, Action onClicked, Action onRewarded, Action<bool> onClosed)
+    internal bool TryShow(FullScreenAdKind kind, Action onOpened, Action onClicked, Action onRewarded, Action<bool> onClosed)
     {
         if (IsShowing) return false;
         float length = kind == FullScreenAdKind.Interstitial ? Settings.InterstitialCloseDelay : Settings.RewardedDuration;
-        Overlay = AdOverlay.Open(kind, length, sponsor,
+        Overlay = AdOverlay.Open(kind, length, Sponsor,
             () => Post(onClicked),
             () => Post(onRewarded),
             completed =>
@@ -131,7 +133,7 @@ public sealed class SimulatedAdNetwork : Component
                 new Color32(250, 250, 245), new Vector2(0, BannerHeight * (i + 0.5f)));
             strip.AddComponent<Button>().OnClick.AddListener(() => Post(click));
             AdUi.Panel("Accent", strip.Transform, new Vector2(0.06f, 0.5f), new Vector2(40, 40), new Color32(38, 120, 196)).RaycastTarget = false;
-            AdUi.Label("Text", strip.Transform, new Vector2(0.5f, 0.5f), new Vector2(360, 30), "Coral Cove Resort - visit the bay!", 20, new Color32(30, 30, 40));
+            AdUi.Label("Text", strip.Transform, new Vector2(0.5f, 0.5f), new Vector2(360, 30), Sponsor + " - visit the bay!", 20, new Color32(30, 30, 40));
             AdUi.Label("Tag", strip.Transform, new Vector2(0.95f, 0.75f), new Vector2(40, 16), "AD", 12, new Color32(120, 120, 120));
         }
     }

@@ -13,7 +13,7 @@ public sealed class SimulatedInterstitial : SimulatedUnitAd, IInterstitialAd
             Log.Warn("interstitial " + UnitId + " was shown before it loaded; nothing plays");
             return;
         }
-        if (!Network.TryShow(FullScreenAdKind.Interstitial, "Coral Cove Resort", RaiseOpening, () => { }, () => { }, _ => RaiseClosed()))
+        if (!Network.TryShow(FullScreenAdKind.Interstitial, RaiseOpening, () => { }, () => { }, _ => RaiseClosed()))
         {
             Log.Warn("interstitial " + UnitId + " was shown while another advert plays; nothing more plays");
             return;

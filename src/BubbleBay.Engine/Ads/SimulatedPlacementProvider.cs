@@ -81,7 +81,7 @@ public sealed class SimulatedPlacementProvider : IPlacementAdProvider
             return;
         }
         var kind = IsRewardedPlacement(placement) ? FullScreenAdKind.Rewarded : FullScreenAdKind.Interstitial;
-        bool started = network.TryShow(kind, "Coral Cove Resort",
+        bool started = network.TryShow(kind,
             () => listener.ShowStarted(placement),
             () => listener.ShowClicked(placement),
             () => { },

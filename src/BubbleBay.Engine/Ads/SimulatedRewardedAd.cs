@@ -16,7 +16,7 @@ public sealed class SimulatedRewardedAd : SimulatedUnitAd, IRewardedAd
             Network.Post(() => Raise(FailedToShow, new AdError("the rewarded video is not loaded")));
             return;
         }
-        if (!Network.TryShow(FullScreenAdKind.Rewarded, "Coral Cove Resort", RaiseOpening, () => { },
+        if (!Network.TryShow(FullScreenAdKind.Rewarded, RaiseOpening, () => { },
                 () => Raise(EarnedReward, new AdReward("reward", 1)), _ => RaiseClosed()))
         {
             Network.Post(() => Raise(FailedToShow, new AdError("another advert is playing")));
