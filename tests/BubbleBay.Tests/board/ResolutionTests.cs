@@ -7,14 +7,13 @@ namespace BubbleBay.Tests;
 [Collection(nameof(PlayAreaMetrics))]
 public class ResolutionTests : IDisposable
 {
-    private readonly (float, float, float, float) saved =
-        (Const.BUBBLE_RADIUS, Const.BUBBLE_COLLIDE_RADIUS, Const.BUBBLE_SCALE, Const.WAITING_SCALE);
+    private readonly SavedMetrics saved = SavedMetrics.Take();
     private ShotScene? scene;
 
     public void Dispose()
     {
         scene?.Dispose();
-        (Const.BUBBLE_RADIUS, Const.BUBBLE_COLLIDE_RADIUS, Const.BUBBLE_SCALE, Const.WAITING_SCALE) = saved;
+        saved.Restore();
     }
 
     private static (int X, int Y, int Kind) Key(JsonElement e) =>
