@@ -166,10 +166,7 @@ public static class GameSceneBuilder
     {
         BuildCamera();
         var canvas = Canvas.Create("Notice");
-        var obj = new GameObject("NoticeText", canvas.Transform);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(Screen.ReferenceWidth - 40, 120);
+        var obj = MenuWidgets.Rect("NoticeText", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Screen.ReferenceWidth - 40, 120)).GameObject;
         var text = obj.AddComponent<Text>();
         text.Value = message;
         text.FontSize = 26f;
@@ -338,21 +335,13 @@ public static class GameSceneBuilder
     /// made first so it draws under them.</summary>
     private static void BuildTopBar(Canvas canvas)
     {
-        var obj = new GameObject("TopBar", canvas.Transform);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = HudLayout.TopBarAnchor;
-        rect.SizeDelta = HudLayout.TopBarSize;
-        rect.AnchoredPosition = HudLayout.TopBarPosition;
+        var obj = MenuWidgets.Rect("TopBar", canvas.Transform, HudLayout.TopBarAnchor, HudLayout.TopBarPosition, HudLayout.TopBarSize).GameObject;
         var image = obj.AddComponent<Image>();
         image.Sprite = Art.Get("ui_top_bar");
         image.RaycastTarget = false;
 
         // the level's number in the goal panel's place: on a goal level the panel, drawn later, covers it
-        var label = new GameObject("LevelLabel", obj.Transform);
-        var lr = label.AddComponent<RectTransform>();
-        lr.AnchorMin = lr.AnchorMax = GoalPanelLayout.Anchor;
-        lr.SizeDelta = HudLayout.LevelLabelSize;
-        lr.AnchoredPosition = GoalPanelLayout.Position;
+        var label = MenuWidgets.Rect("LevelLabel", obj.Transform, GoalPanelLayout.Anchor, GoalPanelLayout.Position, HudLayout.LevelLabelSize).GameObject;
         var text = label.AddComponent<Text>();
         text.Value = "Level " + GlobalData.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         text.FontSize = HudLayout.LevelLabelFontSize;
@@ -362,11 +351,7 @@ public static class GameSceneBuilder
     /// <summary>The pause button at the right of the top strip; the pause panel comes with the scene shell.</summary>
     private static Button BuildPauseButton(Canvas canvas)
     {
-        var obj = new GameObject("PauseButton", canvas.Transform);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = HudLayout.PauseAnchor;
-        rect.SizeDelta = HudLayout.PauseSize;
-        rect.AnchoredPosition = HudLayout.PausePosition;
+        var obj = MenuWidgets.Rect("PauseButton", canvas.Transform, HudLayout.PauseAnchor, HudLayout.PausePosition, HudLayout.PauseSize).GameObject;
         var image = obj.AddComponent<Image>();
         image.Sprite = Art.Get("ui_pause");
         var button = obj.AddComponent<Button>();

@@ -167,13 +167,6 @@ public static class ShopBuilder
         return text;
     }
 
-    private static GameObject Element(string name, Transform parent, Vector2 at, Vector2 size)
-    {
-        var obj = new GameObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = at;
-        return obj;
-    }
+    private static GameObject Element(string name, Transform parent, Vector2 at, Vector2 size) =>
+        MenuWidgets.Rect(name, parent, new Vector2(0.5f, 0.5f), at, size).GameObject;
 }

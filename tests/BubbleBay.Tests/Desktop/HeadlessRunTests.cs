@@ -2,6 +2,7 @@ using System.Text.Json;
 using BubbleBay.Desktop;
 using BubbleBay.Engine;
 using BubbleBay.Game;
+using static BubbleBay.Tests.TraceLines;
 
 namespace BubbleBay.Tests.Desktop;
 
@@ -12,12 +13,12 @@ public sealed class HeadlessRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels", name + ".json");
+    private static string Fixture(string name) => BoardScene.FixturePath(name);
 
     private sealed record Run(int Code, string Trace, string Err)
     {
-        public List<JsonElement> Events => Trace.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        public List<JsonElement> Named(string e) => Events.Where(x => x.GetProperty("e").GetString() == e).ToList();
+        public List<JsonElement> Events => Parse(Trace);
+        public List<JsonElement> Named(string e) => Events.Where(x => Name(x) == e).ToList();
     }
 
     /// <summary>Runs with the trace on standard output and the script (when given) on standard input.</summary>
@@ -31,11 +32,6 @@ public sealed class HeadlessRunTests : IDisposable
         int code = Program.Run(all, stdout, stderr, new StringReader(script ?? ""));
         return new Run(code, stdout.ToString(), stderr.ToString());
     }
-
-    private static (int X, int Y, int Kind) Cell(JsonElement e) =>
-        (e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(), e.GetProperty("kind").GetInt32());
-
-    private static string Name(JsonElement e) => e.GetProperty("e").GetString()!;
 
     [Fact]
     public void A_shot_into_a_pair_pops_the_three_and_wins_with_its_stars()

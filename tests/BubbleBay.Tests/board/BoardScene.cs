@@ -44,10 +44,13 @@ internal sealed class BoardScene
         Controller._board = Board;
     }
 
+    /// <summary>The path of a level fixture shipped with the tests.</summary>
+    public static string FixturePath(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels", name + ".json");
+
     public static MapData Level(string name)
     {
         var data = new MapData();
-        data.LoadFile(Path.Combine(AppContext.BaseDirectory, "Fixtures", "levels", name + ".json"));
+        data.LoadFile(FixturePath(name));
         return data;
     }
 

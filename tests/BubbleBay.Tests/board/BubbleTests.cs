@@ -7,11 +7,9 @@ namespace BubbleBay.Tests;
 [Collection(nameof(PlayAreaMetrics))]
 public class BubbleTests : IDisposable
 {
-    private readonly (float, float, float, float) saved =
-        (Const.BUBBLE_RADIUS, Const.BUBBLE_COLLIDE_RADIUS, Const.BUBBLE_SCALE, Const.WAITING_SCALE);
+    private readonly SavedMetrics saved = SavedMetrics.Take();
 
-    public void Dispose() =>
-        (Const.BUBBLE_RADIUS, Const.BUBBLE_COLLIDE_RADIUS, Const.BUBBLE_SCALE, Const.WAITING_SCALE) = saved;
+    public void Dispose() => saved.Restore();
 
     [Theory]
     [InlineData(false, 0, 0, 0)]

@@ -5,16 +5,10 @@ namespace BubbleBay.Tests;
 [Collection(nameof(PlayAreaMetrics))]
 public class PlayAreaFitTests
 {
-    private static (float, float, float, float) Metrics() =>
-        (Const.BUBBLE_RADIUS, Const.BUBBLE_COLLIDE_RADIUS, Const.BUBBLE_SCALE, Const.WAITING_SCALE);
-
-    private static void Restore((float radius, float collide, float scale, float waiting) m) =>
-        (Const.BUBBLE_RADIUS, Const.BUBBLE_COLLIDE_RADIUS, Const.BUBBLE_SCALE, Const.WAITING_SCALE) = m;
-
     [Fact]
     public void A_16_by_9_portrait_screen_fits_eleven_and_a_half_cells()
     {
-        var before = Metrics();
+        var before = SavedMetrics.Take();
         try
         {
             float w = Const.FitPlayArea(1080, 1920, 5f);
@@ -29,7 +23,7 @@ public class PlayAreaFitTests
         }
         finally
         {
-            Restore(before);
+            before.Restore();
         }
     }
 
@@ -42,15 +36,15 @@ public class PlayAreaFitTests
     [InlineData(480f, float.PositiveInfinity, 5f)]
     public void A_degenerate_screen_is_refused_and_keeps_the_metrics(float width, float height, float halfHeight)
     {
-        var before = Metrics();
+        var before = SavedMetrics.Take();
         try
         {
             Assert.Throws<ArgumentOutOfRangeException>(() => Const.FitPlayArea(width, height, halfHeight));
-            Assert.Equal(before, Metrics());
+            Assert.Equal(before, SavedMetrics.Take());
         }
         finally
         {
-            Restore(before);
+            before.Restore();
         }
     }
 }

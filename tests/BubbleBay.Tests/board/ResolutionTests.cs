@@ -1,24 +1,20 @@
-using System.Text.Json;
 using BubbleBay.Engine;
 using BubbleBay.Game;
+using static BubbleBay.Tests.TraceLines;
 
 namespace BubbleBay.Tests;
 
 [Collection(nameof(PlayAreaMetrics))]
 public class ResolutionTests : IDisposable
 {
-    private readonly (float, float, float, float) saved =
-        (Const.BUBBLE_RADIUS, Const.BUBBLE_COLLIDE_RADIUS, Const.BUBBLE_SCALE, Const.WAITING_SCALE);
+    private readonly SavedMetrics saved = SavedMetrics.Take();
     private ShotScene? scene;
 
     public void Dispose()
     {
         scene?.Dispose();
-        (Const.BUBBLE_RADIUS, Const.BUBBLE_COLLIDE_RADIUS, Const.BUBBLE_SCALE, Const.WAITING_SCALE) = saved;
+        saved.Restore();
     }
-
-    private static (int X, int Y, int Kind) Key(JsonElement e) =>
-        (e.GetProperty("x").GetInt32(), e.GetProperty("y").GetInt32(), e.GetProperty("kind").GetInt32());
 
     /// <summary>Lands a shot, resolves it and plays the removal out; returns the frame time of the resolution.</summary>
     private float Shoot(ShotScene s, int kind, int x, int y, int effect = 0)
@@ -33,7 +29,7 @@ public class ResolutionTests : IDisposable
     /// <summary>Cells popped by the shot, "x,y@delay" in pop order, with the delay rounded to the pop step.</summary>
     private static string Pops(ShotScene s, float t0) => string.Join(" ", s.Events("pop").Where(e => e.GetProperty("t").GetDouble() >= t0 - 1e-3).Select(e =>
     {
-        var (x, y, _) = Key(e);
+        var (x, y, _) = Cell(e);
         // pops come within a frame or two after their delay
         double d = Math.Floor((e.GetProperty("t").GetDouble() - t0 + 1e-3) / 0.02) * 0.02;
         return $"{x},{y}@{d:0.00}";
@@ -68,7 +64,7 @@ public class ResolutionTests : IDisposable
 
         Assert.Equal("2,1@0.00 2,2@0.00", Pops(s, t0));
         Assert.Null(s.Board.GetBubbleAt(2, 1));
-        Assert.Equal(2, s.Events("pop").Count(e => Key(e) is (2, 2, Const.Normal_Purple)));
+        Assert.Equal(2, s.Events("pop").Count(e => Cell(e) is (2, 2, Const.Normal_Purple)));
     }
 
     [Fact]
@@ -80,7 +76,7 @@ public class ResolutionTests : IDisposable
 
         Assert.Equal("", Pops(s, t0));
         Assert.Equal(Const.Normal_Red, s.Cell(2, 1).ID);
-        Assert.Equal((2, 1, Const.Normal_Red), Key(Assert.Single(s.Events("thaw"))));
+        Assert.Equal((2, 1, Const.Normal_Red), Cell(Assert.Single(s.Events("thaw"))));
         Assert.Equal(score + 50, GameManager.CurrentScore);
         Assert.Equal(12, s.Board._bubbleList.Count);
     }
@@ -97,9 +93,9 @@ public class ResolutionTests : IDisposable
         s.Host.RunSeconds(3f);
 
         Assert.Equal("1,5@0.50 10,5@0.40 11,5@0.50 2,5@0.40 3,5@0.30 4,5@0.20 5,5@0.10 6,5@0.00 7,5@0.10 8,5@0.20 9,5@0.30", Pops(s, t0));
-        Assert.Contains(s.Events("pop"), e => Key(e) == (1, 5, Const.Metal));
+        Assert.Contains(s.Events("pop"), e => Cell(e) == (1, 5, Const.Metal));
         var drops = s.Events("drop");
-        Assert.Equal([(3, 6), (4, 6), (6, 6)], drops.Select(e => (Key(e).X, Key(e).Y)).OrderBy(c => c));
+        Assert.Equal([(3, 6), (4, 6), (6, 6)], drops.Select(e => (Cell(e).X, Cell(e).Y)).OrderBy(c => c));
         Assert.All(drops, e => Assert.InRange(e.GetProperty("t").GetDouble() - t0, 1.3 - 1e-3, 1.3 + 0.04));
         Assert.Equal([(1, 1), (1, 2), (1, 3), (1, 4)], s.Cells());
     }
@@ -130,7 +126,7 @@ public class ResolutionTests : IDisposable
 
         Assert.Equal("2,1@0.16 3,1@0.08 4,1@0.00", Pops(s, t0));
         var drops = s.Events("drop");
-        Assert.Equal([(3, 2), (3, 3), (4, 2)], drops.Select(e => (Key(e).X, Key(e).Y)).OrderBy(c => c));
+        Assert.Equal([(3, 2), (3, 3), (4, 2)], drops.Select(e => (Cell(e).X, Cell(e).Y)).OrderBy(c => c));
         // the first falling shot: 20 + 40 each; pops of the first scoring shot: 10 each
         Assert.All(drops, e => Assert.Equal(60, e.GetProperty("points").GetInt32()));
         Assert.All(s.Events("pop"), e => Assert.Equal(10, e.GetProperty("points").GetInt32()));

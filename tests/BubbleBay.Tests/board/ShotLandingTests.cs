@@ -7,14 +7,13 @@ namespace BubbleBay.Tests;
 [Collection(nameof(PlayAreaMetrics))]
 public class ShotLandingTests : IDisposable
 {
-    private readonly (float, float, float, float) saved =
-        (Const.BUBBLE_RADIUS, Const.BUBBLE_COLLIDE_RADIUS, Const.BUBBLE_SCALE, Const.WAITING_SCALE);
+    private readonly SavedMetrics saved = SavedMetrics.Take();
     private ShotScene? scene;
 
     public void Dispose()
     {
         scene?.Dispose();
-        (Const.BUBBLE_RADIUS, Const.BUBBLE_COLLIDE_RADIUS, Const.BUBBLE_SCALE, Const.WAITING_SCALE) = saved;
+        saved.Restore();
     }
 
     private ShotScene Scene(string level) => scene = new ShotScene(level);

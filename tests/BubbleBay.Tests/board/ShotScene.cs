@@ -108,12 +108,5 @@ internal sealed class ShotScene : IDisposable
     public (int X, int Y)[] Cells() => Board._bubbleList.Select(b => (b._positionX, b._positionY)).OrderBy(c => c).ToArray();
 
     /// <summary>The recorded trace events of one name.</summary>
-    public List<JsonElement> Events(string name)
-    {
-        var text = System.Text.Encoding.UTF8.GetString(trace.ToArray());
-        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => JsonDocument.Parse(l).RootElement)
-            .Where(e => e.GetProperty("e").GetString() == name)
-            .ToList();
-    }
+    public List<JsonElement> Events(string name) => TraceLines.Parse(trace).Where(e => TraceLines.Name(e) == name).ToList();
 }

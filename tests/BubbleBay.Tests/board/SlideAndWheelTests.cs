@@ -7,14 +7,13 @@ namespace BubbleBay.Tests;
 [Collection(nameof(PlayAreaMetrics))]
 public class SlideAndWheelTests : IDisposable
 {
-    private readonly (float, float, float, float) saved =
-        (Const.BUBBLE_RADIUS, Const.BUBBLE_COLLIDE_RADIUS, Const.BUBBLE_SCALE, Const.WAITING_SCALE);
+    private readonly SavedMetrics saved = SavedMetrics.Take();
     private ShotScene? scene;
 
     public void Dispose()
     {
         scene?.Dispose();
-        (Const.BUBBLE_RADIUS, Const.BUBBLE_COLLIDE_RADIUS, Const.BUBBLE_SCALE, Const.WAITING_SCALE) = saved;
+        saved.Restore();
     }
 
     /// <summary>Asks for a slide from the given origin height and records the origin's height every frame until it ends.</summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text;
-using System.Text.Json;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
@@ -217,8 +215,7 @@ public class BoosterManagerTests : IDisposable
         {
             GameTrace.Detach();
         }
-        var events = Encoding.UTF8.GetString(trace.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var events = TraceLines.Parse(trace);
         Assert.Equal(Const.Rainbow, events.Single(e => e.GetProperty("e").GetString() == "fire").GetProperty("effect").GetInt32());
         var land = events.Single(e => e.GetProperty("e").GetString() == "land");
         int x = land.GetProperty("x").GetInt32(), y = land.GetProperty("y").GetInt32();
