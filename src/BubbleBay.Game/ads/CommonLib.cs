@@ -111,15 +111,7 @@ public class CommonLib : Component, IPlacementAdListener
     public void AddCoin(double coin) => CreditCoins(coin);
 
     /// <summary>Credits coins, truncated to whole coins; a negative or non-finite amount is refused.</summary>
-    public static void CreditCoins(double coin)
-    {
-        if (!double.IsFinite(coin) || coin < 0)
-        {
-            Log.Warn($"refused to credit {coin} coins: a credit must be a finite amount of zero or more");
-            return;
-        }
-        ProgressStore.AddCoins((int)Math.Min(coin, int.MaxValue));
-    }
+    public static void CreditCoins(double coin) => CoinManager.TryCredit(coin, out _, out _);
 
     public AdRequest CreateAdRequest() => new();
 

@@ -165,10 +165,10 @@ public class BoosterManager : Component
     {
         if (GlobalData.gameMode != GlobalData.GameMode.PUZZLE_MODE) return;
         int level = GlobalData.Level;
-        if (superAim != null) SetBoosterProperties(superAim, ItemKey(Configurations.BoosterItem.SUPERAIM), ProgressKeys.PromoSuperAim);
-        if (level >= RainbowFromLevel) SetBoosterProperties(rainBow, ItemKey(Configurations.BoosterItem.RAINBOW), ProgressKeys.PromoRainbow);
+        if (superAim != null) SetBoosterProperties(superAim, CoinManager.KeyOf(Configurations.BoosterItem.SUPERAIM), ProgressKeys.PromoSuperAim);
+        if (level >= RainbowFromLevel) SetBoosterProperties(rainBow, CoinManager.KeyOf(Configurations.BoosterItem.RAINBOW), ProgressKeys.PromoRainbow);
         else rainBow?.SetActive(false);
-        if (level >= DragonEggFromLevel) SetBoosterProperties(dragonBubble, ItemKey(Configurations.BoosterItem.DRAGONEGG), ProgressKeys.PromoDragonEgg);
+        if (level >= DragonEggFromLevel) SetBoosterProperties(dragonBubble, CoinManager.KeyOf(Configurations.BoosterItem.DRAGONEGG), ProgressKeys.PromoDragonEgg);
         else dragonBubble?.SetActive(false);
 
         // the chosen items already left the stock when they were chosen
@@ -214,12 +214,10 @@ public class BoosterManager : Component
     /// <summary>Re-reads the stock of the three boosters into their buttons; the shop calls it after a purchase.</summary>
     public void RefreshButtons()
     {
-        UpdateBoosterItem(rainBow, PlayerPrefs.GetInt(ItemKey(Configurations.BoosterItem.RAINBOW), 0));
-        UpdateBoosterItem(superAim, PlayerPrefs.GetInt(ItemKey(Configurations.BoosterItem.SUPERAIM), 0));
-        UpdateBoosterItem(dragonBubble, PlayerPrefs.GetInt(ItemKey(Configurations.BoosterItem.DRAGONEGG), 0));
+        UpdateBoosterItem(rainBow, CoinManager.GetItemCount(Configurations.BoosterItem.RAINBOW));
+        UpdateBoosterItem(superAim, CoinManager.GetItemCount(Configurations.BoosterItem.SUPERAIM));
+        UpdateBoosterItem(dragonBubble, CoinManager.GetItemCount(Configurations.BoosterItem.DRAGONEGG));
     }
-
-    private static string ItemKey(Configurations.BoosterItem item) => ProgressKeys.ItemKeys[(int)item];
 
     // =====================================================================================================
     // Presses
@@ -234,7 +232,7 @@ public class BoosterManager : Component
             case RainbowName:
             {
                 if (TutorialBlocks()) return;
-                var key = ItemKey(Configurations.BoosterItem.RAINBOW);
+                var key = CoinManager.KeyOf(Configurations.BoosterItem.RAINBOW);
                 rainBowCount = PlayerPrefs.GetInt(key, 0);
                 if (rainBowCount < 1) { ShowStorePopup(); return; }
                 // mid-swap the mark would land on the bubble leaving the launcher and be lost
@@ -245,7 +243,7 @@ public class BoosterManager : Component
             }
             case SuperAimName:
             {
-                var key = ItemKey(Configurations.BoosterItem.SUPERAIM);
+                var key = CoinManager.KeyOf(Configurations.BoosterItem.SUPERAIM);
                 superAimCount = PlayerPrefs.GetInt(key, 0);
                 if (superAimCount < 1) { ShowStorePopup(); return; }
                 if (c.isSuperAim) return;
@@ -256,7 +254,7 @@ public class BoosterManager : Component
             case DragonEggName:
             {
                 if (TutorialBlocks()) return;
-                var key = ItemKey(Configurations.BoosterItem.DRAGONEGG);
+                var key = CoinManager.KeyOf(Configurations.BoosterItem.DRAGONEGG);
                 dragonEggCount = PlayerPrefs.GetInt(key, 0);
                 if (dragonEggCount < 1) { ShowStorePopup(); return; }
                 if (c.bubbleSwapping || c._loadedBubble is not { effectID: 0 } loaded) return;

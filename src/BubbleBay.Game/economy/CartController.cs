@@ -190,15 +190,13 @@ public class CartController : Component
     /// written and the notice opens.</summary>
     public bool BuyChecker(int itemCost, string keyItem)
     {
-        int balance = CoinManager.Coins;
-        if (balance - itemCost < 0)
+        bool paid = ProgressStore.TrySpend(itemCost);
+        SetcoinNumber(CoinManager.Coins);
+        if (!paid)
         {
-            SetcoinNumber(balance);
             Warning();
             return false;
         }
-        PlayerPrefs.SetInt(CoinManager.KEY_COIN, balance - itemCost);
-        SetcoinNumber(balance - itemCost);
         if (keyItem != ProgressKeys.NoItem)
         {
             PlayerPrefs.SetInt(keyItem, PlayerPrefs.GetInt(keyItem, 0) + 1);
@@ -297,16 +295,7 @@ public class CartController : Component
     public void AddCoin(double coin)
     {
         Log.Info("COIN : " + coin.ToString(CultureInfo.InvariantCulture));
-        int old = CoinManager.Coins;
-        if (!double.IsFinite(coin) || coin < 0)
-        {
-            Log.Warn($"refused to credit {coin.ToString(CultureInfo.InvariantCulture)} coins: a credit must be a finite amount of zero or more");
-            StartCoroutine(FlyCoins(0, old));
-            return;
-        }
-        int amount = (int)Math.Min(coin, int.MaxValue);
-        int balance = (int)Math.Min(int.MaxValue, (long)old + amount);
-        PlayerPrefs.SetInt(CoinManager.KEY_COIN, balance);
+        CoinManager.TryCredit(coin, out int old, out int balance);
         StartCoroutine(FlyCoins(balance - old, old));
     }
 

@@ -51,7 +51,7 @@ public class CoinManager
         return key == ProgressKeys.NoItem ? 0 : PlayerPrefs.GetInt(key, 0);
     }
 
-    public static int Coins => PlayerPrefs.GetInt(KEY_COIN, 0);
+    public static int Coins => ProgressStore.Coins;
 
     /// <summary>
     /// Credits whole coins (the amount is truncated): the new balance is stored at once, then the current shop's
@@ -60,18 +60,25 @@ public class CoinManager
     /// </summary>
     public static int AddCoin(double coin)
     {
-        int old = Coins;
+        if (!TryCredit(coin, out int old, out int balance)) return old;
+        CartController.cartcontroller?.StartCoroutine(CountUpCoins(balance - old, old));
+        return balance;
+    }
+
+    /// <summary>
+    /// The one check and store of every coin credit: whole coins (truncated) are added, saturating rather than
+    /// wrapping; a negative or non-finite amount is refused with a warning and nothing is written.
+    /// </summary>
+    public static bool TryCredit(double coin, out int old, out int balance)
+    {
+        old = balance = Coins;
         if (!double.IsFinite(coin) || coin < 0)
         {
             Log.Warn($"refused to credit {coin.ToString(CultureInfo.InvariantCulture)} coins: a credit must be a finite amount of zero or more");
-            return old;
+            return false;
         }
-        int amount = (int)Math.Min(coin, int.MaxValue);
-        // the balance saturates rather than wrapping into a negative number
-        int balance = (int)Math.Min(int.MaxValue, (long)old + amount);
-        PlayerPrefs.SetInt(KEY_COIN, balance);
-        CartController.cartcontroller?.StartCoroutine(CountUpCoins(balance - old, old));
-        return balance;
+        balance = ProgressStore.AddCoins((int)Math.Min(coin, int.MaxValue));
+        return true;
     }
 
     /// <summary>Writes start+1, start+2, ... into the current shop's coin labels, one step every 0.05 s.</summary>

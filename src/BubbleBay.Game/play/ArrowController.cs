@@ -13,6 +13,8 @@ public class ArrowController : Component
 {
     /// <summary>Spacing of the dots along a run.</summary>
     public const float DotSpacing = 0.15f;
+    /// <summary>Where the main run starts along the guide, past the launcher's mouth.</summary>
+    private const float MainRunStart = 0.2f;
     /// <summary>Dot counts of the two runs once super aim has lengthened them.</summary>
     public const int ExtendedNormal = 40;
     public const int ExtendedBounce = 25;
@@ -61,16 +63,16 @@ public class ArrowController : Component
         topwall = wheel || board == null
             ? GameplayController.TopLimit - 0.5f * R
             : board.Transform.Position.Y - 0.5f * R;
-        for (int i = 1; i < lengthNormal; i++) ArrowParts.Add(MakeDot(p_transform, 0.15f * i + 0.2f));
-        for (int j = 0; j < lengthExtend; j++) extenderParts.Add(MakeDot(e_transform, 0.15f * j));
+        for (int i = 1; i < lengthNormal; i++) ArrowParts.Add(MakeDot(p_transform, DotSpacing * i + MainRunStart));
+        for (int j = 0; j < lengthExtend; j++) extenderParts.Add(MakeDot(e_transform, DotSpacing * j));
     }
 
     /// <summary>Super aim: both runs grow to their long lengths.</summary>
     public void AddExtralDots()
     {
         CacheParts();
-        for (int i = Math.Max(lengthNormal, ArrowParts.Count + 1); i < ExtendedNormal; i++) ArrowParts.Add(MakeDot(p_transform, 0.15f * i + 0.2f));
-        for (int j = Math.Max(lengthExtend, extenderParts.Count); j < ExtendedBounce; j++) extenderParts.Add(MakeDot(e_transform, 0.15f * j));
+        for (int i = Math.Max(lengthNormal, ArrowParts.Count + 1); i < ExtendedNormal; i++) ArrowParts.Add(MakeDot(p_transform, DotSpacing * i + MainRunStart));
+        for (int j = Math.Max(lengthExtend, extenderParts.Count); j < ExtendedBounce; j++) extenderParts.Add(MakeDot(e_transform, DotSpacing * j));
         if (currentID >= 0) PaintDots(currentID);
     }
 

@@ -94,6 +94,7 @@ public class GameplayController : Component
     public readonly List<GameObject> flyingText = [];
     public readonly List<Bubble> KillList = [];
     public readonly List<Bubble> DropList = [];
+    /// <summary>A reusable text builder; the store's keys themselves are built by <see cref="ProgressKeys"/>.</summary>
     public readonly StringBuilder strTmp = new();
 
     /// <summary>The "10 Moves Left" warning is due once the shot that brought the counter down to ten has resolved.</summary>
@@ -129,9 +130,7 @@ public class GameplayController : Component
     public void StartGame()
     {
         int level = GlobalData.Level;
-        strTmp.Clear();
-        strTmp.Append("LevelHighScore-").Append(level);
-        GameManager.CurrentHighScore = PlayerPrefs.GetInt(strTmp.ToString(), 0);
+        GameManager.CurrentHighScore = ProgressStore.GetHighScore(level);
         GameManager.CurrentScore = 0;
 
         var board = _board ?? throw new InvalidOperationException("the level controller has no board");
@@ -1108,11 +1107,7 @@ public class GameplayController : Component
             if (b != null && !b.IsDestroyed) StartCoroutine(b.Kill(false));
         }
         KillList.Clear();
-        if (DropList.Count == 0)
-        {
-            DropList.Clear();
-            yield break;
-        }
+        if (DropList.Count == 0) yield break;
         yield return new WaitForSeconds(DROP_DELAY_TIME);
         DROP_DELAY_TIME = 0;
         for (int i = DropList.Count - 1; i >= 0; i--)

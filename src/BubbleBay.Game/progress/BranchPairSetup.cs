@@ -84,19 +84,11 @@ public class BranchPairSetup : Component
     /// <summary>Finds the highest unlocked level and the walk of a fresh unlock, and places the highest level's page.</summary>
     public void SetLastPos()
     {
+        // a fresh unlock walks the marker from the level below it to the new level
         int unlocked = LevelSelectController.NewUnlockedLevel;
-        int origin = -1, walkTarget = -1, highest = 1;
-        for (int n = 1; n <= MAXLEVEL; n++)
-        {
-            if (unlocked != -1)
-            {
-                if (n == unlocked) walkTarget = n;
-                if (n + 1 == unlocked) origin = n;
-            }
-            if (n == 1 || PlayerPrefs.GetInt(ProgressKeys.LevelUnlocked(n), 0) == 1) highest = n;
-        }
-        if (origin >= 1) LevelSelectController.LastButtonID = origin;
-        if (walkTarget >= 1) LevelSelectController.newButtonID = walkTarget;
+        if (unlocked >= 2 && unlocked <= MAXLEVEL + 1) LevelSelectController.LastButtonID = unlocked - 1;
+        if (unlocked >= 1 && unlocked <= MAXLEVEL) LevelSelectController.newButtonID = unlocked;
+        int highest = ProgressStore.HighestUnlockedLevel();
         HighestLevel = highest;
         LevelSelectController.HighestButton = GetButtonObject(highest, true, true).GetComponent<Button>();
         if (LevelSelectController.LastVisit == -1) LevelSelectController.CurrentID = highest;

@@ -41,7 +41,7 @@ public class HomeScene : Component
         leaving = true;
         if (PlayButton != null) PlayButton.Interactable = false;
         AudioClipManager.instance?.ReleaseButton();
-        if (PlayerPrefs.GetInt(ProgressKeys.LevelUnlocked(2), 0) == 1)
+        if (ProgressStore.IsUnlocked(2))
         {
             GotoLevelScene();
             return;

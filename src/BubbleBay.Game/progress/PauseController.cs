@@ -15,8 +15,6 @@ public class PauseController : Component
     /// <summary>Duration of every tween of the panel.</summary>
     public float movetime = 0.4f;
 
-    public bool IsShown => GameObject.ActiveSelf;
-
     private IEnumerable<GameObject> Buttons()
     {
         foreach (var b in new[] { btnReplay, btnMap, btnResume, btnMusic, btnSound })

@@ -37,10 +37,11 @@ public static class ProgressStore
 
     public static int Coins => PlayerPrefs.GetInt(ProgressKeys.Coin, 0);
 
-    /// <summary>Adds (or with a negative amount takes) coins; the balance never goes below 0.</summary>
+    /// <summary>Adds (or with a negative amount takes) coins; the balance stays between 0 and the largest int.</summary>
     public static int AddCoins(int amount)
     {
-        int balance = Math.Max(0, Coins + amount);
+        // summed wide: a large credit on a large balance must not wrap round to a negative, and so to nothing
+        int balance = (int)Math.Clamp((long)Coins + amount, 0, int.MaxValue);
         PlayerPrefs.SetInt(ProgressKeys.Coin, balance);
         return balance;
     }

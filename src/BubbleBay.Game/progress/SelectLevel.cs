@@ -38,7 +38,7 @@ public class SelectLevel : Component
         ID = id;
         GameObject.Name = "Level_" + id;
         if (MapName != null) MapName.Value = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        bool open = id == 1 || PlayerPrefs.GetInt(ProgressKeys.LevelUnlocked(id), 0) == 1;
+        bool open = ProgressStore.IsUnlocked(id);
         Button.Interactable = open;
         var map = BranchPairSetup._instance;
         if (target != null)

@@ -101,13 +101,13 @@ public class TutorialController : Component
             switch (entry.sui)
             {
                 case "RainbowBubble":
-                    SetBoosterProperties(booster?.rainBow, ItemKey(Configurations.BoosterItem.RAINBOW), ProgressKeys.PromoRainbow);
+                    SetBoosterProperties(booster?.rainBow, CoinManager.KeyOf(Configurations.BoosterItem.RAINBOW), ProgressKeys.PromoRainbow);
                     break;
                 case "PrecisionReticle":
-                    SetBoosterProperties(booster?.superAim, ItemKey(Configurations.BoosterItem.SUPERAIM), ProgressKeys.PromoSuperAim);
+                    SetBoosterProperties(booster?.superAim, CoinManager.KeyOf(Configurations.BoosterItem.SUPERAIM), ProgressKeys.PromoSuperAim);
                     break;
                 case "DragonBubble":
-                    SetBoosterProperties(booster?.dragonBubble, ItemKey(Configurations.BoosterItem.DRAGONEGG), ProgressKeys.PromoDragonEgg);
+                    SetBoosterProperties(booster?.dragonBubble, CoinManager.KeyOf(Configurations.BoosterItem.DRAGONEGG), ProgressKeys.PromoDragonEgg);
                     break;
             }
 
@@ -144,8 +144,6 @@ public class TutorialController : Component
             StartCoroutine(LockGamePlay());
         }
     }
-
-    private static string ItemKey(Configurations.BoosterItem item) => ProgressKeys.ItemKeys[(int)item];
 
     /// <summary>Points the step's first arrow at a booster button and gives that booster's one-time gift.</summary>
     public void SetBoosterProperties(GameObject? obj, string keyitem, string promotion)

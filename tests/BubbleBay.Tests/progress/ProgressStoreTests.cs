@@ -78,4 +78,13 @@ public class ProgressStoreTests
         Assert.Equal(0, ProgressStore.Coins);
         Assert.Equal(0, ProgressStore.AddCoins(-10));
     }
+
+    [Fact]
+    public void A_credit_on_a_large_balance_saturates_instead_of_wrapping_to_nothing()
+    {
+        Fresh();
+        ProgressStore.AddCoins(int.MaxValue - 5);
+        Assert.Equal(int.MaxValue, ProgressStore.AddCoins(100));
+        Assert.Equal(int.MaxValue, ProgressStore.Coins);
+    }
 }
