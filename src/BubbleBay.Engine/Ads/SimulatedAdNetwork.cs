@@ -55,8 +55,8 @@ public sealed class SimulatedAdNetwork : Component
         return network;
     }
 
-    // a reset world (a new test host) leaves the old static pointing at an object no longer in it
-    private static bool IsLive(SimulatedAdNetwork? n) => n != null && !n.IsDestroyed && !n.GameObject.IsDestroyed && World.Objects.Contains(n.GameObject);
+    // a new host destroys the old world, so a stale static always points at a destroyed object
+    private static bool IsLive(SimulatedAdNetwork? n) => n != null && !n.IsDestroyed && !n.GameObject.IsDestroyed;
 
     protected override void Awake()
     {

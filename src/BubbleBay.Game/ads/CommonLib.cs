@@ -68,9 +68,8 @@ public class CommonLib : Component, IPlacementAdListener
         showFirstBanner = ids.showFirstBanner;
     }
 
-    // a reset world (a new run, a test host) leaves the old static pointing at an object no longer in it
-    private static bool IsLive(CommonLib? lib) =>
-        lib != null && !lib.IsDestroyed && !lib.GameObject.IsDestroyed && GameObject.FindObjectOfType<CommonLib>(true) == lib;
+    // a new host destroys the old world, so a stale static always points at a destroyed object
+    private static bool IsLive(CommonLib? lib) => lib != null && !lib.IsDestroyed && !lib.GameObject.IsDestroyed;
 
     protected override void Awake()
     {

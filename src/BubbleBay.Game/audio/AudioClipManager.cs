@@ -83,9 +83,8 @@ public class AudioClipManager : Component
         if (_instance == this) _instance = null;
     }
 
-    // a reset world (a new run, a test host) leaves the old static pointing at an object no longer in it
-    private static bool IsLive(AudioClipManager m) =>
-        !m.IsDestroyed && !m.GameObject.IsDestroyed && GameObject.FindObjectOfType<AudioClipManager>(true) == m;
+    // a new host destroys the old world, so a stale static always points at a destroyed object
+    private static bool IsLive(AudioClipManager m) => !m.IsDestroyed && !m.GameObject.IsDestroyed;
 
     /// <summary>Fills the effect clips from the sound bank; each one's sound is made when it is first played.</summary>
     public void LoadClips()
