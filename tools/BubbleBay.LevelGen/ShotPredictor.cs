@@ -40,18 +40,6 @@ public static class ShotPredictor
     {
         var cell = board.NearestCell(board._transform.InverseTransformPoint(world));
         if (board.GetBubbleAt(cell.X, cell.Y) == null) return cell;
-        var v = velocity / 10f;
-        float r = Const.BUBBLE_RADIUS;
-        float left = GameplayController.LeftWall + r / 2f, right = GameplayController.RightWall - r / 2f;
-        for (int step = 0; step < BubbleBoard.MaxBackSteps; step++)
-        {
-            world.X -= v.X;
-            world.Y -= v.Y;
-            if (world.X <= left) { world.X = left; v.X = -v.X; }
-            else if (world.X >= right) { world.X = right; v.X = -v.X; }
-            cell = board.NearestCell(board._transform.InverseTransformPoint(world));
-            if (board.GetBubbleAt(cell.X, cell.Y) == null) return cell;
-        }
-        return null;
+        return board.RetraceToFreeCell(world, velocity, ref cell) ? cell : null;
     }
 }

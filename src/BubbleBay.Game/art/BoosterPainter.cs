@@ -9,15 +9,14 @@ internal static class BoosterPainter
     public const int RingSize = 144;
 
     private static readonly SKColor TealDark = new(0x0C, 0x5C, 0x78);
+    private static readonly SKColor[] RedDisc = [new(0xFF, 0x8A, 0x7A), new(0xF0, 0x3A, 0x34), new(0xA8, 0x16, 0x1E)];
+    private static readonly SKColor[] GreenDisc = [new(0xB8, 0xFF, 0x8A), new(0x3C, 0xC4, 0x3A), new(0x1A, 0x78, 0x22)];
 
     /// <summary>A red glossy disc the count is written on.</summary>
     public static void Count(SKCanvas c)
     {
         c.Translate(CountSize / 2f, CountSize / 2f);
-        using (var face = Shading.Radial(new SKPoint(-8, -10), 40, [new SKColor(0xFF, 0x8A, 0x7A), new SKColor(0xF0, 0x3A, 0x34), new SKColor(0xA8, 0x16, 0x1E)], [0f, 0.55f, 1f]))
-            c.DrawCircle(0, 0, 26, face);
-        using (var ring = Shading.Stroke(SKColors.White, 4))
-            c.DrawCircle(0, 0, 26, ring);
+        Disc(c, RedDisc);
         using var shine = Shading.Fill(Shading.Fade(SKColors.White, 0.6f));
         c.DrawOval(new SKRect(-14, -20, 4, -12), shine);
     }
@@ -26,10 +25,7 @@ internal static class BoosterPainter
     public static void Add(SKCanvas c)
     {
         c.Translate(CountSize / 2f, CountSize / 2f);
-        using (var face = Shading.Radial(new SKPoint(-8, -10), 40, [new SKColor(0xB8, 0xFF, 0x8A), new SKColor(0x3C, 0xC4, 0x3A), new SKColor(0x1A, 0x78, 0x22)], [0f, 0.55f, 1f]))
-            c.DrawCircle(0, 0, 26, face);
-        using (var ring = Shading.Stroke(SKColors.White, 4))
-            c.DrawCircle(0, 0, 26, ring);
+        Disc(c, GreenDisc);
         using (var plus = Shading.Stroke(SKColors.White, 7))
         {
             plus.StrokeCap = SKStrokeCap.Round;
@@ -59,10 +55,7 @@ internal static class BoosterPainter
     public static void Tick(SKCanvas c)
     {
         c.Translate(CountSize / 2f, CountSize / 2f);
-        using (var face = Shading.Radial(new SKPoint(-8, -10), 40, [new SKColor(0xB8, 0xFF, 0x8A), new SKColor(0x3C, 0xC4, 0x3A), new SKColor(0x1A, 0x78, 0x22)], [0f, 0.55f, 1f]))
-            c.DrawCircle(0, 0, 26, face);
-        using (var ring = Shading.Stroke(SKColors.White, 4))
-            c.DrawCircle(0, 0, 26, ring);
+        Disc(c, GreenDisc);
         using var tick = Shading.Stroke(SKColors.White, 7);
         tick.StrokeCap = SKStrokeCap.Round;
         tick.StrokeJoin = SKStrokeJoin.Round;
@@ -71,5 +64,14 @@ internal static class BoosterPainter
         path.LineTo(-3, 10);
         path.LineTo(13, -9);
         c.DrawPath(path, tick);
+    }
+
+    /// <summary>The glossy disc with a white ring that the count, add and tick marks share, centred on the origin.</summary>
+    private static void Disc(SKCanvas c, SKColor[] colours)
+    {
+        using (var face = Shading.Radial(new SKPoint(-8, -10), 40, colours, [0f, 0.55f, 1f]))
+            c.DrawCircle(0, 0, 26, face);
+        using var ring = Shading.Stroke(SKColors.White, 4);
+        c.DrawCircle(0, 0, 26, ring);
     }
 }

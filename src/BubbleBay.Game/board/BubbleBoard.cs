@@ -359,30 +359,33 @@ public class BubbleBoard : Component
         rt.SetParent(_transform, true);
 
         var landed = rt.LocalPosition;
-        var (col, row) = NearestCell(landed);
-        if (GetBubbleAt(col, row) != null)
+        var cell = NearestCell(landed);
+        // no path to retrace, or none that leads to a free cell: take the free cell nearest to where it touched
+        if (GetBubbleAt(cell.X, cell.Y) != null && !RetraceToFreeCell(rt.Position, root.velocity, ref cell))
+            cell = NearestFreeCell(landed, cell.X, cell.Y);
+        AppendFlyingBubble(root, cell.X, cell.Y);
+    }
+
+    /// <summary>
+    /// Steps a landing back along its path, a tenth of a frame at a time and bouncing off the walls, until its
+    /// nearest cell is free. False when it does not move or <see cref="MaxBackSteps"/> steps find none; the cell
+    /// is then the last one tried.
+    /// </summary>
+    public bool RetraceToFreeCell(Vector3 world, Vector2 velocity, ref (int X, int Y) cell)
+    {
+        var v = velocity / 10f;
+        if (v == Vector2.Zero) return false;
+        float left = GameplayController.LeftWall + R / 2f, right = GameplayController.RightWall - R / 2f;
+        for (int step = 0; step < MaxBackSteps; step++)
         {
-            var v = root.velocity / 10f;
-            bool found = false;
-            if (v != Vector2.Zero)
-            {
-                float left = GameplayController.LeftWall + R / 2f, right = GameplayController.RightWall - R / 2f;
-                for (int step = 0; step < MaxBackSteps; step++)
-                {
-                    var w = rt.Position;
-                    w.X -= v.X;
-                    w.Y -= v.Y;
-                    if (w.X <= left) { w.X = left; v.X = -v.X; }
-                    else if (w.X >= right) { w.X = right; v.X = -v.X; }
-                    rt.Position = w;
-                    (col, row) = NearestCell(rt.LocalPosition);
-                    if (GetBubbleAt(col, row) == null) { found = true; break; }
-                }
-            }
-            // no path to retrace, or none that leads to a free cell: take the free cell nearest to where it touched
-            if (!found) (col, row) = NearestFreeCell(landed, col, row);
+            world.X -= v.X;
+            world.Y -= v.Y;
+            if (world.X <= left) { world.X = left; v.X = -v.X; }
+            else if (world.X >= right) { world.X = right; v.X = -v.X; }
+            cell = NearestCell(_transform.InverseTransformPoint(world));
+            if (GetBubbleAt(cell.X, cell.Y) == null) return true;
         }
-        AppendFlyingBubble(root, col, row);
+        return false;
     }
 
     /// <summary>The cell nearest to a point of the board frame (ties to even), clamped to the columns and rows of ordinary levels.</summary>

@@ -16,6 +16,9 @@ internal sealed class SvFilter
     public double Band { get; private set; }
     public double High { get; private set; }
 
+    /// <summary>The output of the last sample for that band.</summary>
+    public double Output(NoiseBand band) => band switch { NoiseBand.Low => Low, NoiseBand.Band => Band, _ => High };
+
     public SvFilter(int sampleRate, double cutoff, double q = 0.707)
     {
         _sampleRate = sampleRate;

@@ -22,13 +22,7 @@ internal static class Voices
             if (b.IsPastEnd(s + i)) break;
             double t = i / sr;
             double dt = freq(t) / sr;
-            double y = shape switch
-            {
-                Shape.Sine => Wave.Sine(phase),
-                Shape.Triangle => Wave.Triangle(phase),
-                Shape.SoftSquare => Wave.SoftSquare(phase),
-                _ => Wave.Saw(phase, dt),
-            };
+            double y = Wave.Of(shape, phase, dt);
             b.Add(s + i, y * amp(t) * gain * Tail(i, n, sr), pan);
             phase += dt;
         }
@@ -47,7 +41,7 @@ internal static class Voices
             double t = i / sr;
             if ((i & 15) == 0) filter.Tune(cutoff(t), q);
             filter.Process(b.Random.NextSigned());
-            double y = band switch { NoiseBand.Low => filter.Low, NoiseBand.Band => filter.Band, _ => filter.High };
+            double y = filter.Output(band);
             b.Add(s + i, y * amp(t) * gain * Tail(i, n, sr), pan);
         }
     }
@@ -71,20 +65,8 @@ internal static class Voices
             if (b.IsPastEnd(s + i)) break;
             double dt = (freqTarget + glide) / sr;
             glide *= glideStep;
-            double y = shape switch
-            {
-                Shape.Sine => Wave.Sine(phase),
-                Shape.Triangle => Wave.Triangle(phase),
-                Shape.SoftSquare => Wave.SoftSquare(phase),
-                _ => Wave.Saw(phase, dt),
-            };
-            double a;
-            if (i < attackFrames) a = (double)i / attackFrames;
-            else
-            {
-                a = env;
-                env *= envStep;
-            }
+            double y = Wave.Of(shape, phase, dt);
+            double a = AttackDecay(i, attackFrames, ref env, envStep);
             b.Add(s + i, y * a * gain * Tail(i, n, sr), pan);
             phase += dt;
         }
@@ -104,14 +86,8 @@ internal static class Voices
         {
             if (b.IsPastEnd(s + i)) break;
             filter.Process(b.Random.NextSigned());
-            double y = band switch { NoiseBand.Low => filter.Low, NoiseBand.Band => filter.Band, _ => filter.High };
-            double a;
-            if (i < attackFrames) a = (double)i / attackFrames;
-            else
-            {
-                a = env;
-                env *= envStep;
-            }
+            double y = filter.Output(band);
+            double a = AttackDecay(i, attackFrames, ref env, envStep);
             b.Add(s + i, y * a * gain * Tail(i, n, sr), pan);
         }
     }
@@ -160,8 +136,7 @@ internal static class Voices
         for (int i = 0; i < n; i++)
         {
             if (b.IsPastEnd(s + i)) break;
-            double y = Wave.Sine(pc + mod * Wave.Sine(pm)) * (i < attack ? (double)i / attack : env);
-            if (i >= attack) env *= envStep;
+            double y = Wave.Sine(pc + mod * Wave.Sine(pm)) * AttackDecay(i, attack, ref env, envStep);
             mod *= modStep;
             b.Add(s + i, y * gain * Tail(i, n, sr), pan);
             pc += freq / sr;
@@ -251,6 +226,16 @@ internal static class Voices
             double pan = b.Random.Range(-0.6, 0.6);
             Ping(b, at, tau * 6, f, f, 0, 0.0008, tau, Shape.Sine, g, pan);
         }
+    }
+
+    /// <summary>A linear rise over the attack frames, then the running exponential decay (advanced one step per call).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double AttackDecay(int i, int attackFrames, ref double env, double envStep)
+    {
+        if (i < attackFrames) return (double)i / attackFrames;
+        double a = env;
+        env *= envStep;
+        return a;
     }
 
     /// <summary>Fades the last few milliseconds of a voice so that cutting it off never clicks.</summary>

@@ -55,6 +55,16 @@ internal static class Wave
         return y;
     }
 
+    /// <summary>The oscillator of a shape; dt is only used by the sawtooth.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double Of(Shape shape, double phase, double dt) => shape switch
+    {
+        Shape.Sine => Sine(phase),
+        Shape.Triangle => Triangle(phase),
+        Shape.SoftSquare => SoftSquare(phase),
+        _ => Saw(phase, dt),
+    };
+
     /// <summary>Frequency of a MIDI note number (69 = A 440 Hz).</summary>
     public static double Midi(double note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);
 }
