@@ -25,7 +25,8 @@ public static class GameSceneBuilder
     public static readonly Vector3 WaitingPoint = new(-1.05f, -5.55f, -1f);
     public static readonly Vector3 PostWaitingPoint = new(-1.85f, -5.75f, -1f);
     public static readonly Vector3 CharacterPoint = new(1.45f, -6.2f, -0.5f);
-    public static readonly Vector3 CounterPoint = new(0f, -5.75f, -1.2f);
+    // high enough to stay clear of a banner advert along the bottom edge (about 0.7 units tall)
+    public static readonly Vector3 CounterPoint = new(0f, -5.45f, -1.2f);
     /// <summary>How far the barrel's base sits behind the loaded bubble along the barrel.</summary>
     public const float BarrelMouthDepth = 0.9f;
     /// <summary>Aiming area: everything above the launcher's mouth.</summary>
