@@ -1,0 +1,262 @@
+// The level controller's touch input, aiming and firing, and the flight's wall test.
+using System.Collections;
+using System.Numerics;
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+public partial class GameplayController
+{
+    // =====================================================================================================
+    // Touch input and firing
+
+    /// <summary>The frame's pointer: the mouse, or else the touches of a real touch screen.</summary>
+    public void UpdateTouchInput()
+    {
+        if (CartController.cartcontroller?.background is { ActiveInHierarchy: true }) return;
+        // a full-screen advert covers the field: presses are the advert's, and an aim under way is dropped
+        if (SimulatedAdNetwork.OverlayShowing)
+        {
+            if (_usingArrow)
+            {
+                _usingArrow = _displayingArrow = false;
+                ResetAim();
+                UpdateArrow();
+            }
+            return;
+        }
+        // a press on a button (the pause button, a panel's) is the button's, never an aim or a shot
+        if (EventSystem.PressBeganOverUI) return;
+        var cam = Camera.Main;
+        if (cam == null) return;
+        if (Input.GetMouseButtonDown(0))
+        {
+            var p = cam.ScreenToWorldPoint(Input.MousePosition);
+            TouchBegan(p);
+            MouseLastPosition = p;
+            return;
+        }
+        if (Input.GetMouseButton(0))
+        {
+            var p = cam.ScreenToWorldPoint(Input.MousePosition);
+            if (p != MouseLastPosition)
+            {
+                TouchMoved(p);
+                MouseLastPosition = p;
+            }
+            return;
+        }
+        if (Input.GetMouseButtonUp(0))
+        {
+            TouchEnded(cam.ScreenToWorldPoint(Input.MousePosition));
+            return;
+        }
+        // the desktop pointer also reports itself as a touch; reading both would count a click twice
+        if (Input.PointerMakesTouches) return;
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            var p = cam.ScreenToWorldPoint(touch.Position);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began: TouchBegan(p); return;
+                case TouchPhase.Moved: TouchMoved(p); return;
+                case TouchPhase.Ended: TouchEnded(p); return;
+                case TouchPhase.Canceled: TouchCanceled(p); return;
+            }
+        }
+    }
+
+    private static bool IsIn(Collider2D? area, Vector3 p) => area != null && Physics2D.OverlapPoint(new Vector2(p.X, p.Y)) == area;
+
+    private float AngleTo(Vector3 p)
+    {
+        var from = LoadedPosition?.Position ?? Vector3.Zero;
+        return MathF.Atan2(p.Y - from.Y, p.X - from.X) * 57.29578f;
+    }
+
+    private void AimGuideAt(Vector3 p)
+    {
+        if (_shootArrow != null) _shootArrow.Transform.Rotation = Transform.RotationZ(AngleTo(p));
+    }
+
+    private void AimBarrelAt(Vector3 p)
+    {
+        if (_gun != null) _gun.Rotation = Transform.RotationZ(AngleTo(p) - 90f);
+    }
+
+    public void TouchBegan(Vector3 p)
+    {
+        if (isShooting || (_board != null && _board.isMoving) || flyingText.Count > 0) return;
+        TutorialController.isWaitingClick = false;
+        if (IsIn(touchableArea, p) && !bubbleSwapping)
+        {
+            if (TutorialController.isWaitingSwap || TutorialController.FillLantern > 0 || TutorialController.isWaitingCoin) return;
+            _shootArrow?.GameObject.SetActive(true);
+            _usingArrow = _displayingArrow = true;
+            AimBarrelAt(p);
+            AimGuideAt(p);
+            _shootArrow?.UpdateArrow(false);
+            needUpdateArrowPosition = true;
+            TouchMoved(p);
+        }
+        else if (IsIn(swapBubbleArea, p) && !bubbleSwapping)
+        {
+            if (TutorialController.FillLantern > 0 || TutorialController.isWaitingCoin) return;
+            if (_waitingBubble == null || _loadedBubble == null) return;
+            bubbleSwapping = true;
+            StartCoroutine(SwappingBubble());
+        }
+    }
+
+    public void TouchMoved(Vector3 p)
+    {
+        if (!_usingArrow) return;
+        _displayingArrow = true;
+        AimGuideAt(p);
+        if (IsIn(touchableArea, p))
+        {
+            if (_loadedBubble != null && !_loadedBubble.isMoving) needUpdateArrowPosition = true;
+            AimBarrelAt(p);
+        }
+        else
+        {
+            _displayingArrow = false;
+        }
+    }
+
+    public void TouchEnded(Vector3 p)
+    {
+        _displayingArrow = false;
+        if (_loadedBubble == null || _loadedBubble.isMoving || !_usingArrow || isShooting) return;
+        if (!IsIn(touchableArea, p) || bubbleSwapping)
+        {
+            ResetAim();
+            UpdateArrow();
+        }
+        else
+        {
+            isThrowing = true;
+            StartCoroutine(WaitThrow(p));
+        }
+        _usingArrow = false;
+    }
+
+    public void TouchCanceled(Vector3 p)
+    {
+    }
+
+    private void ResetAim()
+    {
+        if (_gun != null) _gun.LocalRotation = Quaternion.Identity;
+        if (_shootArrow != null) _shootArrow.Transform.LocalRotation = Transform.RotationZ(90f);
+    }
+
+    /// <summary>The character's throw: the shot leaves 0.1 s after the release.</summary>
+    public IEnumerator WaitThrow(Vector3 p)
+    {
+        yield return new WaitForSeconds(0.1f);
+        AudioClipManager._instance?.Throw();
+        ShootBubble(p);
+        yield return new WaitForSeconds(0.3f);
+        isThrowing = false;
+        if (_shootArrow != null) _shootArrow.Transform.LocalRotation = Transform.RotationZ(90f);
+        UpdateArrow();
+        if (_gun != null) _gun.LocalRotation = Quaternion.Identity;
+        if (isFirstShooter)
+        {
+            isFirstShooter = false;
+            TutorialController._instance?.ShowTutorial(TutorialAppear.laternFill);
+            TutorialController._instance?.ShowTutorial(TutorialAppear.afterFirstThrow);
+        }
+    }
+
+    /// <summary>Fires the loaded bubble toward p at the flight speed.</summary>
+    public void ShootBubble(Vector3 p)
+    {
+        var b = _loadedBubble;
+        if (b == null || b.isMoving) return;
+        if (touchableArea != null) touchableArea.Enabled = false;
+        isShooting = true;
+        float angle = AngleTo(p);
+        AimGuideAt(p);
+        var v = GetVelocity(angle);
+        b.velocity = new Vector2(v.X, v.Y);
+        b.isMoving = true;
+        _flyingBubbles.Add(b);
+        if (b.effectID != 0) GameManager.RemainBubbleShoot++;
+        _loadedBubble = null;
+        NeedUpdateFlyingBubbles = true;
+        GameTrace.Event("fire").Field("kind", b.ID).Field("effect", b.effectID).Field("vx", v.X).Field("vy", v.Y).End();
+        int before = CountedShots + 1;
+        UpdateRemain();
+        if (!tenMovesWarned && before > 10 && CountedShots <= 10)
+        {
+            tenMovesWarned = true;
+            tenMovesWarningDue = true;
+        }
+    }
+
+    /// <summary>Per-frame flight velocity for an angle in degrees from the positive x axis.</summary>
+    public Vector3 GetVelocity(float angle)
+    {
+        float r = (90f - angle) * 3.1415927f / 180f;
+        return new Vector3(MathF.Sin(r) / _FlyingSpeedDiv, MathF.Cos(r) / _FlyingSpeedDiv, 0);
+    }
+
+    public void UpdateFlyingBubbles()
+    {
+        for (int i = 0; i < _flyingBubbles.Count; i++) _flyingBubbles[i].StartCoroutine(_flyingBubbles[i].Move());
+    }
+
+    /// <summary>
+    /// The wall test after each flight step: 1 left wall, 2 right wall, 3 ceiling (wheel levels, not for the
+    /// dragon egg), 4 the shot fell out below after a bounce and is destroyed, 0 nothing.
+    /// </summary>
+    public int onBubbleMove(Vector3 position, Bubble b)
+    {
+        float half = 0.5f * R;
+        if (position.X < LeftWall + half) return Bounced(1, LeftWall + half, position.Y);
+        if (position.X > RightWall - half) return Bounced(2, RightWall - half, position.Y);
+        if (position.Y > TopLimit - half && LevelKind == LevelType.wheel && b.effectID != Const.Fireball)
+            return Bounced(3, position.X, TopLimit - half);
+        if (position.Y < BotLimit - half && b.isBounced)
+        {
+            isShooting = false;
+            NeedExecutingBubbleList = true;
+            b.isMoving = false;
+            b.isForceKill = true;
+            _flyingBubbles.Remove(b);
+            if (_flyingBubbles.Count == 0 && _board != null) _board._lastFlyingBubble = b;
+            AddBubbleToKillList(b);
+            if (_board != null) _board.needUpdateBoard = true;
+            return 4;
+        }
+        return 0;
+    }
+
+    private static int Bounced(int side, float x, float y)
+    {
+        GameTrace.Event("bounce").Field("x", x).Field("y", y).End();
+        return side;
+    }
+
+    /// <summary>Shows the aim guide while aiming, recomputing it when asked.</summary>
+    public void UpdateArrow()
+    {
+        if (_shootArrow == null) return;
+        if (_displayingArrow)
+        {
+            if (needUpdateArrowPosition)
+            {
+                needUpdateArrowPosition = false;
+                _shootArrow.UpdateArrow(_arrowUpgraded);
+            }
+            _shootArrow.SetHighlightVisible(true);
+        }
+        else
+        {
+            _shootArrow.SetHighlightVisible(false);
+        }
+    }
+}
