@@ -1,3 +1,4 @@
+using BubbleBay.Desktop.Bot;
 using BubbleBay.Game;
 
 namespace BubbleBay.LevelGen;

@@ -1,3 +1,4 @@
+using BubbleBay.Desktop.Bot;
 using BubbleBay.Game;
 
 namespace BubbleBay.LevelGen;
@@ -21,20 +22,8 @@ public static class HexGrid
     public static IEnumerable<(int X, int Y)> Neighbours(int x, int y) => BubbleBoard.NeighbourCells(x, y);
 
     /// <summary>Cells reachable from the anchors through occupied neighbours.</summary>
-    public static HashSet<(int X, int Y)> Reachable(IReadOnlySet<(int X, int Y)> occupied, IEnumerable<(int X, int Y)> anchors)
-    {
-        var seen = new HashSet<(int X, int Y)>();
-        var queue = new Queue<(int X, int Y)>();
-        foreach (var a in anchors)
-            if (occupied.Contains(a) && seen.Add(a)) queue.Enqueue(a);
-        while (queue.Count > 0)
-        {
-            var (x, y) = queue.Dequeue();
-            foreach (var n in Neighbours(x, y))
-                if (occupied.Contains(n) && seen.Add(n)) queue.Enqueue(n);
-        }
-        return seen;
-    }
+    public static HashSet<(int X, int Y)> Reachable(IReadOnlySet<(int X, int Y)> occupied, IEnumerable<(int X, int Y)> anchors) =>
+        BoardModel.Reachable(occupied, anchors);
 
     /// <summary>Every cell that hangs: from row 1 on ordinary levels, from the hub (kind 50) on wheel levels.</summary>
     public static bool AllConnected(IReadOnlyCollection<Cell> cells, bool wheel)

@@ -1,8 +1,7 @@
-using BubbleBay.Desktop;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
-namespace BubbleBay.LevelGen;
+namespace BubbleBay.Desktop.Bot;
 
 /// <summary>
 /// Plays a level file in the real game on a headless host: whenever a shot can go it tries every angle through

@@ -1,6 +1,6 @@
 using BubbleBay.Game;
 
-namespace BubbleBay.LevelGen;
+namespace BubbleBay.Desktop.Bot;
 
 /// <summary>
 /// A copy of the board's cells that the bot can try a landing on: the colour group, the pieces a landing sets off,
@@ -30,7 +30,7 @@ public sealed class BoardModel
         if (group.Count >= 3) removed.UnionWith(group);
         double bonus = 0;
         int sameNeighbours = 0;
-        foreach (var n in HexGrid.Neighbours(cell.X, cell.Y))
+        foreach (var n in BubbleBoard.NeighbourCells(cell.X, cell.Y))
         {
             if (!kinds.TryGetValue(n, out var k)) continue;
             if (k == colour) sameNeighbours++;
@@ -51,7 +51,7 @@ public sealed class BoardModel
         var anchors = type == LevelType.wheel
             ? (hub is { } h ? [h] : [])
             : after.Where(c => c.Y == 1).ToList();
-        var hanging = HexGrid.Reachable(after, anchors);
+        var hanging = Reachable(after, anchors);
         var dropped = after.Where(c => !hanging.Contains(c) && c != cell).ToList();
 
         double score = removed.Count + 1.5 * dropped.Count + bonus;
@@ -69,10 +69,26 @@ public sealed class BoardModel
     private double WheelTerm(HashSet<(int X, int Y)> after, HashSet<(int X, int Y)> removed, List<(int X, int Y)> dropped)
     {
         if (hub is not { } h) return 0;
-        var ring = HexGrid.Neighbours(h.X, h.Y).ToList();
+        var ring = BubbleBoard.NeighbourCells(h.X, h.Y).ToList();
         int freedNear = ring.Count(n => removed.Contains(n) || dropped.Contains(n));
         bool free = ring.All(n => !after.Contains(n) || dropped.Contains(n));
         return (free ? 200 : 0) + 3 * freedNear;
+    }
+
+    /// <summary>Cells reachable from the anchors through occupied neighbours.</summary>
+    public static HashSet<(int X, int Y)> Reachable(IReadOnlySet<(int X, int Y)> occupied, IEnumerable<(int X, int Y)> anchors)
+    {
+        var seen = new HashSet<(int X, int Y)>();
+        var queue = new Queue<(int X, int Y)>();
+        foreach (var a in anchors)
+            if (occupied.Contains(a) && seen.Add(a)) queue.Enqueue(a);
+        while (queue.Count > 0)
+        {
+            var (x, y) = queue.Dequeue();
+            foreach (var n in BubbleBoard.NeighbourCells(x, y))
+                if (occupied.Contains(n) && seen.Add(n)) queue.Enqueue(n);
+        }
+        return seen;
     }
 
     private List<(int X, int Y)> Group((int X, int Y) start, int colour)
@@ -80,7 +96,7 @@ public sealed class BoardModel
         var group = new List<(int X, int Y)> { start };
         var seen = new HashSet<(int X, int Y)> { start };
         for (int i = 0; i < group.Count; i++)
-            foreach (var n in HexGrid.Neighbours(group[i].X, group[i].Y))
+            foreach (var n in BubbleBoard.NeighbourCells(group[i].X, group[i].Y))
                 if (kinds.TryGetValue(n, out var k) && k == colour && seen.Add(n)) group.Add(n);
         return group;
     }
