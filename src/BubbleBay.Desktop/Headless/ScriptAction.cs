@@ -1,3 +1,5 @@
+using BubbleBay.Engine;
+
 namespace BubbleBay.Desktop;
 
 /// <summary>One line of a play script: what to do and, where it matters, what to wait for first.</summary>
@@ -20,6 +22,16 @@ public sealed record PressButton(int Line, string Name) : ScriptAction(Line);
 
 /// <summary>Press the back key once.</summary>
 public sealed record BackKey(int Line) : ScriptAction(Line);
+
+/// <summary>
+/// Press a keyboard key or a pad button (<see cref="Pad"/> when it is not None), tapped, or held down for
+/// <see cref="HoldSeconds"/> of real time. A key that plays (fire, swap, a booster) waits until a shot can be
+/// fired, as the mouse actions do.
+/// </summary>
+public sealed record KeyAction(int Line, Key Key, PadButton Pad, float? HoldSeconds = null) : ScriptAction(Line)
+{
+    public string Name => Pad != PadButton.None ? "pad " + PadButtonNames.Display(Pad) : KeyNames.Display(Key);
+}
 
 /// <summary>Let game time pass.</summary>
 public sealed record WaitSeconds(int Line, float Seconds) : ScriptAction(Line);

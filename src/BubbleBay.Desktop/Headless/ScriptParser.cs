@@ -1,4 +1,5 @@
 using System.Text.Json;
+using BubbleBay.Engine;
 using BubbleBay.Game;
 
 namespace BubbleBay.Desktop;
@@ -38,11 +39,15 @@ public static class ScriptParser
             if (root.ValueKind != JsonValueKind.Object) throw new ScriptException(line, "an action must be a JSON object");
             int members = 0;
             JsonProperty action = default;
+            JsonElement? holdFor = null;
             foreach (var p in root.EnumerateObject())
             {
+                // "hold" is the one action with a second member, its duration
+                if (p.Name == "for") { holdFor = p.Value; continue; }
                 members++;
                 action = p;
             }
+            if (holdFor != null && action.Name != "hold") throw new ScriptException(line, "only \"hold\" takes \"for\"");
             if (members != 1) throw new ScriptException(line, "an action object has exactly one member");
             var v = action.Value;
             switch (action.Name)
@@ -66,8 +71,12 @@ public static class ScriptParser
                         throw new ScriptException(line, "\"press\" takes a button's object name");
                     return new PressButton(line, v.GetString()!);
                 case "key":
-                    if (v.ValueKind != JsonValueKind.String || v.GetString() != "back") throw new ScriptException(line, "\"key\" takes \"back\"");
-                    return new BackKey(line);
+                    if (v.ValueKind == JsonValueKind.String && v.GetString() == "back") return new BackKey(line);
+                    return Keystroke(line, "key", v, null);
+                case "hold":
+                    if (holdFor is not { ValueKind: JsonValueKind.Number } d || !float.IsFinite(Number(d)) || Number(d) <= 0)
+                        throw new ScriptException(line, "\"hold\" takes \"for\": a number of seconds above 0");
+                    return Keystroke(line, "hold", v, Number(d));
                 case "wait":
                     if (v.ValueKind != JsonValueKind.Number || Number(v) < 0 || !float.IsFinite(Number(v)))
                         throw new ScriptException(line, "\"wait\" takes a number of seconds, 0 or more");
@@ -81,6 +90,17 @@ public static class ScriptParser
                     throw new ScriptException(line, $"unknown action \"{action.Name}\"");
             }
         }
+    }
+
+    // a key name ("Right", "Space", "1", "Page Up") or a pad button ("pad A", "pad Start")
+    private static KeyAction Keystroke(int line, string verb, JsonElement v, float? seconds)
+    {
+        var name = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+        if (name != null && name.StartsWith("pad ", StringComparison.OrdinalIgnoreCase)
+            && PadButtonNames.TryParse(name[4..], out var pad))
+            return new KeyAction(line, Key.None, pad, seconds);
+        if (KeyNames.TryParse(name, out var key)) return new KeyAction(line, key, PadButton.None, seconds);
+        throw new ScriptException(line, $"\"{verb}\" takes \"back\", a key name (Left, Right, Up, Space, Tab, 1, P, Enter, Page Up, ...) or \"pad\" and a button (pad A, pad Start, ...)");
     }
 
     private static bool AllNumbers(JsonElement array)

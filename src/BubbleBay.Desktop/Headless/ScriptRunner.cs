@@ -43,6 +43,7 @@ public sealed class ScriptRunner : IDisposable
         UseBooster b => phase == 0 ? $"script line {b.Line}: waiting until a shot can be fired" : $"script line {b.Line}: waiting for the {b.Booster} button",
         PressButton p => $"script line {p.Line}: waiting for an active button named {p.Name}",
         UntilEvent u => $"script line {u.Line}: waiting for a {u.Event} event",
+        KeyAction k when phase == 1 && k.HoldSeconds != null => $"script line {k.Line}: holding {k.Name}",
         var a => $"script line {a.Line}: running",
     };
 
@@ -108,6 +109,8 @@ public sealed class ScriptRunner : IDisposable
                     return false;
                 }
                 return Drained();
+            case KeyAction k:
+                return Keystroke(k);
             case WaitSeconds w:
                 if (phase == 0)
                 {
@@ -153,6 +156,35 @@ public sealed class ScriptRunner : IDisposable
         }
         if (GameplayController.Instance is not { isThrowing: true }) phase = 0;
         return false;
+    }
+
+    // a tap goes down and up within one frame; a hold goes down, stays down for its real seconds, then goes up
+    private bool Keystroke(KeyAction k)
+    {
+        switch (phase)
+        {
+            case 0:
+                if (k.HoldSeconds is not { } seconds)
+                {
+                    if (k.Pad != PadButton.None) input.PadPress(k.Pad);
+                    else input.KeyPress(k.Key);
+                    phase = 2;
+                    return false;
+                }
+                if (k.Pad != PadButton.None) input.PadDown(k.Pad);
+                else input.KeyDown(k.Key);
+                waitEnd = Time.RealTime + seconds;
+                phase = 1;
+                return false;
+            case 1:
+                if (Time.RealTime + 1e-4f < waitEnd) return false;
+                if (k.Pad != PadButton.None) input.PadUp(k.Pad);
+                else input.KeyUp(k.Key);
+                phase = 2;
+                return false;
+            default:
+                return Drained();
+        }
     }
 
     private bool Drained()

@@ -2,9 +2,15 @@ using System.Numerics;
 
 namespace BubbleBay.Engine;
 
-/// <summary>The frame's input as the game reads it: primary mouse button, one touch made from the pointer, the back key, keys.</summary>
+/// <summary>
+/// The frame's input as the game reads it: primary mouse button, one touch made from the pointer, the back key,
+/// keys, one gamepad, and which of them the player used last.
+/// </summary>
 public static class Input
 {
+    /// <summary>Stick travel below which the stick counts as centred.</summary>
+    public const float StickDeadZone = 0.25f;
+
     private static readonly InputFrame Frame = new();
     private static readonly Touch[] Touches = new Touch[1];
     private static int touchCount;
@@ -26,18 +32,66 @@ public static class Input
     public static bool GetMouseButton(int button) => button == 0 && (Frame.MouseHeld || Frame.MousePressed);
     public static bool GetMouseButtonUp(int button) => button == 0 && Frame.MouseReleased;
 
-    public static bool GetKeyDown(Key key) => Frame.KeysPressed.Contains(key);
-    public static bool GetKey(Key key) => Frame.KeysHeld.Contains(key) || Frame.KeysPressed.Contains(key);
+    /// <summary>The key went down this frame (and no earlier reader of the frame used it up).</summary>
+    public static bool GetKeyDown(Key key) => Frame.KeysPressed.Contains(key) && !usedKeys.Contains(key);
+    /// <summary>The key is down this frame (pressed, held, or tapped within the frame).</summary>
+    public static bool GetKey(Key key) => (Frame.KeysHeld.Contains(key) || Frame.KeysPressed.Contains(key)) && !usedKeys.Contains(key);
+    public static bool GetKeyUp(Key key) => Frame.KeysReleased.Contains(key);
+    /// <summary>Keys that went down this frame, in order (a rebinding screen waits on these).</summary>
+    public static IReadOnlyList<Key> KeysPressed => Frame.KeysPressed;
 
-    /// <summary>The phone's back key: Escape or Backspace.</summary>
-    public static bool BackPressed => GetKeyDown(Key.Escape) || GetKeyDown(Key.Backspace);
+    /// <summary>Whether a gamepad is plugged in now.</summary>
+    public static bool PadConnected => Frame.PadConnected;
+    public static bool GetPadButtonDown(PadButton button) => Frame.PadPressed.Contains(button) && !usedPad.Contains(button);
+    public static bool GetPadButton(PadButton button) => (Frame.PadHeld.Contains(button) || Frame.PadPressed.Contains(button)) && !usedPad.Contains(button);
+    public static bool GetPadButtonUp(PadButton button) => Frame.PadReleased.Contains(button);
+    /// <summary>Pad buttons that went down this frame, in order.</summary>
+    public static IReadOnlyList<PadButton> PadPressed => Frame.PadPressed;
+
+    /// <summary>The left stick with its dead zone taken out: zero when centred, each axis in -1..1, y up.</summary>
+    public static Vector2 LeftStick
+    {
+        get
+        {
+            var s = Frame.LeftStick;
+            float len = s.Length();
+            if (len < StickDeadZone || !float.IsFinite(len)) return Vector2.Zero;
+            // rescaled so the stick starts from zero at the edge of the dead zone
+            float scaled = Math.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+            return s / len * scaled;
+        }
+    }
+
+    /// <summary>The device the player used last: a pointer press, move or wheel, a key, or a pad button or stick.</summary>
+    public static InputDevice LastDevice { get; private set; }
+
+    /// <summary>The pointer moved this frame.</summary>
+    public static bool PointerMoved { get; private set; }
+
+    /// <summary>
+    /// Marks a key of this frame as used, so later readers of the frame no longer see it go down (the UI uses the
+    /// keys that move or press its focus before the game's Update reads them).
+    /// </summary>
+    public static void UseKey(Key key) => usedKeys.Add(key);
+    public static void UsePadButton(PadButton button) => usedPad.Add(button);
+
+    /// <summary>The phone's back key: Escape or Backspace, or B on a gamepad.</summary>
+    public static bool BackPressed => GetKeyDown(Key.Escape) || GetKeyDown(Key.Backspace) || GetPadButtonDown(PadButton.B);
 
     internal static void Reset()
     {
         Frame.ClearEdges();
         Frame.MouseHeld = false;
         Frame.KeysHeld.Clear();
+        Frame.PadHeld.Clear();
+        Frame.PadConnected = false;
+        Frame.LeftStick = default;
         Frame.MousePosition = default;
+        usedKeys.Clear();
+        usedPad.Clear();
+        LastDevice = InputDevice.Pointer;
+        PointerMoved = false;
+        pointerSeen = false;
         touchCount = 0;
         touchDown = false;
         pendingEnd = false;
@@ -48,8 +102,22 @@ public static class Input
     internal static void Poll(IInputSource? source)
     {
         Frame.ClearEdges();
+        usedKeys.Clear();
+        usedPad.Clear();
         source?.Poll(Frame);
+        TrackDevice();
         BuildTouch();
+    }
+
+    private static void TrackDevice()
+    {
+        var pos = Frame.MousePosition;
+        // the first position a source reports is where the pointer happens to be, not a move
+        PointerMoved = pointerSeen && pos != lastMouse;
+        pointerSeen = true;
+        if (Frame.KeysPressed.Count > 0) LastDevice = InputDevice.Keyboard;
+        if (Frame.PadPressed.Count > 0 || LeftStick != Vector2.Zero) LastDevice = InputDevice.Gamepad;
+        if (Frame.MousePressed || PointerMoved || Frame.ScrollDelta != 0) LastDevice = InputDevice.Pointer;
     }
 
     private static void BuildTouch()
@@ -82,4 +150,7 @@ public static class Input
     }
 
     private static bool pendingEnd;
+    private static bool pointerSeen;
+    private static readonly HashSet<Key> usedKeys = new();
+    private static readonly HashSet<PadButton> usedPad = new();
 }

@@ -14,13 +14,28 @@ public sealed class InputFrame
     /// <summary>The primary button is down at the end of the frame.</summary>
     public bool MouseHeld;
     public float ScrollDelta;
+    /// <summary>Keys that went down during the frame (a key pressed and released inside it is in both lists).</summary>
     public readonly List<Key> KeysPressed = new(4);
+    /// <summary>Keys that went up during the frame.</summary>
+    public readonly List<Key> KeysReleased = new(4);
+    /// <summary>Keys down at the end of the frame.</summary>
     public readonly HashSet<Key> KeysHeld = new();
+
+    /// <summary>Whether a gamepad is plugged in.</summary>
+    public bool PadConnected;
+    public readonly List<PadButton> PadPressed = new(4);
+    public readonly List<PadButton> PadReleased = new(4);
+    public readonly HashSet<PadButton> PadHeld = new();
+    /// <summary>The left stick, each axis in -1..1, y up; the source applies no dead zone.</summary>
+    public Vector2 LeftStick;
 
     internal void ClearEdges()
     {
         MousePressed = MouseReleased = false;
         ScrollDelta = 0;
         KeysPressed.Clear();
+        KeysReleased.Clear();
+        PadPressed.Clear();
+        PadReleased.Clear();
     }
 }

@@ -6,8 +6,12 @@ namespace BubbleBay.Engine;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly Queue<Action<InputFrame>> steps = new();
+    private readonly HashSet<Key> heldKeys = new();
+    private readonly HashSet<PadButton> heldPad = new();
     private Vector2 position;
+    private Vector2 stick;
     private bool held;
+    private bool padConnected;
 
     /// <summary>Frames still queued.</summary>
     public int Pending => steps.Count;
@@ -37,8 +41,47 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
-    public ScriptedInput KeyPress(Key key) => Then(f => f.KeysPressed.Add(key));
+    /// <summary>Taps a key: down and up within one frame.</summary>
+    public ScriptedInput KeyPress(Key key) => Then(f => { f.KeysPressed.Add(key); f.KeysReleased.Add(key); });
+
+    /// <summary>Puts a key down and keeps it down until <see cref="KeyUp"/>.</summary>
+    public ScriptedInput KeyDown(Key key) => Then(f => { if (heldKeys.Add(key)) f.KeysPressed.Add(key); });
+
+    public ScriptedInput KeyUp(Key key) => Then(f => { if (heldKeys.Remove(key)) f.KeysReleased.Add(key); });
+
+    /// <summary>Holds a key down through the given number of frames (at least one), then lifts it in the next.</summary>
+    public ScriptedInput HoldKey(Key key, int frames)
+    {
+        KeyDown(key);
+        Idle(Math.Max(1, frames) - 1);
+        return KeyUp(key);
+    }
+
     public ScriptedInput Back() => KeyPress(Key.Escape);
+
+    /// <summary>Plugs a gamepad in or pulls it out (pulling it lifts its buttons and centres its stick).</summary>
+    public ScriptedInput PadConnect(bool connected = true) => Then(f =>
+    {
+        padConnected = connected;
+        if (connected) return;
+        f.PadReleased.AddRange(heldPad);
+        heldPad.Clear();
+        stick = Vector2.Zero;
+    });
+
+    /// <summary>Taps a pad button (plugging a pad in if none is).</summary>
+    public ScriptedInput PadPress(PadButton button) => Then(f =>
+    {
+        padConnected = true;
+        f.PadPressed.Add(button);
+        f.PadReleased.Add(button);
+    });
+
+    public ScriptedInput PadDown(PadButton button) => Then(f => { padConnected = true; if (heldPad.Add(button)) f.PadPressed.Add(button); });
+    public ScriptedInput PadUp(PadButton button) => Then(f => { if (heldPad.Remove(button)) f.PadReleased.Add(button); });
+
+    /// <summary>Holds the left stick where it is put, each axis in -1..1, y up, until it is moved again.</summary>
+    public ScriptedInput Stick(Vector2 value) => Then(_ => { padConnected = true; stick = value; });
 
     /// <summary>Adds a custom frame.</summary>
     public ScriptedInput Then(Action<InputFrame> step)
@@ -54,5 +97,11 @@ public sealed class ScriptedInput : IInputSource
         if (steps.Count > 0) steps.Dequeue()(frame);
         frame.MousePosition = position;
         frame.MouseHeld = held;
+        frame.KeysHeld.Clear();
+        frame.KeysHeld.UnionWith(heldKeys);
+        frame.PadConnected = padConnected;
+        frame.PadHeld.Clear();
+        frame.PadHeld.UnionWith(heldPad);
+        frame.LeftStick = stick;
     }
 }

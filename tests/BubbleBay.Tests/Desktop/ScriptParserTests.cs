@@ -1,4 +1,5 @@
 using BubbleBay.Desktop;
+using BubbleBay.Engine;
 
 namespace BubbleBay.Tests.Desktop;
 
@@ -17,12 +18,18 @@ public class ScriptParserTests
             {"key": "back"}
             {"wait": 1.5}
             {"until": "victory"}
+            {"key": "Right"}
+            {"hold": "left", "for": 0.5}
+            {"key": "pad Start"}
+            {"for": 2, "hold": "pad A"}
             """;
         var actions = ScriptParser.Parse(new StringReader(script));
         Assert.Equal(new ScriptAction[]
         {
             new ShootAt(1, 0.5f, 2f), new ShootAngle(2, 75f), new Swap(4), new UseBooster(5, "SuperAim"),
             new PressButton(6, "ResumeButton"), new BackKey(7), new WaitSeconds(8, 1.5f), new UntilEvent(9, "victory"),
+            new KeyAction(10, Key.Right, PadButton.None), new KeyAction(11, Key.Left, PadButton.None, 0.5f),
+            new KeyAction(12, Key.None, PadButton.Start), new KeyAction(13, Key.None, PadButton.A, 2f),
         }, actions);
     }
 
@@ -33,7 +40,11 @@ public class ScriptParserTests
     [InlineData("{\"swap\": false}", "takes true")]
     [InlineData("{\"booster\": \"Bomb\"}", "RainbowBubble, SuperAim, DragonEgg")]
     [InlineData("{\"press\": \"\"}", "object name")]
-    [InlineData("{\"key\": \"home\"}", "\"back\"")]
+    [InlineData("{\"key\": \"warp\"}", "a key name")]
+    [InlineData("{\"key\": \"pad Q\"}", "a key name")]
+    [InlineData("{\"hold\": \"Left\"}", "a number of seconds above 0")]
+    [InlineData("{\"hold\": \"Left\", \"for\": 0}", "a number of seconds above 0")]
+    [InlineData("{\"key\": \"Left\", \"for\": 1}", "only \"hold\" takes \"for\"")]
     [InlineData("{\"wait\": -1}", "0 or more")]
     [InlineData("{\"until\": \"explode\"}", "unknown event \"explode\"")]
     [InlineData("{\"jump\": 1}", "unknown action \"jump\"")]
