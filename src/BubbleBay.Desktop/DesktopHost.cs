@@ -52,10 +52,7 @@ public sealed class DesktopHost
     }
 
     /// <summary>Whether a window can be opened at all; raylib crashes the process without a display.</summary>
-    public static string? DisplayProblem(Func<string, string?> env) =>
-        OperatingSystem.IsLinux() && string.IsNullOrEmpty(env("DISPLAY")) && string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))
-            ? "Bubble Bay needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. Run it from a desktop session (or under xvfb-run)."
-            : null;
+    public static string? DisplayProblem(Func<string, string?> env) => DisplayProbe.Problem(env);
 
     /// <summary>Which scene opens first: the one asked for, else the game's first scene, else the gallery.</summary>
     public static string FirstScene(Options options)

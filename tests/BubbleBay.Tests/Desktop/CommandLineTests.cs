@@ -62,8 +62,8 @@ public class CommandLineTests
     public void Without_a_display_the_window_is_not_opened()
     {
         if (!OperatingSystem.IsLinux()) return;
-        Assert.Contains("DISPLAY", DesktopHost.DisplayProblem(_ => null));
-        Assert.Null(DesktopHost.DisplayProblem(v => v == "WAYLAND_DISPLAY" ? "wayland-0" : null));
-        Assert.Null(DesktopHost.DisplayProblem(v => v == "DISPLAY" ? ":0" : null));
+        Assert.Contains("neither DISPLAY nor WAYLAND_DISPLAY", DesktopHost.DisplayProblem(_ => null));
+        // an X server that answers is all the window needs
+        Assert.Null(DisplayProbe.Problem(v => v == "DISPLAY" ? ":0" : null, _ => null, _ => "unused"));
     }
 }
