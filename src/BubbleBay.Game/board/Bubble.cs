@@ -239,12 +239,15 @@ public class Bubble : Component
         body.AngularVelocity = 0;
     }
 
-    /// <summary>Thaws after the delay, if the bubble is still ice then: it takes its colour's picture and scores 50.</summary>
+    /// <summary>
+    /// Thaws after the delay, if the bubble is still ice and still on the board then: it takes its colour's picture
+    /// and scores 50. Ice that the same shot pops or drops (a rainbow, a row strike, a fireball) goes as ice.
+    /// </summary>
     public void Defrost(float delay)
     {
         Tweens.DelayedCall(delay, () =>
         {
-            if (!Const.isIceBubble(ID)) return;
+            if (!Const.isIceBubble(ID) || markedToKill) return;
             ID = color = ID - 5;
             GameTrace.Event("thaw").Field("x", _positionX).Field("y", _positionY).Field("kind", ID).End();
             AudioClipManager._instance?.IceBreak();

@@ -34,6 +34,13 @@ public partial class BubbleBoard
         if (data.type == LevelType.wheel)
         {
             topline?.SetActive(false);
+            // the wheel turns about its own position, so it sits on the hub: on an even row the hub lies half a
+            // cell right of the board's origin, and a wheel left at the origin would carry the field round it
+            if (_transform.Parent is { } wheel)
+            {
+                var hub = CellPosition(centerX, centerY, 0f);
+                wheel.Position = new Vector3(hub.X, hub.Y, wheel.Position.Z);
+            }
             _transform.Position = new Vector3(0, 0, pos.Z);
         }
         else

@@ -40,6 +40,9 @@ public class LockLevelRounded : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>A shot left the launcher at that point: the next turn is measured from there (or a later bounce).</summary>
+    public void ShotFired(Vector3 launcher) => staticPos = launcher;
+
     private static Vector3 LauncherPosition() => GameplayController.Instance?.LoadedPosition?.Position ?? Vector3.Zero;
 
     /// <summary>Turns the wheel for a bubble that landed at world point p; a hit right of the hub turns it the other way.</summary>

@@ -184,8 +184,11 @@ public partial class GameplayController
         b.velocity = new Vector2(v.X, v.Y);
         b.isMoving = true;
         _flyingBubbles.Add(b);
-        if (b.effectID != 0) GameManager.RemainBubbleShoot++;
+        // a booster rides on the shot it was put on: that bubble took its shot when it entered the launcher,
+        // and giving one back here would leave a shot that no launcher bubble carries
         _loadedBubble = null;
+        // the wheel's turn is measured along this shot's own path, from the launcher until it bounces
+        LockLevelRounded.Instance?.ShotFired(LoadedPosition?.Position ?? b.Transform.Position);
         NeedUpdateFlyingBubbles = true;
         GameTrace.Event("fire").Field("kind", b.ID).Field("effect", b.effectID).Field("vx", v.X).Field("vy", v.Y).End();
         int before = CountedShots + 1;

@@ -32,7 +32,8 @@ public partial class GameplayController
         {
             FinishFlyingText(text);
             UpdateRemain();
-            if (_waitingBubble == null) CreateBubbleBullet(-1);
+            // after the end the three shots are spare shots for the victory, never a launcher bubble
+            if (_waitingBubble == null && !gameEnded) CreateBubbleBullet(-1);
         });
     }
 
@@ -102,6 +103,8 @@ public partial class GameplayController
     /// <summary>Bought or rewarded shots.</summary>
     public void Add10ExtraShoot(int addNumber)
     {
+        // the defeat sequence's offer is the one way to buy shots once play has stopped; a win is final
+        if (gameEnded && !isFailed) return;
         GameManager.RemainBubbleShoot += addNumber;
         UpdateRemain();
         if (_waitingBubble == null) CreateBubbleBullet(-1);

@@ -314,11 +314,11 @@ public class GameplayControllerTests
         Assert.True(cover.ActiveSelf);
         Assert.True(front.ShowingPart!.ActiveSelf);
         Assert.Equal(s.C.LoadedPosition!.Position, back.Transform.Position);
-        // a booster shot costs nothing: the counter keeps its value after firing it
-        string counter = s.C.txtRemain!.Text;
+        // the booster rides on the shot: firing it takes that bubble's shot, as for any bubble
+        int counter = int.Parse(s.C.txtRemain!.Text);
         s.Aim(s.Launcher + new Vector3(0, 3, 0));
         s.Host.RunFrames(6);
-        Assert.Equal(counter, s.C.txtRemain.Text);
+        Assert.Equal((counter - 1).ToString(), s.C.txtRemain.Text);
     }
 
     [Fact]
