@@ -38,7 +38,37 @@ public static class RenderCollector
         var canvases = Canvas.Live;
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled) DrawNode(list, canvases[i].Transform, 1f, Matrix3x2.Identity);
+        if (FocusNavigator.RingRect is { } ring) DrawFocusRing(list, ring);
     }
+
+    /// <summary>Colours of the keyboard focus ring: a dark rim round a bright band, seen on light and dark art alike.</summary>
+    public static readonly Color32 FocusRingOuter = new(20, 30, 60, 230);
+    public static readonly Color32 FocusRingInner = new(255, 226, 80);
+
+    // a frame just outside the focused button, over every canvas
+    private static void DrawFocusRing(DrawList list, ScreenRect r)
+    {
+        Frame(list, r, 9f, 8f, FocusRingOuter);
+        Frame(list, r, 6f, 4f, FocusRingInner);
+    }
+
+    private static void Frame(DrawList list, ScreenRect r, float outset, float width, Color32 colour)
+    {
+        float x0 = r.X - outset, y0 = r.Y - outset, x1 = r.XMax + outset, y1 = r.YMax + outset;
+        Bar(list, x0, y1 - width, x1, y1, colour);
+        Bar(list, x0, y0, x1, y0 + width, colour);
+        Bar(list, x0, y0 + width, x0 + width, y1 - width, colour);
+        Bar(list, x1 - width, y0 + width, x1, y1 - width, colour);
+    }
+
+    private static void Bar(DrawList list, float x0, float y0, float x1, float y1, Color32 colour) =>
+        list.Commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Quad,
+            P0 = new Vector2(x0, y0), P1 = new Vector2(x1, y0), P2 = new Vector2(x1, y1), P3 = new Vector2(x0, y1),
+            Uv = new Vector4(0, 0, 1, 1),
+            Color = colour,
+        });
 
     // parents first, then children in sibling order: later siblings paint over earlier ones
     private static void DrawNode(DrawList list, Transform node, float alpha, Matrix3x2 extra)

@@ -12,6 +12,11 @@ public sealed class Button : Component
     public Color32 PressedTint { get; set; } = new(190, 190, 190);
     public Color32 DisabledTint { get; set; } = new(150, 150, 150, 160);
 
+    /// <summary>Whether keyboard and gamepad focus can land on it (play's HUD buttons opt out: there the keys aim).</summary>
+    public bool Navigable { get; set; } = true;
+    /// <summary>Takes the focus first when keys start moving it over a screen or panel (its main button).</summary>
+    public bool FocusFirst { get; set; }
+
     /// <summary>True while the pointer that pressed it is down and over it.</summary>
     public bool IsPressed { get; internal set; }
 

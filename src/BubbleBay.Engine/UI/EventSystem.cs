@@ -56,6 +56,9 @@ public static class EventSystem
         return null;
     }
 
+    /// <summary>The button a press at the point would reach, or null.</summary>
+    public static Button? ButtonAt(Vector2 screen) => FindUp<Button>(Raycast(screen));
+
     private static T? FindUp<T>(Graphic? from) where T : Component
     {
         for (var t = from?.Transform; t != null; t = t.Parent)
@@ -110,6 +113,11 @@ public static class EventSystem
             dragTarget = null;
             dragging = false;
         }
+
+        // the wheel scrolls the scroll view under the pointer
+        if (Input.ScrollDelta != 0 && FindUp<ScrollRect>(hit) is { } wheelTarget && !dragging) wheelTarget.Scroll(Input.ScrollDelta);
+
+        FocusNavigator.Process();
     }
 
     internal static void Reset()
@@ -120,5 +128,6 @@ public static class EventSystem
         IsPointerOverUI = false;
         PressBeganOverUI = false;
         DragThreshold = 10f;
+        FocusNavigator.Reset();
     }
 }

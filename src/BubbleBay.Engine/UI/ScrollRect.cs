@@ -64,6 +64,21 @@ public sealed class ScrollRect : Component
         }
     }
 
+    /// <summary>Pixels the content moves per notch of the mouse wheel.</summary>
+    public float WheelStep { get; set; } = 90f;
+
+    /// <summary>Scrolls by wheel notches: positive shows more of the top of the content. Stops at the edges.</summary>
+    public void Scroll(float notches) => ScrollBy(-notches * WheelStep);
+
+    /// <summary>Moves the content by pixels (positive moves it up, showing more of its bottom), kept within its edges.</summary>
+    public void ScrollBy(float pixels)
+    {
+        if (Content == null || !float.IsFinite(pixels) || dragging) return;
+        Velocity = 0;
+        MoveContent(pixels + Offset(pixels));
+        Notify();
+    }
+
     internal void BeginDrag(Vector2 pointer)
     {
         if (Content == null) return;

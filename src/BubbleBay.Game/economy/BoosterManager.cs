@@ -108,6 +108,8 @@ public class BoosterManager : Component
         image.Sprite = art.Get(sprite);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
+        // in play the keys aim and fire; the boosters have keys of their own (1, 2, 3, the pad's shoulders)
+        button.Navigable = false;
         button.OnClick.AddListener(() => UseBooster(obj));
 
         var ring = Part("Ring", obj.Transform, art.Get("ui_booster_ring"), ButtonSize * 1.15f, Vector2.Zero);

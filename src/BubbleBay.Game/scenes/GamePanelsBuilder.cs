@@ -55,7 +55,7 @@ public static class GamePanelsBuilder
         win.txtScore = Label("TxtScore", frame, "", new Vector2(0, -20), 26, Ink);
         win.coinNumber = CoinRow(frame, art, new Vector2(0, -80));
         Btn("WinReplayButton", frame, art, "Replay", new Vector2(-85, -168), win.Restart);
-        Btn("WinNextButton", frame, art, "Next", new Vector2(85, -168), win.Next);
+        Btn("WinNextButton", frame, art, "Next", new Vector2(85, -168), win.Next).GetComponent<Button>()!.FocusFirst = true;
         return root;
     }
 
@@ -69,7 +69,7 @@ public static class GamePanelsBuilder
         Label("Hint", frame, "So close! Try again?", new Vector2(0, -30), 24, Ink);
         lose.coinNumber = CoinRow(frame, art, new Vector2(0, -85));
         Btn("LoseMapButton", frame, art, "Map", new Vector2(-85, -168), lose.Map);
-        Btn("LoseReplayButton", frame, art, "Replay", new Vector2(85, -168), lose.Restart);
+        Btn("LoseReplayButton", frame, art, "Replay", new Vector2(85, -168), lose.Restart).GetComponent<Button>()!.FocusFirst = true;
         return root;
     }
 
@@ -96,6 +96,7 @@ public static class GamePanelsBuilder
         pause.btnReplay = Btn("PauseReplayButton", frame, art, "Replay", new Vector2(-85, -40), pause.Restart);
         pause.btnMap = Btn("PauseMapButton", frame, art, "Map", new Vector2(85, -40), pause.Map);
         pause.btnResume = Btn("ResumeButton", frame, art, "Resume", new Vector2(0, -140), pause.Resume, new Vector2(200, 66));
+        pause.btnResume.GetComponent<Button>()!.FocusFirst = true;
         return root;
     }
 
@@ -116,7 +117,7 @@ public static class GamePanelsBuilder
         for (int i = 0; i < 5; i++) Picture("Star" + i, frame, art.Get("ui_star_lit"), new Vector2((i - 2) * 60, 50), new Vector2(52, 52));
         Label("Ask", frame, "Rate us with five stars!", new Vector2(0, -15), 22, Ink);
         Btn("RateCloseButton", frame, art, "Later", new Vector2(-85, -105), rate.CloseRate);
-        Btn("RateButton", frame, art, "Rate", new Vector2(85, -105), rate.RateIt);
+        Btn("RateButton", frame, art, "Rate", new Vector2(85, -105), rate.RateIt).GetComponent<Button>()!.FocusFirst = true;
         return root;
     }
 

@@ -357,6 +357,8 @@ public static class GameSceneBuilder
         image.Sprite = Art.Get("ui_pause");
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = image;
+        // in play the arrows aim and Space fires: the key for pausing is P (or pad Start)
+        button.Navigable = false;
         return button;
     }
 }

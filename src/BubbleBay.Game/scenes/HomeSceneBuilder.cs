@@ -34,6 +34,7 @@ public static class HomeSceneBuilder
         Seal(canvas.Transform, art);
 
         home.PlayButton = MenuWidgets.Button("HomePlayButton", canvas.Transform, art.Get("ui_button"), PlayPosition, PlaySize, home.PlayHome, "Play", 48);
+        home.PlayButton.FocusFirst = true;
         MenuWidgets.Button("HomeSettingsButton", canvas.Transform, art.Get("ui_round_settings"), SettingsPosition, RoundSize, home.OpenSettings);
         MenuWidgets.Button("HomeQuitButton", canvas.Transform, art.Get("ui_round_quit"), QuitPosition, RoundSize, home.BackPress);
 

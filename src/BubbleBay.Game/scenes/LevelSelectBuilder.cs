@@ -148,6 +148,7 @@ public static class LevelSelectBuilder
         controller.BoosterSelectionSlot = MenuWidgets.Rect("BoosterSelectionSlot", t, new Vector2(0.5f, 0.5f), new Vector2(0, -106), BoosterSlotSize);
 
         controller.PlayButton = MenuWidgets.Button("PlayDialogPlayButton", t, art.Get("ui_button"), DialogPlayPosition, DialogPlaySize, controller.PlayGame, "Play", 40);
+        controller.PlayButton.FocusFirst = true;
         MenuWidgets.Button("PlayDialogCloseButton", t, art.Get("ui_round_close"), new Vector2(DialogSize.X / 2 - 22, DialogSize.Y / 2 - 22), new Vector2(64, 64), controller.ClosePlayDialog);
 
         controller.ConfirmPlayMenu = menu.GameObject;

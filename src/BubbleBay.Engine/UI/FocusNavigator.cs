@@ -1,0 +1,236 @@
+using System.Numerics;
+
+namespace BubbleBay.Engine;
+
+/// <summary>
+/// Keyboard and gamepad focus over the UI: the arrows, the d-pad or the left stick move it to the nearest button
+/// in that direction; Enter, Space or pad A press it. Only buttons a pointer could press take the focus: on the
+/// screen, interactable, navigable and topmost at their centre, so a panel over a screen keeps the focus to itself.
+/// The keys it acts on are used up for the frame, so play never also reads them.
+/// </summary>
+public static class FocusNavigator
+{
+    /// <summary>Stick travel that counts as a push in a direction.</summary>
+    public const float StickPush = 0.5f;
+    /// <summary>A direction held down repeats its move after this long, then every <see cref="RepeatInterval"/>.</summary>
+    public const float RepeatDelay = 0.4f;
+    public const float RepeatInterval = 0.12f;
+
+    private static readonly List<Button> Candidates = new(64);
+    /// <summary>Buttons that had the focus, latest last: closing a panel gives it back to the one that opened it.</summary>
+    private static readonly List<Button> History = new(8);
+    private const int HistoryLength = 8;
+    private static Button? focused;
+    private static Vector2 lastFocusCentre;
+    private static bool hadFocus;
+    private static Vector2 heldDirection;
+    private static float nextRepeat;
+
+    /// <summary>The button with the focus, or null.</summary>
+    public static Button? Focused => focused;
+
+    /// <summary>Whether key and pad navigation runs at all.</summary>
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>The ring shows while a button has the focus and the player's last input was not the pointer.</summary>
+    public static bool RingVisible => focused != null && Input.LastDevice != InputDevice.Pointer;
+
+    /// <summary>Gives a button the focus (null clears it); a button that cannot take it is ignored.</summary>
+    public static void SetFocus(Button? button)
+    {
+        if (button != null && !Reachable(button)) return;
+        Take(button);
+    }
+
+    private static void Take(Button? button)
+    {
+        focused = button;
+        if (button == null) return;
+        lastFocusCentre = Centre(button);
+        hadFocus = true;
+        History.Remove(button);
+        if (History.Count == HistoryLength) History.RemoveAt(0);
+        History.Add(button);
+    }
+
+    /// <summary>The UI step for keys and the pad, after the pointer's.</summary>
+    internal static void Process()
+    {
+        if (focused != null && !Reachable(focused)) focused = null;
+        if (!Enabled) return;
+
+        var dir = Direction(out var keys, out var pads);
+        bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.A);
+        bool keyMode = Input.LastDevice != InputDevice.Pointer;
+        if (focused == null && (dir != Vector2.Zero || press || keyMode))
+        {
+            // the focus comes back to the screen or panel now on top: the button that last had it there, else its
+            // main button, else the one nearest to where the focus was
+            var first = Default();
+            if (first != null)
+            {
+                Take(first);
+                // the key that woke the focus only shows it
+                if (dir != Vector2.Zero || press) UseAll(keys, pads, press);
+                return;
+            }
+        }
+        if (focused == null) return;
+        if (dir != Vector2.Zero && Nearest(focused, dir) is { } next)
+        {
+            Take(next);
+            UseAll(keys, pads, false);
+        }
+        if (press)
+        {
+            UseAll(default, default, true);
+            var button = focused;
+            if (!button.IsDestroyed) button.Click();
+        }
+    }
+
+    private static void UseAll(Key key, PadButton pad, bool press)
+    {
+        if (key != Key.None) Input.UseKey(key);
+        if (pad != PadButton.None) Input.UsePadButton(pad);
+        if (!press) return;
+        Input.UseKey(Key.Enter);
+        Input.UseKey(Key.Space);
+        Input.UsePadButton(PadButton.A);
+    }
+
+    // the direction asked for this frame: a key or d-pad press, a stick push, or a held one repeating
+    private static Vector2 Direction(out Key key, out PadButton pad)
+    {
+        key = Key.None;
+        pad = PadButton.None;
+        Vector2 held = Vector2.Zero;
+        if (Input.GetKey(Key.Left) || Input.GetPadButton(PadButton.DpadLeft)) held = new Vector2(-1, 0);
+        else if (Input.GetKey(Key.Right) || Input.GetPadButton(PadButton.DpadRight)) held = new Vector2(1, 0);
+        else if (Input.GetKey(Key.Up) || Input.GetPadButton(PadButton.DpadUp)) held = new Vector2(0, 1);
+        else if (Input.GetKey(Key.Down) || Input.GetPadButton(PadButton.DpadDown)) held = new Vector2(0, -1);
+        else
+        {
+            var s = Input.LeftStick;
+            if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) >= StickPush)
+                held = MathF.Abs(s.X) >= MathF.Abs(s.Y) ? new Vector2(MathF.Sign(s.X), 0) : new Vector2(0, MathF.Sign(s.Y));
+        }
+        if (held.X < 0) { key = Key.Left; pad = PadButton.DpadLeft; }
+        else if (held.X > 0) { key = Key.Right; pad = PadButton.DpadRight; }
+        else if (held.Y > 0) { key = Key.Up; pad = PadButton.DpadUp; }
+        else if (held.Y < 0) { key = Key.Down; pad = PadButton.DpadDown; }
+
+        float now = Time.RealTime;
+        if (held == Vector2.Zero) { heldDirection = Vector2.Zero; return Vector2.Zero; }
+        if (held != heldDirection || Input.GetKeyDown(key) || Input.GetPadButtonDown(pad))
+        {
+            heldDirection = held;
+            nextRepeat = now + RepeatDelay;
+            return held;
+        }
+        if (now + 1e-4f < nextRepeat) return Vector2.Zero;
+        nextRepeat = now + RepeatInterval;
+        return held;
+    }
+
+    /// <summary>The candidate nearest in the direction: distance along it plus twice the distance across it.</summary>
+    private static Button? Nearest(Button from, Vector2 dir)
+    {
+        Collect();
+        var origin = Centre(from);
+        var across = new Vector2(-dir.Y, dir.X);
+        Button? best = null;
+        float bestScore = float.PositiveInfinity;
+        foreach (var b in Candidates)
+        {
+            if (b == from) continue;
+            var d = Centre(b) - origin;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float score = along + 2f * MathF.Abs(Vector2.Dot(d, across));
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        Candidates.Clear();
+        return best;
+    }
+
+    private static Button? Default()
+    {
+        for (int i = History.Count - 1; i >= 0; i--)
+        {
+            var b = History[i];
+            if (b.IsDestroyed) { History.RemoveAt(i); continue; }
+            if (Reachable(b)) return b;
+        }
+        Collect();
+        Button? best = null;
+        float bestScore = float.PositiveInfinity;
+        // with no focus before, the top-left button; after one, the one nearest to where it was
+        var anchor = hadFocus ? lastFocusCentre : new Vector2(0, Screen.Height);
+        foreach (var b in Candidates)
+        {
+            if (b.FocusFirst) { best = b; break; }
+            float score = Vector2.DistanceSquared(Centre(b), anchor);
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        Candidates.Clear();
+        return best;
+    }
+
+    private static void Collect()
+    {
+        Candidates.Clear();
+        Canvas.SortLive();
+        var live = Canvas.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var canvas = live[i];
+            if (!canvas.IsActiveAndEnabled || canvas.Raycaster == null || !canvas.Raycaster.IsActiveAndEnabled) continue;
+            CollectNode(canvas.Transform);
+        }
+        for (int i = Candidates.Count - 1; i >= 0; i--)
+            if (!Reachable(Candidates[i])) Candidates.RemoveAt(i);
+    }
+
+    private static void CollectNode(Transform node)
+    {
+        var obj = node.GameObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.BlocksRaycasts) return;
+            if (comps[i] is Button b) Candidates.Add(b);
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) CollectNode(children[i]);
+    }
+
+    /// <summary>A pointer could press it: navigable, interactable, its centre on the screen and the top hit there.</summary>
+    public static bool Reachable(Button b)
+    {
+        if (b.IsDestroyed || !b.Navigable || !b.IsInteractable) return false;
+        var rt = b.GetComponent<RectTransform>();
+        if (rt == null) return false;
+        var c = rt.ScreenRect.Center;
+        if (c.X < 0 || c.Y < 0 || c.X > Screen.Width || c.Y > Screen.Height) return false;
+        return EventSystem.ButtonAt(c) == b;
+    }
+
+    private static Vector2 Centre(Button b) => b.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;
+
+    /// <summary>The ring's rectangle around the focused button, or null when none shows.</summary>
+    public static ScreenRect? RingRect => RingVisible && focused!.GetComponent<RectTransform>() is { } rt ? rt.ScreenRect : null;
+
+    internal static void Reset()
+    {
+        focused = null;
+        hadFocus = false;
+        lastFocusCentre = default;
+        heldDirection = default;
+        nextRepeat = 0;
+        Enabled = true;
+        Candidates.Clear();
+        History.Clear();
+    }
+}
