@@ -156,7 +156,7 @@ public sealed class DesktopHost
     {
         int frames = 0;
         double last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+        while (!input.CloseRequested && !Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             double start = clock.Elapsed.TotalSeconds;
             float delta = (float)Math.Clamp(start - last, 0, MaxFrameDelta);
@@ -279,7 +279,7 @@ public sealed class DesktopHost
             Thread.Sleep(Math.Max(0, Math.Min(slice, (int)(left * 1000))));
             Raylib.PollInputEvents();
             input.Sample();
-            if (idle && input.HadInput) break;
+            if (input.CloseRequested || (idle && input.HadInput)) break;
         }
     }
 

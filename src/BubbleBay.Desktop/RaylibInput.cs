@@ -42,9 +42,16 @@ public sealed class RaylibInput : IInputSource
     /// <summary>Whether any input arrived since the last <see cref="Poll"/> (wakes an idle window).</summary>
     public bool HadInput { get; private set; }
 
+    /// <summary>
+    /// Whether the window was asked to close (its close button, the window manager) at any poll so far. Raylib
+    /// forgets the request at its next poll, and the host polls several times a frame, so it is kept here.
+    /// </summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>Picks up the edges of the poll raylib just did.</summary>
     public void Sample()
     {
+        if (Raylib.WindowShouldClose()) CloseRequested = true;
         var window = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && Letterbox.Contains(window))
         {

@@ -12,7 +12,8 @@ public sealed class SimulatedAdNetwork : Component
 {
     /// <summary>Banner strips sit above the game's canvases and below a full-screen advert.</summary>
     public const int BannerSortOrder = AdOverlay.SortOrder - 1;
-    private const float BannerHeight = 56f;
+    /// <summary>Height of one banner strip in virtual-screen pixels; screens keep this much of their bottom edge free.</summary>
+    public const float BannerHeight = 56f;
     /// <summary>The made-up advertiser every simulated advert shows.</summary>
     private const string Sponsor = "Coral Cove Resort";
 
@@ -38,6 +39,10 @@ public sealed class SimulatedAdNetwork : Component
     public static bool OverlayShowing => IsLive(shared) && shared!.IsShowing;
     /// <summary>Banner strips on screen, bottom first.</summary>
     public int VisibleBanners => banners.Count;
+    /// <summary>The part of the screen the banner strips cover, or null when none shows.</summary>
+    public ScreenRect? BannerArea => banners.Count == 0 ? null : new ScreenRect(0, 0, Screen.Width, BannerHeight * banners.Count);
+    /// <summary>The banner strips of this run's network, or null when no network runs or no strip shows.</summary>
+    public static ScreenRect? LiveBannerArea => IsLive(shared) ? shared!.BannerArea : null;
 
     /// <summary>The network of this run, made with <see cref="AdNetworkSettings.Current"/> the first time it is asked for.</summary>
     public static SimulatedAdNetwork Shared => IsLive(shared) ? shared! : Create(AdNetworkSettings.Current);

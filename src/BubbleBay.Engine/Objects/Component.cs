@@ -43,6 +43,12 @@ public abstract class Component
     protected virtual void FixedUpdate() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Engine set-up that must happen as the component is attached, whether or not its object is active yet
+    /// (Awake waits for the first activation).
+    /// </summary>
+    internal virtual void Attached() { }
+
     // the frame loop calls the hooks through these, so components keep their hooks protected
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();

@@ -49,6 +49,7 @@ public sealed class GameObject
         c.GameObject = this;
         c.Hooks = ComponentHooks.For(c.GetType());
         components.Add(c);
+        c.Attached();
         World.ComponentAdded(c);
         return c;
     }

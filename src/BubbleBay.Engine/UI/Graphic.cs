@@ -21,7 +21,8 @@ public abstract class Graphic : Component, IAlphaTarget
 
     public RectTransform RectTransform => rect ??= GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 
-    protected override void Awake() => _ = RectTransform;
+    // the rectangle exists from the start, so an element made under an inactive parent can be laid out at once
+    internal override void Attached() => _ = RectTransform;
 
     /// <summary>Colour with the button tint and the inherited group alpha applied.</summary>
     internal Color32 FinalColor(float groupAlpha)

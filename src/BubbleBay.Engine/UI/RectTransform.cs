@@ -17,8 +17,10 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta { get; set; } = new(100, 100);
     internal bool IsCanvasRoot;
 
-    // a new element sits on its anchors, as in other UI systems
-    protected override void Awake() => AnchoredPosition = Vector2.Zero;
+    // a new element sits on its anchors, as in other UI systems. This happens as it is attached, not in Awake:
+    // under an inactive parent Awake comes only when the element is first shown, and would throw away the
+    // placement made meanwhile
+    internal override void Attached() => AnchoredPosition = Vector2.Zero;
 
     /// <summary>Anchors as fractions of the parent's rectangle; changing them keeps the anchored position.</summary>
     public Vector2 AnchorMin

@@ -30,7 +30,7 @@ public sealed class ScrollRect : Component
     /// <summary>Raised with the normalised position whenever the content moves.</summary>
     public event Action<float>? OnValueChanged;
 
-    protected override void Awake() => Viewport ??= GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+    internal override void Attached() => Viewport ??= GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 
     protected override void OnDisable()
     {

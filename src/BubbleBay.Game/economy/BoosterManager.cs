@@ -76,6 +76,7 @@ public class BoosterManager : Component
         float x = Camera.Main is { } cam ? BarPoint.X + ReferenceHalfWidth - cam.HalfWidth : BarPoint.X;
         obj.Transform.Position = new Vector3(x, BarPoint.Y, BarPoint.Z);
         var bar = obj.AddComponent<BoosterManager>();
+        bar.orgPosition = obj.Transform.Position;
         bar.gamePlayController = controller;
         bar.shop = shop;
         controller.booster = bar;
@@ -153,9 +154,12 @@ public class BoosterManager : Component
     private void FollowBar()
     {
         if (panel == null || Camera.Main is not { } cam) return;
-        panel.ScreenPosition = cam.WorldToScreenPoint(Transform.Position);
         float pixelsPerUnit = Screen.Height / (2f * cam.OrthographicSize);
         float s = pixelsPerUnit / 80f;
+        // at rest the column's lowest button stays clear of a banner advert along the bottom edge
+        float restBottom = cam.WorldToScreenPoint(orgPosition).Y - 1.5f * ButtonStep * s;
+        float lift = MathF.Max(0f, MenuWidgets.BannerClearance - restBottom);
+        panel.ScreenPosition = cam.WorldToScreenPoint(Transform.Position) + new Vector2(0, lift);
         panel.Transform.LocalScale = new Vector3(s, s, 1f);
     }
 

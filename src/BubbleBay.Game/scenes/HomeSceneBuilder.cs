@@ -11,8 +11,9 @@ public static class HomeSceneBuilder
     public static readonly Vector2 PlayPosition = new(0, -90);
     public static readonly Vector2 PlaySize = new(250, 112);
     public static readonly Vector2 RoundSize = new(84, 84);
-    public static readonly Vector2 SettingsPosition = new(-170, -320);
-    public static readonly Vector2 QuitPosition = new(170, -320);
+    // the round buttons sit above the banner advert's strip along the bottom edge
+    public static readonly Vector2 SettingsPosition = new(-170, -290);
+    public static readonly Vector2 QuitPosition = new(170, -290);
     public static readonly Vector2 SettingsPanelSize = new(340, 340);
 
     public static void Register() => SceneManager.Register(HomeScene.SceneName, BuildIndex, Build);

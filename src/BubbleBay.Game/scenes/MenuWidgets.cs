@@ -8,6 +8,11 @@ public static class MenuWidgets
 {
     public static readonly Color32 Ink = new(0x2A, 0x4A, 0x6A);
     public static readonly Color32 Shadow = new(0x0C, 0x2C, 0x50, 200);
+    /// <summary>
+    /// The bottom strip of the virtual screen a banner advert may cover, with a little air above it: nothing a
+    /// player must press goes lower on a scene that shows a banner.
+    /// </summary>
+    public const float BannerClearance = SimulatedAdNetwork.BannerHeight + 8f;
 
     public static Camera Camera(Color32 background)
     {

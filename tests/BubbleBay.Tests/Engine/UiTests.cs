@@ -8,8 +8,7 @@ public class UiTests
     private static Button MakeButton(Transform parent, string name, Vector2 centre, Vector2 size, List<string> clicks)
     {
         var obj = new GameObject(name, parent);
-        obj.AddComponent<Image>();
-        var rt = obj.GetComponent<RectTransform>()!;
+        var rt = obj.AddComponent<Image>().RectTransform;
         rt.SizeDelta = size;
         rt.ScreenPosition = centre;
         var b = obj.AddComponent<Button>();
@@ -191,6 +190,30 @@ public class UiTests
         scroll.Enabled = false;
         Drag(host, new Vector2(240, 300), new Vector2(240, 450));
         Assert.Equal(850f, content.ScreenRect.YMax, 2);
+    }
+
+    [Fact]
+    public void An_element_placed_under_an_inactive_parent_keeps_its_place_when_shown()
+    {
+        var host = new HeadlessHost();
+        var clicks = new List<string>();
+        var canvas = Canvas.Create();
+        var panel = new GameObject("panel", canvas.Transform);
+        panel.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 400);
+        panel.SetActive(false);
+        var music = MakeButton(panel.Transform, "music", new Vector2(240, 560), new Vector2(120, 60), clicks);
+        var sound = new GameObject("sound", panel.Transform).AddComponent<Image>();
+        sound.RectTransform.SizeDelta = new Vector2(120, 60);
+        sound.RectTransform.AnchoredPosition = new Vector2(0, -80);
+        sound.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks.Add("sound"));
+
+        panel.SetActive(true);
+        host.RunFrame();
+        RenderTests.AssertNear(new Vector2(240, 560), music.GetComponent<RectTransform>()!.ScreenPosition);
+        RenderTests.AssertNear(new Vector2(240, 320), sound.RectTransform.ScreenPosition);
+        host.Input.Click(new Vector2(240, 320)).Click(new Vector2(240, 560));
+        host.RunFrames(4);
+        Assert.Equal(new[] { "sound", "music" }, clicks);
     }
 
     [Fact]

@@ -1,0 +1,189 @@
+using BubbleBay.Desktop;
+using BubbleBay.Engine;
+using BubbleBay.Game;
+
+namespace BubbleBay.Tests;
+
+/// <summary>
+/// Every screen of the game, reached as a player reaches it (headless, through the scripts of the play runner),
+/// with adverts on and off, put through <see cref="LayoutAudit"/>. A new scene or panel joins by adding a row to
+/// <see cref="Screens"/>: a name, the progress it needs, the runner's options and a script that ends on it.
+/// </summary>
+public sealed class LayoutAuditTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("bubblebay-audit").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    /// <summary>One screen: how far the player has come, the options, the script that ends on it, and what the run needs first.</summary>
+    public sealed record Screen(string Name, int WonLevels, string[] Args, string Script, Action? Before = null, int Coins = 500)
+    {
+        public override string ToString() => Name;
+    }
+
+    private const string Title = "{\"wait\": 3}\n";
+    private const string Settle = "{\"wait\": 1}\n";
+    private const string ToMap = Title + "{\"press\": \"HomePlayButton\"}\n{\"wait\": 3}\n";
+
+    /// <summary>From the title through the map's node and play dialog into the level.</summary>
+    private static string ToLevel(int level) => ToMap + $"{{\"press\": \"Level_{level}\"}}\n{{\"press\": \"PlayDialogPlayButton\"}}\n";
+
+    private static string Fixture(string name) => BoardScene.FixturePath(name);
+
+    private static readonly string[] FromLoading = ["--scene", LoadingSceneController.SceneName];
+    private static string[] Playing(string fixture, int level) => [.. FromLoading, "--level-file", Fixture(fixture), "--level", level.ToString()];
+
+    private const string OutOfShots = "{\"shoot_angle\": 90}\n{\"shoot_angle\": 80}\n{\"shoot_angle\": 100}\n{\"shoot_angle\": 70}\n{\"shoot_angle\": 110}\n{\"until\": \"offer\"}\n";
+
+    public static readonly List<Screen> Screens =
+    [
+        new("title", 0, FromLoading, Title),
+        new("title settings", 0, FromLoading, Title + "{\"press\": \"HomeSettingsButton\"}\n" + Settle),
+        new("map", 19, FromLoading, ToMap),
+        new("map play dialog", 19, FromLoading, ToMap + "{\"press\": \"Level_20\"}\n" + Settle),
+        // level 18 shows every booster and has no tutorial step of its own
+        new("level HUD with every booster", 17, FromLoading, ToLevel(18) + "{\"wait\": 5}\n"),
+        new("level 17 dragon egg step", 16, FromLoading, ToLevel(17) + "{\"wait\": 4}\n"),
+        new("pause panel", 17, [.. FromLoading, "--frames", "1500"], ToLevel(18) + "{\"wait\": 5}\n{\"key\": \"back\"}\n{\"until\": \"victory\"}\n"),
+        new("win panel", 17, Playing("onepop", 18), ToLevel(18) + "{\"shoot_angle\": 90}\n{\"until\": \"victory\"}\n{\"until\": \"panel\"}\n" + Settle),
+        new("rate panel", 17, Playing("onepop", 18), ToLevel(18) + "{\"shoot_angle\": 90}\n{\"until\": \"victory\"}\n{\"until\": \"panel\"}\n" + Settle,
+            () => GameplayController.WinStreak = 14),
+        new("extra-shots offer", 17, Playing("outofshots", 18), ToLevel(18) + OutOfShots + Settle),
+        new("extra-shots offer without coins", 17, Playing("outofshots", 18), ToLevel(18) + OutOfShots + Settle, Coins: 0),
+        new("lose panel", 17, Playing("outofshots", 18), ToLevel(18) + OutOfShots + "{\"press\": \"ExtraCloseButton\"}\n{\"until\": \"defeat\"}\n" + Settle),
+        new("shop store", 17, FromLoading, ToLevel(18) + "{\"booster\": \"DragonEgg\"}\n" + Settle, Coins: 0),
+        new("shop not enough coins", 17, FromLoading, ToLevel(18) + "{\"booster\": \"DragonEgg\"}\n{\"press\": \"ShopBuy_dragonegg\"}\n" + Settle, Coins: 0),
+        .. TutorialScreens(),
+    ];
+
+    /// <summary>Every tutorial step that shows after the goal banner, on its own level.</summary>
+    private static IEnumerable<Screen> TutorialScreens()
+    {
+        foreach (int level in TutorialSteps.Build().Where(s => s.tutorialAppear == TutorialAppear.afterReadyGo).Select(s => (s.world - 1) * 10 + s.level).Distinct())
+        {
+            if (level == BoosterManager.DragonEggFromLevel) continue; // above, with the booster bar
+            yield return new Screen($"level {level} tutorial step", level - 1, FromLoading, (level == 1 ? Title + "{\"press\": \"HomePlayButton\"}\n" : ToLevel(level)) + "{\"wait\": 4}\n");
+        }
+        yield return new Screen("level 1 super aim step", 0, FromLoading, Title + "{\"press\": \"HomePlayButton\"}\n{\"wait\": 4}\n{\"shoot_angle\": 90}\n{\"wait\": 2}\n");
+    }
+
+    public static TheoryData<Screen, string> Cases()
+    {
+        var data = new TheoryData<Screen, string>();
+        foreach (var s in Screens)
+            foreach (var ads in new[] { "always", "off" })
+                data.Add(s, ads);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_button_is_reachable_and_every_text_fits(Screen screen, string ads)
+    {
+        Seed(screen);
+        // the game's statics a player's earlier visits leave behind
+        LoadingSceneController.NextSceneName = HomeScene.SceneName;
+        LevelSelectController.LastVisit = LevelSelectController.CurrentID = -1;
+        LevelSelectController.NewUnlockedLevel = LevelSelectController.LastButtonID = LevelSelectController.newButtonID = -1;
+        LevelSelectController.needUpdateMoveSquirrelIcon = LevelSelectController.needShowPlayDialog = false;
+        BranchPairSetup.ResetAllValue();
+        List<string>? faults = null;
+        string? at = null;
+        HeadlessRunner.RunEnded = () =>
+        {
+            at = SceneManager.ActiveScene.Name;
+            faults = LayoutAudit.Check($"{screen.Name} (adverts {ads}, {at})");
+        };
+        int code;
+        var err = new StringWriter();
+        int streak = GameplayController.WinStreak;
+        try
+        {
+            screen.Before?.Invoke();
+            code = Program.Run([.. screen.Args, "--headless", "--ads", ads, "--data-dir", dir, "--script", "-", "--max-seconds", "120"],
+                new StringWriter(), err, new StringReader(screen.Script));
+        }
+        finally
+        {
+            HeadlessRunner.RunEnded = null;
+            GameplayController.WinStreak = streak;
+        }
+        Assert.True(code == 0, $"{screen.Name}: the run ended with {code}: {err}");
+        Assert.NotNull(faults);
+        Assert.True(LayoutAudit.LastButtonCount > 0, $"{screen.Name}: no button to press on {at}");
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    private void Seed(Screen screen)
+    {
+        var store = new FileIntStore(Path.Combine(dir, "progress.dat"));
+        store.Set(ProgressKeys.Coin, screen.Coins);
+        for (int n = 1; n <= screen.WonLevels; n++)
+        {
+            store.Set(ProgressKeys.LevelStar(n), 3);
+            store.Set(ProgressKeys.LevelUnlocked(n + 1), 1);
+        }
+        // the free gifts were handed out long ago and spent
+        foreach (var key in new[] { ProgressKeys.PromoSuperAim, ProgressKeys.PromoRainbow, ProgressKeys.PromoDragonEgg })
+            if (screen.WonLevels > 0) store.Set(key, 1);
+        store.Flush();
+    }
+}
+
+/// <summary>The audit's own rules on a small made-up screen.</summary>
+public class LayoutAuditRulesTests
+{
+    private static Button Button(Transform parent, string name, float x, float y, float w = 80, float h = 60)
+    {
+        var obj = new GameObject(name, parent);
+        var rect = obj.AddComponent<Image>().RectTransform;
+        rect.SizeDelta = new System.Numerics.Vector2(w, h);
+        rect.ScreenPosition = new System.Numerics.Vector2(x, y);
+        return obj.AddComponent<Button>();
+    }
+
+    [Fact]
+    public void Names_each_covered_outside_overlapping_or_bannered_button_and_each_text_too_long_for_its_box()
+    {
+        var host = new HeadlessHost();
+        var canvas = Canvas.Create("Screen");
+        Button(canvas.Transform, "Fine", 240, 700);
+        Button(canvas.Transform, "Left", 100, 500);
+        Button(canvas.Transform, "Right", 150, 500);
+        Button(canvas.Transform, "Outside", 470, 300);
+        Button(canvas.Transform, "Low", 240, 60);
+        Button(canvas.Transform, "Covered", 240, 200);
+        var cover = new GameObject("Cover", Canvas.Create("Above", 3).Transform).AddComponent<Image>();
+        cover.RectTransform.SizeDelta = new System.Numerics.Vector2(40, 40);
+        cover.RectTransform.ScreenPosition = new System.Numerics.Vector2(240, 200);
+        var label = new GameObject("Label", canvas.Transform).AddComponent<Text>();
+        label.Value = "A caption far too long";
+        label.FontSize = 30;
+        label.RectTransform.SizeDelta = new System.Numerics.Vector2(120, 40);
+        var fits = new GameObject("Short", canvas.Transform).AddComponent<Text>();
+        fits.Value = "Ok";
+        fits.RectTransform.SizeDelta = new System.Numerics.Vector2(120, 40);
+        var banner = SimulatedAdNetwork.Create(new AdNetworkSettings { MinLatency = 0, MaxLatency = 0 }).Units.CreateBanner("b", BannerSize.Standard, BannerPosition.Bottom);
+        banner.Load(new AdRequest());
+        banner.Show();
+        host.RunFrames(3);
+
+        var faults = LayoutAudit.Check("made up");
+        Assert.All(faults, f => Assert.StartsWith("made up: ", f));
+        Assert.Contains(faults, f => f.Contains("Screen/Left") && f.Contains("overlaps Screen/Right"));
+        Assert.Contains(faults, f => f.Contains("Screen/Outside") && f.Contains("outside"));
+        Assert.Contains(faults, f => f.Contains("Screen/Low") && f.Contains("banner"));
+        Assert.Contains(faults, f => f.Contains("Above/Cover takes the click at the centre of Screen/Covered"));
+        Assert.Contains(faults, f => f.Contains("A caption far too long") && f.Contains("Screen/Label"));
+        Assert.DoesNotContain(faults, f => f.Contains("Fine") || f.Contains("Short"));
+        Assert.Equal(5, faults.Count);
+
+        // a full-screen backdrop above takes everything under it off this screen
+        var backdrop = new GameObject("Backdrop", Canvas.Create("Modal", 5).Transform).AddComponent<Image>();
+        backdrop.RectTransform.SizeDelta = new System.Numerics.Vector2(Screen.Width, Screen.Height);
+        banner.Hide();
+        host.RunFrames(2);
+        Assert.Equal(["made up: the text \"A caption far too long\" of Screen/Label"], LayoutAudit.Check("made up").Select(f => f[..f.IndexOf(" needs", StringComparison.Ordinal)]));
+        Assert.Equal(0, LayoutAudit.LastButtonCount);
+    }
+}
