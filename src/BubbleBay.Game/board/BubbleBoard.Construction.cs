@@ -63,16 +63,32 @@ public partial class BubbleBoard
     public float OriginHeight(int mapSizeY) =>
         MathF.Max(Const.camPosY + (R + reduceY) * (mapSizeY + 1), GameplayController.TopLimit);
 
-    /// <summary>Creates every remaining cell of the level, in file order.</summary>
+    /// <summary>While a level is being built: the first bubble of each occupied cell, so linking a cell costs no walk of the list.</summary>
+    private Dictionary<(int X, int Y), Bubble>? buildIndex;
+
+    /// <summary>Creates every remaining cell of the level, in file order, in time linear in the number of cells.</summary>
     public void UpdateLoadingMap()
     {
         var cells = mapData?.bubbleData ?? [];
-        for (int i = currentLoadState; i < cells.Count; i++)
+        buildIndex = new Dictionary<(int X, int Y), Bubble>(cells.Count + _bubbleList.Count);
+        foreach (var b in _bubbleList)
+            if (b != null && !b.IsDestroyed) buildIndex.TryAdd((b._positionX, b._positionY), b);
+        var pool = PoolingManager.pool;
+        pool?.BeginBatch();
+        try
         {
-            var c = cells[i].arrays;
-            // a kind without a picture is reported by the catalogue and left out rather than placed invisible
-            if (BubblePrefabManager.GetPrefab(c[2]) != null) CreateBubbleAt(c[0], c[1], c[2], 0, 0, 0);
-            currentLoadState = i + 1;
+            for (int i = currentLoadState; i < cells.Count; i++)
+            {
+                var c = cells[i].arrays;
+                // a kind without a picture is reported by the catalogue and left out rather than placed invisible
+                if (BubblePrefabManager.GetPrefab(c[2]) != null) CreateBubbleAt(c[0], c[1], c[2], 0, 0, 0);
+                currentLoadState = i + 1;
+            }
+        }
+        finally
+        {
+            pool?.EndBatch();
+            buildIndex = null;
         }
         didFinishLoading = true;
         UpdateBoardedBubbles();
@@ -120,12 +136,15 @@ public partial class BubbleBoard
         bubble.gameplayController = _gameplayController;
         _bubbleList.Add(bubble);
         SetBubbleLinks(bubble);
+        buildIndex?.TryAdd((x, y), bubble);
         return bubble;
     }
 
     /// <summary>The first bubble of the list in cell (x, y), or none.</summary>
     public Bubble? GetBubbleAt(int x, int y)
     {
+        // nothing leaves the board while it is being built, so the index answers as the walk would
+        if (buildIndex != null) return buildIndex.GetValueOrDefault((x, y));
         for (int i = 0; i < _bubbleList.Count; i++)
         {
             var b = _bubbleList[i];

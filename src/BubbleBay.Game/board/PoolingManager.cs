@@ -18,10 +18,30 @@ public class PoolingManager : Component
     /// <summary>Kinds whose pictures are pooled: the five colours.</summary>
     public readonly List<int> idPooling = [1, 2, 3, 4, 5];
 
+    // In a batch (the board being built) nothing is given back, so what a search found taken stays taken: each
+    // search goes on from where the last one stopped instead of walking the whole pool again.
+    private bool batching;
+    private int bodySearchFrom;
+    private readonly Dictionary<int, int> pictureSearchFrom = new();
+
     protected override void Awake()
     {
         pool = this;
         p_transform = Transform;
+    }
+
+    /// <summary>Starts a run of takes with no give-backs between them, each found in constant time.</summary>
+    public void BeginBatch()
+    {
+        batching = true;
+        bodySearchFrom = 0;
+        pictureSearchFrom.Clear();
+    }
+
+    public void EndBatch()
+    {
+        batching = false;
+        pictureSearchFrom.Clear();
     }
 
     protected override void OnDestroy()
@@ -33,7 +53,8 @@ public class PoolingManager : Component
     public GameObject GetABubble()
     {
         GameObject? found = null;
-        for (int i = 0; i < bubblePooling.Count; i++)
+        int i = batching ? bodySearchFrom : 0;
+        for (; i < bubblePooling.Count; i++)
         {
             var o = bubblePooling[i];
             if (!o.IsDestroyed && !o.ActiveSelf) { found = o; break; }
@@ -45,6 +66,7 @@ public class PoolingManager : Component
             found = template.Create();
             bubblePooling.Add(found);
         }
+        if (batching) bodySearchFrom = i + 1;
         found.SetActive(true);
         return found;
     }
@@ -59,7 +81,8 @@ public class PoolingManager : Component
         bool pooled = idPooling.Contains(id);
         if (pooled)
         {
-            for (int i = 0; i < spritePooling.Count; i++)
+            int i = batching ? pictureSearchFrom.GetValueOrDefault(id) : 0;
+            for (; i < spritePooling.Count; i++)
             {
                 var o = spritePooling[i];
                 if (o.IsDestroyed) continue;
@@ -71,6 +94,8 @@ public class PoolingManager : Component
                 taken = o;
                 break;
             }
+            // a new picture goes at the end, past everything searched
+            if (batching) pictureSearchFrom[id] = taken == null ? spritePooling.Count + 1 : i + 1;
         }
         if (taken == null)
         {

@@ -29,14 +29,39 @@ public static class GlobalData
     public static void LoadHeader()
     {
         if (DataLoaded) return;
-        var text = Resources.LoadText(HeaderResource) ?? throw new HeaderFileException("no such file");
+        string? text;
+        try
+        {
+            text = Resources.LoadText(HeaderResource, MaxHeaderBytes);
+        }
+        catch (TextFileException e)
+        {
+            throw new HeaderFileException(e.Message, e);
+        }
+        if (text == null) throw new HeaderFileException("no such file");
         var parsed = ParseHeader(text);
         levelList = parsed;
         DataLoaded = true;
     }
 
+    /// <summary>Longest header file read; the real one lists 200 levels in a few kilobytes.</summary>
+    public const int MaxHeaderBytes = 1024 * 1024;
+
     /// <summary>The level types of a header text; a type that is null or unknown leaves its level out.</summary>
     public static Dictionary<int, LevelType> ParseHeader(string text)
+    {
+        try
+        {
+            return ParseHeaderJson(text);
+        }
+        catch (InvalidOperationException e)
+        {
+            // an escape such as "\uD800" (half of a surrogate pair) cannot be read as a string
+            throw new HeaderFileException("holds a string that is not valid Unicode: " + e.Message, e);
+        }
+    }
+
+    private static Dictionary<int, LevelType> ParseHeaderJson(string text)
     {
         JsonDocument doc;
         try

@@ -26,6 +26,19 @@ public class MapData
     /// <summary>The resource name of a level: "levels/" and the number with at least three digits.</summary>
     public static string ResourceName(int level) => "levels/" + level.ToString("000", CultureInfo.InvariantCulture);
 
+    /// <summary>Longest level file read: far above any real level (the largest holds a few thousand bytes).</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+    /// <summary>Farthest a cell may lie from the board's origin cell, in columns or rows.</summary>
+    public const int MaxReach = 256;
+    /// <summary>Most cells a level may list; beyond this no field fits on the board.</summary>
+    public const int MaxCells = 4096;
+    /// <summary>Shots the level controller adds to "max" at the start of a level.</summary>
+    public const int FreeShots = 5;
+    /// <summary>Largest "max": the shot budget (it plus the five free shots and any bought ones) must stay a small count.</summary>
+    public const int MaxMoves = 9999;
+    /// <summary>Smallest "max" that still leaves the player a shot (the level adds five).</summary>
+    public const int MinMoves = 1 - FreeShots;
+
     /// <summary>Fills this record from the shipped file of the given level; throws <see cref="LevelFileException"/> and keeps the old content when it is invalid.</summary>
     public void LoadData(int level)
     {
@@ -33,11 +46,11 @@ public class MapData
         string? text;
         try
         {
-            text = Resources.LoadText(name);
+            text = Resources.LoadText(name, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (TextFileException e)
         {
-            throw new LevelFileException(name, "cannot be read: " + e.Message, e);
+            throw new LevelFileException(name, e.Message, e);
         }
         if (text == null) throw new LevelFileException(name, "no such level file");
         LoadText(text, name);
@@ -49,9 +62,13 @@ public class MapData
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = TextFile.Read(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (TextFileException e)
+        {
+            throw new LevelFileException(path, e.Message, e);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             throw new LevelFileException(path, "cannot be read: " + e.Message, e);
         }
@@ -76,6 +93,19 @@ public class MapData
     }
 
     private static MapData Parse(string text, string fileName)
+    {
+        try
+        {
+            return ParseJson(text, fileName);
+        }
+        catch (InvalidOperationException e)
+        {
+            // the JSON reader refuses to turn an escape such as "\uD800" (half of a surrogate pair) into a string
+            throw new LevelFileException(fileName, "holds a string that is not valid Unicode: " + e.Message, e);
+        }
+    }
+
+    private static MapData ParseJson(string text, string fileName)
     {
         JsonDocument doc;
         try
@@ -109,6 +139,8 @@ public class MapData
             for (int i = 0; i < 3; i++)
                 data.targets[i] = Int(stars[i], $"\"stars\"[{i}]", fileName);
             data.moves = Int(root.GetProperty("max"), "\"max\"", fileName);
+            if (data.moves < MinMoves || data.moves > MaxMoves)
+                throw new LevelFileException(fileName, $"\"max\" must be from {MinMoves} to {MaxMoves} (the level adds {FreeShots} shots), found {data.moves}");
             data.width = Int(root.GetProperty("width"), "\"width\"", fileName);
             data.height = Int(root.GetProperty("height"), "\"height\"", fileName);
             data.goal = Int(root.GetProperty("goal"), "\"goal\"", fileName);
@@ -132,6 +164,8 @@ public class MapData
                 throw new LevelFileException(fileName, $"\"type\" must be a string or null, found {JsonInteger.Quote(typeValue)}");
             }
 
+            if (graph.GetArrayLength() > MaxCells)
+                throw new LevelFileException(fileName, $"\"graph\" lists {graph.GetArrayLength()} cells, more than the {MaxCells} a board can hold");
             bool hasHub = false;
             int index = 0;
             foreach (var cell in graph.EnumerateArray())
@@ -145,6 +179,8 @@ public class MapData
                 int c = Int(cell.GetProperty("c"), where + ".c", fileName);
                 int x = Int(cell.GetProperty("x"), where + ".x", fileName);
                 int y = Int(cell.GetProperty("y"), where + ".y", fileName);
+                if (Math.Abs((long)x) > MaxReach || Math.Abs((long)y) > MaxReach)
+                    throw new LevelFileException(fileName, $"{where} at column {x}, row {y} lies outside the board (columns and rows run from -{MaxReach} to {MaxReach})");
                 if (y > data.mapSizeY) data.mapSizeY = y;
                 if (c == Const.wheel) hasHub = true;
                 data.bubbleData.Add(new IntegerList(x, y, c));

@@ -139,7 +139,7 @@ public partial class GameplayController : Component
         else board.InitBubbleBoard();
         var data = board.mapData!;
 
-        GameManager.RemainBubbleShoot = data.moves + 5;
+        GameManager.RemainBubbleShoot = data.moves + MapData.FreeShots;
         GameManager.targetPanda = data.goal;
         for (int i = 0; i < 3; i++) GameManager.StarTargets[i] = data.targets[i];
         starBar?.PlaceStarTargetFlags();

@@ -65,7 +65,7 @@ public static class GameSceneBuilder
         catch (LevelFileException e)
         {
             Log.Error($"level {GlobalData.Level} cannot be played: {e.Message}");
-            GameTrace.Event("error").Field("message", e.Message).End();
+            GameTrace.Event("error").Field("message", e.Message).Field("file", e.FileName).End();
             BuildNotice($"Level {GlobalData.Level} could not be loaded.");
             return;
         }
@@ -163,15 +163,19 @@ public static class GameSceneBuilder
     }
 
     /// <summary>The scene for a level that cannot be played: the backdrop and a notice, nothing to play.</summary>
+    /// <summary>The notice in place of a level that cannot be played, with its button back to the map.</summary>
     private static void BuildNotice(string message)
     {
         BuildCamera();
         var canvas = Canvas.Create("Notice");
-        var obj = MenuWidgets.Rect("NoticeText", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Screen.ReferenceWidth - 40, 120)).GameObject;
+        var notice = canvas.GameObject.AddComponent<LevelLoadNotice>();
+        var obj = MenuWidgets.Rect("NoticeText", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(Screen.ReferenceWidth - 40, 120)).GameObject;
         var text = obj.AddComponent<Text>();
         text.Value = message;
         text.FontSize = 26f;
         text.Color = Color32.White;
+        MenuWidgets.Button(LevelLoadNotice.MapButtonName, canvas.Transform, Art.Get("ui_button"), new Vector2(0, -60), GamePanelsBuilder.ButtonSize,
+            notice.BackToMap, "Map", 28f, new Vector2(0.5f, 0.5f));
     }
 
     private static Prefab ShotText(string name, string value, Color32 colour) => new(name, () =>

@@ -119,6 +119,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData("{ \"type\": \"all\", \"max\": 3")]
     [InlineData("{\"type\": \"all\", \"max\": 3, \"goal\": 0, \"stars\": [1, 2, 3], \"width\": 11, \"height\": 1, \"delta\": 0}")]
+    [InlineData("{\"graph\": [], \"stars\": [1, 2, 3], \"max\": 3, \"width\": 11, \"height\": 1, \"goal\": 0, \"delta\": 0, \"type\": \"\\uD800\"}")]
     [InlineData(null)]
     public void A_level_file_that_does_not_load_gives_an_error_event_and_exit_code_1(string? text)
     {
@@ -130,6 +131,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(1, run.Code);
         var error = run.Named("error").Single();
         Assert.Contains("bad.json", error.GetProperty("message").GetString());
+        Assert.Equal(path, error.GetProperty("file").GetString());
         Assert.Empty(run.Named("fire"));
     }
 

@@ -170,6 +170,40 @@ public class BubbleBoardTests : IDisposable
         Assert.False(s.Controller.isShooting);
     }
 
+    [Fact]
+    public void A_board_at_the_loader_limit_links_each_cell_to_the_first_bubble_of_each_neighbour_cell()
+    {
+        var s = new BoardScene();
+        var data = new MapData();
+        // a full field of eleven columns with every seventh cell listed twice, up to the most cells a level may list
+        for (int i = 0; data.bubbleData.Count < MapData.MaxCells; i++)
+        {
+            var cell = new IntegerList(1 + i % 11, 1 + i / 11, 1 + i % 5);
+            data.bubbleData.Add(cell);
+            if (i % 7 == 0 && data.bubbleData.Count < MapData.MaxCells) data.bubbleData.Add(new IntegerList(cell.arrays[0], cell.arrays[1], 1 + (i + 2) % 5));
+        }
+        data.mapSizeY = data.bubbleData.Max(c => c.arrays[1]);
+        s.Board.InitBubbleBoard(data);
+
+        var list = s.Board._bubbleList;
+        Assert.Equal(MapData.MaxCells, list.Count);
+        var first = new Dictionary<(int, int), Bubble>();
+        foreach (var b in list) first.TryAdd((b._positionX, b._positionY), b);
+        var index = list.Select((b, i) => (b, i)).ToDictionary(p => p.b, p => p.i);
+        var byCell = list.ToLookup(o => (o._positionX, o._positionY));
+        foreach (var (b, i) in list.Select((b, i) => (b, i)))
+        {
+            // a bubble links with the first bubble of a neighbour cell made before it, or with any later one when it is the first of its cell
+            var expected = BubbleBoard.NeighbourCells(b._positionX, b._positionY)
+                .SelectMany(c => byCell[c])
+                .Where(o => (first[(o._positionX, o._positionY)] == o && index[o] < i) || (first[(b._positionX, b._positionY)] == b && index[o] > i))
+                .ToHashSet();
+            Assert.True(expected.SetEquals(b.linkedBubbles), $"bubble {i} at ({b._positionX}, {b._positionY})");
+        }
+        // and each has a picture of its own
+        Assert.Equal(list.Count, list.Select(b => b.ShowingPart).Distinct().Count());
+    }
+
     [Theory]
     [InlineData(9)]
     [InlineData(10)]

@@ -9,6 +9,15 @@ public class LevelFileFuzzTests
 {
     private static readonly string Valid = Resources.LoadText("levels/008") ?? throw new InvalidOperationException("levels/008 is not shipped");
 
+    /// <summary>Every shipped level's text, so the edits meet every type, kind and layout the game ships.</summary>
+    private static readonly string[] Shipped = Enumerable.Range(1, 200)
+        .Select(n => Resources.LoadText(MapData.ResourceName(n)) ?? throw new InvalidOperationException($"level {n} is not shipped"))
+        .ToArray();
+
+    /// <summary>Pieces no hand-written level holds: lone surrogate escapes, a mark, a NUL, huge and negative numbers.</summary>
+    private static readonly string[] Nasty =
+        ["\\uD800", "\\uDFFF", "\\uD83D\\uDE00", "\uFEFF", "\\u0000", "\u0000", "99999999999", "-2147483648", "1e9", "\"\\uD800\": 1, "];
+
     private static void LoadsOrFailsClearly(string text)
     {
         var data = new MapData();
@@ -51,6 +60,48 @@ public class LevelFileFuzzTests
                 };
             }
             LoadsOrFailsClearly(text);
+        }, iter: 3000);
+    }
+
+    [Fact]
+    public void Shipped_levels_with_nasty_pieces_load_or_raise_the_level_file_error()
+    {
+        // a piece goes in at a random place of a random shipped level, replacing a few characters or not
+        var edit = Gen.Select(Gen.Int[0, Shipped.Length - 1], Gen.Double[0, 1], Gen.Int[0, 4], Gen.Int[0, Nasty.Length - 1]);
+        edit.Array[1, 3].Sample(edits =>
+        {
+            var text = Shipped[edits[0].Item1];
+            foreach (var (_, where, cut, piece) in edits)
+            {
+                int pos = (int)(where * text.Length);
+                text = text.Remove(pos, Math.Min(cut, text.Length - pos)).Insert(pos, Nasty[piece]);
+            }
+            LoadsOrFailsClearly(text);
+        }, iter: 3000);
+    }
+
+    [Fact]
+    public void Edited_header_files_load_or_raise_the_header_error()
+    {
+        var header = Resources.LoadText(GlobalData.HeaderResource)!;
+        var edit = Gen.Select(Gen.Double[0, 1], Gen.Int[0, 6], Gen.OneOf(Gen.Int[0, Nasty.Length - 1].Select(i => Nasty[i]), Gen.String[Gen.Char["{}[]\",:0123456789-nulaf"], 0, 4]));
+        edit.Array[1, 4].Sample(edits =>
+        {
+            var text = header;
+            foreach (var (where, cut, piece) in edits)
+            {
+                int pos = (int)(where * text.Length);
+                text = text.Remove(pos, Math.Min(cut, text.Length - pos)).Insert(pos, piece);
+            }
+            try
+            {
+                var list = GlobalData.ParseHeader(text);
+                Assert.All(list.Values, t => Assert.True(Enum.IsDefined(t)));
+            }
+            catch (HeaderFileException e)
+            {
+                Assert.StartsWith("Invalid level header file levels/headers: ", e.Message);
+            }
         }, iter: 3000);
     }
 

@@ -24,10 +24,18 @@ public class MapDataTests
     [InlineData("\"-2147483648\"", int.MinValue)]
     public void Integer_members_read_numbers_and_digit_strings(string raw, int expected)
     {
-        Assert.Equal(expected, Load(LevelText.Build(max: raw)).moves);
+        // members with no range of their own, so every 32-bit value reads
+        Assert.Equal(expected, Load(LevelText.Build(width: raw)).width);
         Assert.Equal(expected, Load(LevelText.Build(goal: raw)).goal);
-        Assert.Equal(expected, Load(LevelText.Build(graph: $$"""[{"c": 1, "x": {{raw}}, "y": 1}]""")).bubbleData[0].arrays[0]);
+        Assert.Equal(expected, Load(LevelText.Build(graph: $$"""[{"c": {{raw}}, "x": 1, "y": 1}]""")).bubbleData[0].arrays[2]);
     }
+
+    [Theory]
+    [InlineData("\"25\"", 25)]
+    [InlineData("-4", -4)]
+    [InlineData("9999", 9999)]
+    public void A_max_that_leaves_shots_and_stays_a_small_count_loads(string raw, int expected) =>
+        Assert.Equal(expected, Load(LevelText.Build(max: raw)).moves);
 
     [Fact]
     public void Fields_are_filled_from_their_members()
@@ -125,6 +133,16 @@ public class MapDataTests
         { LevelText.Build(type: "\"wheel\""), "a \"wheel\" level needs a hub cell" },
         { LevelText.Build(graph: """[{"c": 5, "x": 6, "y": 5}]""", type: "\"wheel\""), "a \"wheel\" level needs a hub cell" },
         { LevelText.Build().Replace("\"max\": 25", "\"max\": 25, \"max\": 30"), "not valid JSON" },
+        // limits: no board holds these, and building them would only stall the game
+        { LevelText.Build(max: "-5"), "\"max\" must be from -4 to 9999" },
+        { LevelText.Build(max: "2147483647"), "\"max\" must be from -4 to 9999" },
+        { LevelText.Build(graph: """[{"c": 1, "x": 257, "y": 1}]"""), "\"graph\"[0] at column 257, row 1 lies outside the board" },
+        { LevelText.Build(graph: """[{"c": 1, "x": 1, "y": -2147483648}]"""), "lies outside the board" },
+        { LevelText.Build(graph: "[" + string.Join(", ", Enumerable.Repeat("""{"c": 1, "x": 1, "y": 1}""", MapData.MaxCells + 1)) + "]"), "lists 4097 cells, more than the 4096" },
+        // a lone surrogate escape is valid JSON but no string: as a value, as a key, in a cell
+        { LevelText.Build(type: "\"\\uD800\""), "holds a string that is not valid Unicode" },
+        { LevelText.Build().Replace("\"max\": 25", "\"max\": 25, \"\\uDC00\": 1"), "not valid Unicode" },
+        { LevelText.Build(graph: """[{"c": "\uD83D", "x": 1, "y": 1}]"""), "not valid Unicode" },
         { LevelText.Build(graph: """[{"c": 1, "c": 2, "x": 1, "y": 1}]"""), "not valid JSON" },
     };
 
@@ -179,7 +197,7 @@ public class MapDataTests
             var missing = Path.Combine(dir.FullName, "absent.json");
             var error = Assert.Throws<LevelFileException>(() => data.LoadFile(missing));
             Assert.Contains(missing, error.Message);
-            Assert.Contains("cannot be read", error.Message);
+            Assert.Contains("there is no such file", error.Message);
             Assert.Equal(9, data.moves);
         }
         finally

@@ -1,0 +1,55 @@
+using BubbleBay.Desktop;
+using BubbleBay.Engine;
+using BubbleBay.Game;
+using BubbleBay.Tests.Engine;
+
+namespace BubbleBay.Tests;
+
+/// <summary>A level whose file cannot be played leaves the player on a notice with a way back to the map.</summary>
+[Collection(nameof(PlayAreaMetrics))]
+public sealed class LevelLoadNoticeTests : IDisposable
+{
+    private readonly TempDir dir = new();
+    private readonly int savedLevel = GlobalData.Level;
+    private readonly string? savedFile = GlobalData.LevelFilePath;
+
+    public void Dispose()
+    {
+        GlobalData.Level = savedLevel;
+        GlobalData.LevelFilePath = savedFile;
+        dir.Dispose();
+    }
+
+    private HeadlessHost OnNotice()
+    {
+        var path = dir.File("bad.json");
+        File.WriteAllText(path, LevelText.Build(type: "\"\\uD800\""));
+        GlobalData.LevelFilePath = path;
+        var host = new HeadlessHost();
+        GameScenes.Register();
+        host.Load(GameSceneBuilder.SceneName);
+        host.RunFrames(2);
+        Assert.Equal(GameSceneBuilder.SceneName, SceneManager.ActiveScene.Name);
+        Assert.Null(GameObject.FindObjectOfType<GameplayController>());
+        return host;
+    }
+
+    [Fact]
+    public void The_notice_button_returns_to_the_map()
+    {
+        var host = OnNotice();
+        var button = GameObject.Find(LevelLoadNotice.MapButtonName)!.GetComponent<RectTransform>()!;
+        host.Input.Click(button.ScreenRect.Center);
+        host.RunFrames(3);
+        Assert.Equal(GameSceneController.MapSceneName, SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_back_key_returns_to_the_map()
+    {
+        var host = OnNotice();
+        host.Input.Back();
+        host.RunFrames(3);
+        Assert.Equal(GameSceneController.MapSceneName, SceneManager.ActiveScene.Name);
+    }
+}
