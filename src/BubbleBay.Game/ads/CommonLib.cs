@@ -107,10 +107,9 @@ public class CommonLib : Component, IPlacementAdListener
     /// <summary>Analytics hook: nothing is recorded.</summary>
     public void SendEvent(string label) { }
 
-    public void AddCoin(double coin) => CreditCoins(coin);
-
-    /// <summary>Credits coins, truncated to whole coins; a negative or non-finite amount is refused.</summary>
-    public static void CreditCoins(double coin) => CoinManager.TryCredit(coin, out _, out _);
+    /// <summary>Credits coins, truncated to whole coins (a negative or non-finite amount is refused); the shop's coin
+    /// labels count up to the new balance, stepped here so the count goes on across a change of scene.</summary>
+    public void AddCoin(double coin) => CoinManager.AddCoin(coin, this);
 
     public AdRequest CreateAdRequest() => new();
 

@@ -4,9 +4,10 @@ using BubbleBay.Engine;
 namespace BubbleBay.Game;
 
 /// <summary>
-/// A booster tile of the play dialog. Choosing it takes one item out of the stock at once and ticks it;
-/// choosing it again puts the item back. The chosen items wait in <see cref="BoosterSelection"/> for the
-/// level start, which applies them.
+/// A booster tile of the play dialog. Choosing it ticks it and sets one item of the stock aside for the level;
+/// choosing it again puts it back. The stock itself is only lowered when the level puts the booster on the shot
+/// (<see cref="BoosterManager"/>), so a choice that is never played costs nothing. A tile with no stock buys one
+/// through the shop, and a bought item is chosen at once.
 /// </summary>
 public class BoosterItem : Component
 {
@@ -18,24 +19,22 @@ public class BoosterItem : Component
     public GameObject? countObj;
     public GameObject? tick;
     public GameObject? addObj;
+    /// <summary>Holder of the price; shown with the "add" marker, when a press buys one.</summary>
+    public GameObject? priceObj;
     /// <summary>When set at set-up time the tile chooses itself at once (a booster just bought for this level).</summary>
     public bool isPurchased;
     public bool isSelected;
 
     private string Key => ProgressKeys.ItemKeys[(int)item];
 
-    private int Stock
-    {
-        get => PlayerPrefs.GetInt(Key, 0);
-        set => PlayerPrefs.SetInt(Key, value);
-    }
+    private int Stock => PlayerPrefs.GetInt(Key, 0);
 
     /// <summary>Coins the shop charges for one item, shown on the tile; 0 for items it does not sell.</summary>
     public static int PriceOf(Configurations.BoosterItem item) => item switch
     {
-        Configurations.BoosterItem.RAINBOW => 20,
-        Configurations.BoosterItem.SUPERAIM => 25,
-        Configurations.BoosterItem.DRAGONEGG => 40,
+        Configurations.BoosterItem.RAINBOW => CoinManager.COST_RAINBOW,
+        Configurations.BoosterItem.SUPERAIM => CoinManager.COST_SUPERAIM,
+        Configurations.BoosterItem.DRAGONEGG => CoinManager.COST_DRAGONEGG,
         _ => 0,
     };
 
@@ -58,7 +57,7 @@ public class BoosterItem : Component
         {
             Show(countObj, true);
             Show(tick, true);
-            Show(addObj, false);
+            ShowAdd(false);
             Show(count?.GameObject, false);
             SetFlag(true);
             return;
@@ -68,31 +67,30 @@ public class BoosterItem : Component
         {
             Show(countObj, false);
             Show(tick, false);
-            Show(addObj, true);
+            ShowAdd(true);
         }
         else
         {
             Show(countObj, true);
             Show(count?.GameObject, true);
             Show(tick, false);
-            Show(addObj, false);
+            ShowAdd(false);
             SetCount(s);
         }
     }
 
-    /// <summary>The tile's button: choose, or give the chosen item back; nothing when there is none to choose.</summary>
+    /// <summary>The tile's button: choose, or put the chosen item back; with none in stock, buy one through the shop.</summary>
     public void OnClickBooster()
     {
         int s = Stock;
         if (isSelected)
         {
-            Stock = s + 1;
             BoosterSelection.Release(item);
             Show(countObj, true);
             Show(count?.GameObject, true);
-            SetCount(s + 1);
+            SetCount(s);
             Show(tick, false);
-            Show(addObj, false);
+            ShowAdd(false);
             isSelected = false;
             SetFlag(false);
         }
@@ -100,32 +98,34 @@ public class BoosterItem : Component
         {
             SelectedBooster();
         }
+        else
+        {
+            CartController.cartcontroller?.BuyBooster(this);
+        }
     }
 
-    /// <summary>Ticks the tile and takes one item from the stock.</summary>
+    /// <summary>Ticks the tile and sets one item of the stock aside for the level; nothing when the stock is empty.</summary>
     public void SelectedBooster()
     {
         int s = Stock;
-        // the stock never goes below nothing, whatever asked for the choice
         if (s < 1) return;
         Show(countObj, true);
         Show(tick, true);
-        Show(addObj, false);
+        ShowAdd(false);
         SetCount(s - 1);
         Show(count?.GameObject, false);
-        Stock = s - 1;
         isSelected = true;
         BoosterSelection.Hold(item);
         SetFlag(true);
     }
 
-    /// <summary>Gives a chosen item back to the stock without changing what the tile shows.</summary>
+    /// <summary>Puts a chosen item back without changing what the tile shows.</summary>
     public void UnselectBooster()
     {
         if (!isSelected) return;
         isSelected = false;
-        Stock += 1;
         BoosterSelection.Release(item);
+        SetFlag(false);
     }
 
     public void SetIcon(Sprite ic)
@@ -147,4 +147,10 @@ public class BoosterItem : Component
     }
 
     private static void Show(GameObject? obj, bool on) => obj?.SetActive(on);
+
+    private void ShowAdd(bool on)
+    {
+        Show(addObj, on);
+        Show(priceObj, on);
+    }
 }

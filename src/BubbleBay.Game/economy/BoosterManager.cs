@@ -8,8 +8,8 @@ namespace BubbleBay.Game;
 /// The booster bar of a level: three buttons (rainbow bubble, super aim, dragon egg) with their stock counts.
 /// A press spends one item and puts the booster on the loaded bubble or on the aim guide; with none left it
 /// opens the shop. At level start it gives each booster available at this level its one free item, and it
-/// applies the boosters chosen on the map before the level. The bar lives in the world (it slides up from
-/// below the screen) and its buttons follow it on the screen.
+/// applies the boosters chosen on the map before the level, spending each one as it goes on the shot or the
+/// guide. The bar lives in the world (it slides up from below the screen) and its buttons follow it on the screen.
 /// </summary>
 public class BoosterManager : Component
 {
@@ -49,9 +49,10 @@ public class BoosterManager : Component
     /// <summary>The screen holder of the buttons; it is kept over the bar's world position.</summary>
     public RectTransform? panel;
 
-    /// <summary>Boosters chosen before the level that still wait for a launcher bubble: effect numbers, in order.</summary>
+    /// <summary>Boosters chosen before the level that still wait for a launcher bubble: effect numbers, in order.
+    /// They are still in the stock; each is spent when it goes on a bubble.</summary>
     public readonly Queue<int> pendingEffects = new();
-    /// <summary>A super aim chosen before the level, turned on once play begins.</summary>
+    /// <summary>A super aim chosen before the level, turned on (and spent) once play begins.</summary>
     public bool pendingSuperAim;
 
     protected override void Awake() => _instance = this;
@@ -140,11 +141,15 @@ public class BoosterManager : Component
         if (pendingSuperAim)
         {
             pendingSuperAim = false;
-            TurnOnSuperAim(c);
+            // a super aim already turned on from the bar keeps the chosen one in stock
+            if (!c.isSuperAim && Spend(Configurations.BoosterItem.SUPERAIM)) TurnOnSuperAim(c);
         }
         var loaded = c._loadedBubble;
         if (pendingEffects.Count > 0 && loaded != null && !loaded.isMoving && loaded.effectID == 0 && !c.isShooting && !c.bubbleSwapping)
-            PutOnShot(loaded, pendingEffects.Dequeue());
+        {
+            int effect = pendingEffects.Dequeue();
+            if (Spend(ItemOf(effect))) PutOnShot(loaded, effect);
+        }
         UpdateColor(loaded?.effectID ?? 0);
     }
 
@@ -171,13 +176,7 @@ public class BoosterManager : Component
     {
         if (GlobalData.gameMode != GlobalData.GameMode.PUZZLE_MODE) return;
         int level = GlobalData.Level;
-        if (superAim != null) SetBoosterProperties(superAim, CoinManager.KeyOf(Configurations.BoosterItem.SUPERAIM), ProgressKeys.PromoSuperAim);
-        if (level >= RainbowFromLevel) SetBoosterProperties(rainBow, CoinManager.KeyOf(Configurations.BoosterItem.RAINBOW), ProgressKeys.PromoRainbow);
-        else rainBow?.SetActive(false);
-        if (level >= DragonEggFromLevel) SetBoosterProperties(dragonBubble, CoinManager.KeyOf(Configurations.BoosterItem.DRAGONEGG), ProgressKeys.PromoDragonEgg);
-        else dragonBubble?.SetActive(false);
-
-        // the chosen items already left the stock when they were chosen
+        // the chosen items stay in the stock until they are put to use, and the badges leave them out meanwhile
         pendingEffects.Clear();
         pendingSuperAim = false;
         foreach (var item in BoosterSelection.TakePending())
@@ -186,7 +185,55 @@ public class BoosterManager : Component
             else if (item == Configurations.BoosterItem.RAINBOW) pendingEffects.Enqueue(Const.Rainbow);
             else if (item == Configurations.BoosterItem.DRAGONEGG) pendingEffects.Enqueue(Const.Fireball);
         }
+        if (superAim != null) SetBoosterProperties(superAim, CoinManager.KeyOf(Configurations.BoosterItem.SUPERAIM), ProgressKeys.PromoSuperAim);
+        if (level >= RainbowFromLevel) SetBoosterProperties(rainBow, CoinManager.KeyOf(Configurations.BoosterItem.RAINBOW), ProgressKeys.PromoRainbow);
+        else rainBow?.SetActive(false);
+        if (level >= DragonEggFromLevel) SetBoosterProperties(dragonBubble, CoinManager.KeyOf(Configurations.BoosterItem.DRAGONEGG), ProgressKeys.PromoDragonEgg);
+        else dragonBubble?.SetActive(false);
+        // the gifts reach the shop's stock labels too
+        StockChanged();
     }
+
+    /// <summary>After any change of the stock: the shop re-reads every count and hands them back to the buttons.</summary>
+    public void StockChanged()
+    {
+        if (shop != null) shop.SetTextItem();
+        else RefreshButtons();
+    }
+
+    /// <summary>The item a cover effect number stands for.</summary>
+    private static Configurations.BoosterItem ItemOf(int effect) =>
+        effect == Const.Fireball ? Configurations.BoosterItem.DRAGONEGG : Configurations.BoosterItem.RAINBOW;
+
+    /// <summary>How many of a booster a level start chose and has not put to use yet.</summary>
+    public int Reserved(Configurations.BoosterItem item)
+    {
+        if (item == Configurations.BoosterItem.SUPERAIM) return pendingSuperAim ? 1 : 0;
+        int effect = item == Configurations.BoosterItem.DRAGONEGG ? Const.Fireball : Const.Rainbow;
+        int n = 0;
+        foreach (int e in pendingEffects) if (e == effect) n++;
+        return n;
+    }
+
+    /// <summary>What a button offers: the stock less what the level start has set aside.</summary>
+    private int Available(Configurations.BoosterItem item) => CoinManager.GetItemCount(item) - Reserved(item);
+
+    /// <summary>Spends one chosen booster as it is put to use; false (nothing spent) when the stock has none.</summary>
+    private bool Spend(Configurations.BoosterItem item)
+    {
+        string key = CoinManager.KeyOf(item);
+        int n = PlayerPrefs.GetInt(key, 0);
+        if (n < 1) return false;
+        SetBoosterItemCount(n, key, ButtonOf(item));
+        return true;
+    }
+
+    private GameObject? ButtonOf(Configurations.BoosterItem item) => item switch
+    {
+        Configurations.BoosterItem.RAINBOW => rainBow,
+        Configurations.BoosterItem.SUPERAIM => superAim,
+        _ => dragonBubble,
+    };
 
     /// <summary>One-time gift of a booster (its flag set for ever), then its badge.</summary>
     public void SetBoosterProperties(GameObject? obj, string keyitem, string promotion)
@@ -199,7 +246,7 @@ public class BoosterManager : Component
             PlayerPrefs.SetInt(keyitem, count);
         }
         obj?.SetActive(true);
-        UpdateBoosterItem(obj, count);
+        UpdateBoosterItem(obj, count - ReservedFor(keyitem));
     }
 
     /// <summary>Shows a count on a button's badge, or the "add" marker when there is none.</summary>
@@ -220,9 +267,9 @@ public class BoosterManager : Component
     /// <summary>Re-reads the stock of the three boosters into their buttons; the shop calls it after a purchase.</summary>
     public void RefreshButtons()
     {
-        UpdateBoosterItem(rainBow, CoinManager.GetItemCount(Configurations.BoosterItem.RAINBOW));
-        UpdateBoosterItem(superAim, CoinManager.GetItemCount(Configurations.BoosterItem.SUPERAIM));
-        UpdateBoosterItem(dragonBubble, CoinManager.GetItemCount(Configurations.BoosterItem.DRAGONEGG));
+        UpdateBoosterItem(rainBow, Available(Configurations.BoosterItem.RAINBOW));
+        UpdateBoosterItem(superAim, Available(Configurations.BoosterItem.SUPERAIM));
+        UpdateBoosterItem(dragonBubble, Available(Configurations.BoosterItem.DRAGONEGG));
     }
 
     // =====================================================================================================
@@ -240,7 +287,7 @@ public class BoosterManager : Component
                 if (TutorialBlocks()) return;
                 var key = CoinManager.KeyOf(Configurations.BoosterItem.RAINBOW);
                 rainBowCount = PlayerPrefs.GetInt(key, 0);
-                if (rainBowCount < 1) { ShowStorePopup(); return; }
+                if (rainBowCount - Reserved(Configurations.BoosterItem.RAINBOW) < 1) { ShowStorePopup(); return; }
                 // mid-swap the mark would land on the bubble leaving the launcher and be lost
                 if (c.bubbleSwapping || c._loadedBubble is not { effectID: 0 } loaded) return;
                 PutOnShot(loaded, Const.Rainbow);
@@ -251,7 +298,7 @@ public class BoosterManager : Component
             {
                 var key = CoinManager.KeyOf(Configurations.BoosterItem.SUPERAIM);
                 superAimCount = PlayerPrefs.GetInt(key, 0);
-                if (superAimCount < 1) { ShowStorePopup(); return; }
+                if (superAimCount - Reserved(Configurations.BoosterItem.SUPERAIM) < 1) { ShowStorePopup(); return; }
                 if (c.isSuperAim) return;
                 TurnOnSuperAim(c);
                 SetBoosterItemCount(superAimCount, key, superAim);
@@ -262,7 +309,7 @@ public class BoosterManager : Component
                 if (TutorialBlocks()) return;
                 var key = CoinManager.KeyOf(Configurations.BoosterItem.DRAGONEGG);
                 dragonEggCount = PlayerPrefs.GetInt(key, 0);
-                if (dragonEggCount < 1) { ShowStorePopup(); return; }
+                if (dragonEggCount - Reserved(Configurations.BoosterItem.DRAGONEGG) < 1) { ShowStorePopup(); return; }
                 if (c.bubbleSwapping || c._loadedBubble is not { effectID: 0 } loaded) return;
                 PutOnShot(loaded, Const.Fireball);
                 SetBoosterItemCount(dragonEggCount, key, dragonBubble);
@@ -288,13 +335,19 @@ public class BoosterManager : Component
         c.isSuperAim = true;
     }
 
-    /// <summary>Stores one fewer of a booster and refreshes the buttons.</summary>
+    /// <summary>Stores one fewer of a booster and refreshes the buttons and the shop's stock labels.</summary>
     public void SetBoosterItemCount(int itemCount, string keyItem, GameObject? boosterItem)
     {
         int left = itemCount - 1;
         PlayerPrefs.SetInt(keyItem, left);
-        UpdateBoosterItem(boosterItem, left);
-        RefreshButtons();
+        UpdateBoosterItem(boosterItem, left - ReservedFor(keyItem));
+        StockChanged();
+    }
+
+    private int ReservedFor(string keyItem)
+    {
+        int i = Array.IndexOf(CoinManager.KEYITEM, keyItem);
+        return i < 0 ? 0 : Reserved((Configurations.BoosterItem)i);
     }
 
     public void ShowAddExtraBubblePopup() => shop?.ShowAddExtraBubblePopup();

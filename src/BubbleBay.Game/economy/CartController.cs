@@ -127,6 +127,7 @@ public class CartController : Component
         rainbowItem?.SetActive(level >= 11);
         fireballItem?.SetActive(level >= 17);
         FindLevelSelect(SceneManager.ActiveScene.BuildIndex == LevelSelectBuildIndex);
+        SetTextItem();
         background?.SetActive(true);
         SlideIn(StorePopup, PanelStore);
     }
@@ -156,17 +157,28 @@ public class CartController : Component
 
     // ---- buying ----
 
-    public void BuyRainbow() => BuyItem(Configurations.BoosterItem.RAINBOW);
-    public void BuySuperAim() => BuyItem(Configurations.BoosterItem.SUPERAIM);
-    public void BuySuperSwap() => BuyItem(Configurations.BoosterItem.SUPERSWAP);
-    public void BuyDragon() => BuyItem(Configurations.BoosterItem.DRAGONEGG);
-    public void BuyAntiBadboon() => BuyItem(Configurations.BoosterItem.ANTI_BADBOON);
-    public void BuyAntiDeath() => BuyItem(Configurations.BoosterItem.ANTI_DEATH);
-    public void BuyAntiLaternDrain() => BuyItem(Configurations.BoosterItem.ANTI_LATERNDRAIN);
-    public void Buy10Extra() => BuyItem(Configurations.BoosterItem._10EXTRA);
+    public void BuyRainbow() => _ = BuyItem(Configurations.BoosterItem.RAINBOW);
+    public void BuySuperAim() => _ = BuyItem(Configurations.BoosterItem.SUPERAIM);
+    public void BuySuperSwap() => _ = BuyItem(Configurations.BoosterItem.SUPERSWAP);
+    public void BuyDragon() => _ = BuyItem(Configurations.BoosterItem.DRAGONEGG);
+    public void BuyAntiBadboon() => _ = BuyItem(Configurations.BoosterItem.ANTI_BADBOON);
+    public void BuyAntiDeath() => _ = BuyItem(Configurations.BoosterItem.ANTI_DEATH);
+    public void BuyAntiLaternDrain() => _ = BuyItem(Configurations.BoosterItem.ANTI_LATERNDRAIN);
+    public void Buy10Extra() => _ = BuyItem(Configurations.BoosterItem._10EXTRA);
 
-    /// <summary>Charges and delivers one item; items the shop does not sell do nothing and cost nothing.</summary>
-    public void BuyItem(Configurations.BoosterItem item)
+    /// <summary>
+    /// A booster tile of the play dialog with no stock buys one here: paid for, the tile comes back chosen; with
+    /// too few coins the notice takes the dialog's place until it closes.
+    /// </summary>
+    public void BuyBooster(BoosterItem bi)
+    {
+        if (!BuyItem(bi.item)) return;
+        bi.isPurchased = true;
+        bi.SetInfo(bi.item);
+    }
+
+    /// <summary>Charges and delivers one item; items the shop does not sell do nothing and cost nothing. True once paid.</summary>
+    public bool BuyItem(Configurations.BoosterItem item)
     {
         (int cost, string label) = item switch
         {
@@ -176,14 +188,15 @@ public class CartController : Component
             Configurations.BoosterItem._10EXTRA => (CoinManager.COST_10EXTRA, "10 EXTRAL"),
             _ => (0, ""),
         };
-        if (label.Length == 0) return;
-        if (!BuyChecker(cost, CoinManager.KeyOf(item))) return;
+        if (label.Length == 0) return false;
+        if (!BuyChecker(cost, CoinManager.KeyOf(item))) return false;
         if (item == Configurations.BoosterItem._10EXTRA)
         {
             GameplayController.AddExtraShoot(10);
             CloseAddExtraBubble();
         }
         CommonLib._instance?.SendEvent("Buy Item " + label);
+        return true;
     }
 
     /// <summary>Takes the cost and adds one to the item's stock ("none" adds nothing); with too few coins nothing is
@@ -254,6 +267,15 @@ public class CartController : Component
             }
         });
         PrevOfNotEnoughCoin = PrevNone;
+    }
+
+    /// <summary>The back key while the backdrop shows: closes the store panel, the notice (not while coins fly in) or
+    /// the offer, whichever is open.</summary>
+    public void CloseTopPanel()
+    {
+        if (Shown(StorePopup)) CloseStorePopup();
+        else if (Shown(NotEnoughPopup)) CloseWarning();
+        else if (Shown(_10ExtraPopup)) CloseAddExtraBubble();
     }
 
     // the map's play dialog rests at the centre of the virtual screen, in canvas pixels

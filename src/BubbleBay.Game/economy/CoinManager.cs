@@ -55,13 +55,13 @@ public class CoinManager
 
     /// <summary>
     /// Credits whole coins (the amount is truncated): the new balance is stored at once, then the current shop's
-    /// coin labels count up to it. A negative or non-finite amount is refused with a warning and changes nothing.
-    /// Returns the balance after the credit.
+    /// coin labels count up to it, stepped by <paramref name="runner"/> (the current shop when none is given).
+    /// A negative or non-finite amount is refused with a warning and changes nothing. Returns the balance after the credit.
     /// </summary>
-    public static int AddCoin(double coin)
+    public static int AddCoin(double coin, Component? runner = null)
     {
         if (!TryCredit(coin, out int old, out int balance)) return old;
-        CartController.cartcontroller?.StartCoroutine(CountUpCoins(balance - old, old));
+        (runner ?? CartController.cartcontroller)?.StartCoroutine(CountUpCoins(balance - old, old));
         return balance;
     }
 

@@ -54,6 +54,10 @@ public class LevelSelectController : Component
     public Button? PlayButton;
     /// <summary>Where the pre-level booster tiles go on the play dialog.</summary>
     public RectTransform? BoosterSelectionSlot;
+    /// <summary>The play dialog's booster tiles, set up for each level the dialog opens for.</summary>
+    public BoosterSelection? boosterSelection;
+    /// <summary>The map's shop: a booster tile with no stock buys through it.</summary>
+    public CartController? shop;
     public Vector3 ICON_OFFSET = MapLayout.MarkerOffset;
     public bool FinishedMoveSquirrelIcon = true;
     public bool FinishFadeIn = true;
@@ -79,7 +83,8 @@ public class LevelSelectController : Component
     {
         // the map keeps its bottom edge clear of the banner
         CommonLib._instance?.HideBanner();
-        UseSuperAimBooster = UseSuperSwapBooster = false;
+        // a choice that never reached a level (one that failed to load, say) is dropped; it was never spent
+        BoosterSelection.CancelPending();
         var map = mapLoader!;
         map.SetLastPos();
         GameObject button;
@@ -146,7 +151,9 @@ public class LevelSelectController : Component
         }
         if (Input.BackPressed)
         {
-            if (DialogOpen) ClosePlayDialog();
+            // the shop's panels sit over the dialog: the back key closes them first
+            if (shop != null && shop.background is { ActiveSelf: true }) shop.CloseTopPanel();
+            else if (DialogOpen) ClosePlayDialog();
             else if (!closing && !leaving) GoHome();
         }
         if (needShowPlayDialog && FinishedSetup && FinishedMoveSquirrelIcon) OpenPlayDialog();
@@ -193,6 +200,7 @@ public class LevelSelectController : Component
         if (SquirrelIcon != null) SquirrelIcon.Position = button.Transform.Position + ICON_OFFSET;
         if (LevelText != null) LevelText.Value = "Level " + QueuedLevel;
         SetRemainCoin();
+        boosterSelection?.Configure(QueuedLevel);
         setTargetInfo(QueuedLevel);
         for (int i = 0; i < HighestStars.Length; i++) HighestStars[i]?.SetActive(i < QueuedStar);
         if (scrollRect != null)
@@ -278,6 +286,8 @@ public class LevelSelectController : Component
         if (!DialogOpen) return;
         AudioClipManager.instance?.ReleaseButton();
         closing = true;
+        // boosters chosen for a level that is not played stay in stock
+        boosterSelection?.ReturnAll();
         void Closed()
         {
             closing = false;

@@ -12,7 +12,8 @@ public static class LevelSelectBuilder
     public const int BuildIndex = 2;
     public static readonly Vector2 DialogSize = new(MenuPainter.DialogWidth, MenuPainter.DialogHeight);
     public static readonly Vector2 DialogStarSize = new(70, 70);
-    public static readonly Vector2 BoosterSlotSize = new(300, 84);
+    public static readonly Vector2 BoosterSlotSize = new(300, BoosterSelection.TileSize);
+    public static readonly Vector2 BoosterSlotPosition = new(0, -100);
     public static readonly Vector2 DialogPlayPosition = new(0, -196);
     public static readonly Vector2 DialogPlaySize = new(210, 96);
     public static readonly Color32 SeaColor = new(0x22, 0xA8, 0xD8);
@@ -81,9 +82,16 @@ public static class LevelSelectBuilder
         var coins = MenuWidgets.Picture("CoinBadge", hud.Transform, art.Get("ui_counter_badge"), MapLayout.CoinBadgePosition, MapLayout.CoinBadgeSize, anchor: new Vector2(1f, 1f));
         MenuWidgets.Picture("Coin", coins.Transform, art.Get("ui_coin"), new Vector2(-54, 2), new Vector2(44, 44));
         var coinText = MenuWidgets.Label("CoinText", coins.Transform, ProgressStore.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 26, new Vector2(16, 2), new Vector2(100, 40), Color32.White);
-        coinText.GameObject.AddComponent<CoinReadout>().text = coinText;
 
         PlayDialog(controller, art);
+        // the map's shop: booster tiles with no stock buy through it, and its notice offers a video for coins;
+        // its coin labels are the map's counter and the dialog's balance, which a coin reward counts up
+        var shop = CartController.Create(art);
+        shop.levelSelectController = controller;
+        shop.coinIcon = coins.RectTransform;
+        shop.coinNumbers.Add(coinText);
+        if (controller.PlayDialogRemailCoinText is { } dialogCoins) shop.coinNumbers.Add(dialogCoins);
+        controller.shop = shop;
         Cover(controller, map, art);
     }
 
@@ -134,18 +142,19 @@ public static class LevelSelectBuilder
         string[] goals = ["goal_all", "fx_flower_05", "bubble_crab", "bubble_wheel_hub"];
         for (int i = 0; i < goals.Length; i++)
         {
-            var icon = MenuWidgets.Picture($"TargetIcon{i}", t, art.Get(goals[i]), new Vector2(0, 48), new Vector2(76, 76));
+            var icon = MenuWidgets.Picture($"TargetIcon{i}", t, art.Get(goals[i]), new Vector2(0, 50), new Vector2(68, 68));
             icon.PreserveAspect = true;
             controller.targetIcons[i] = icon.GameObject;
         }
-        controller.targetText = MenuWidgets.Label("TargetText", t, "", 28, new Vector2(0, -6), new Vector2(300, 40), MenuWidgets.Ink, false);
+        controller.targetText = MenuWidgets.Label("TargetText", t, "", 28, new Vector2(0, -2), new Vector2(300, 36), MenuWidgets.Ink, false);
 
-        var coinRow = MenuWidgets.Rect("CoinRow", t, new Vector2(0.5f, 0.5f), new Vector2(0, -46), new Vector2(200, 40));
+        var coinRow = MenuWidgets.Rect("CoinRow", t, new Vector2(0.5f, 0.5f), new Vector2(0, -38), new Vector2(200, 36));
         MenuWidgets.Picture("Coin", coinRow.Transform, art.Get("ui_coin"), new Vector2(-30, 0), new Vector2(34, 34));
         controller.PlayDialogRemailCoinText = MenuWidgets.Label("PlayDialogCoinText", coinRow.Transform, "0", 26, new Vector2(24, 0), new Vector2(90, 36), MenuWidgets.Ink, false);
 
         // the pre-level booster tiles are placed here by the booster selection
-        controller.BoosterSelectionSlot = MenuWidgets.Rect("BoosterSelectionSlot", t, new Vector2(0.5f, 0.5f), new Vector2(0, -106), BoosterSlotSize);
+        controller.BoosterSelectionSlot = MenuWidgets.Rect("BoosterSelectionSlot", t, new Vector2(0.5f, 0.5f), BoosterSlotPosition, BoosterSlotSize);
+        controller.boosterSelection = BoosterSelection.Create(controller.BoosterSelectionSlot.Transform, art);
 
         controller.PlayButton = MenuWidgets.Button("PlayDialogPlayButton", t, art.Get("ui_button"), DialogPlayPosition, DialogPlaySize, controller.PlayGame, "Play", 40);
         controller.PlayButton.FocusFirst = true;

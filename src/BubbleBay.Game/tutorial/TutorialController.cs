@@ -155,7 +155,7 @@ public class TutorialController : Component
         if (given != 0) return;
         PlayerPrefs.SetInt(promotion, 1);
         PlayerPrefs.SetInt(keyitem, stock + 1);
-        booster?.UpdateBoosterItem(obj, stock + 1);
+        booster?.StockChanged();
     }
 
     /// <summary>Where an object stands in the world: a screen element through the main camera.</summary>

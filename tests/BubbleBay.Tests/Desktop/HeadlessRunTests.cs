@@ -200,6 +200,43 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(1, run.Named("level").Single().GetProperty("level").GetInt32());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rainbow_chosen_on_the_play_dialog_is_the_first_shot_and_a_closed_dialog_keeps_it(bool play)
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var file = Path.Combine(data, "progress.dat");
+        var saved = new FileIntStore(file);
+        for (int n = 2; n <= 17; n++) saved.Set(ProgressKeys.LevelUnlocked(n), 1);
+        foreach (var promo in new[] { ProgressKeys.PromoRainbow, ProgressKeys.PromoSuperAim, ProgressKeys.PromoDragonEgg }) saved.Set(promo, 1);
+        saved.Set("rainbow", 1);
+        saved.Flush();
+        var script = "{\"press\": \"HomePlayButton\"}\n{\"press\": \"Level_17\"}\n{\"until\": \"panel\"}\n{\"press\": \"BoosterTileRainbow\"}\n"
+                     + (play
+                         ? "{\"press\": \"PlayDialogPlayButton\"}\n{\"shoot_angle\": 90}\n{\"until\": \"land\"}\n"
+                         : "{\"press\": \"PlayDialogCloseButton\"}\n{\"wait\": 1}\n");
+
+        var run = Play(script, "--scene", "HomeScene", "--data-dir", data, "--max-seconds", "30");
+
+        Assert.True(run.Code == 0, run.Err);
+        var rainbowWrites = run.Named("store").Where(e => e.GetProperty("key").GetString() == "rainbow").Select(e => e.GetProperty("value").GetInt32());
+        Assert.True(new FileIntStore(file).TryGet("rainbow", out int left));
+        if (play)
+        {
+            Assert.Equal(1, run.Named("fire").Single().GetProperty("effect").GetInt32());
+            Assert.Equal([0], rainbowWrites);
+            Assert.Equal(0, left);
+        }
+        else
+        {
+            Assert.DoesNotContain("GameScene", run.Named("scene").Select(e => e.GetProperty("name").GetString()));
+            Assert.Empty(rainbowWrites);
+            Assert.Equal(1, left);
+        }
+    }
+
     [Fact]
     public void Game_time_running_out_ends_with_exit_code_3_saying_what_was_awaited()
     {

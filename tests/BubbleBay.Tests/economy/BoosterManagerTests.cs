@@ -134,6 +134,20 @@ public class BoosterManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_shops_stock_labels_follow_the_gifts_and_every_booster_used()
+    {
+        using var s = Scene(17, "short", ("superaim", 2));
+        s.RunToPlay();
+        var labels = Bar(s).shop!.boosterTextCount;
+        string Labels() => $"{labels.rainbowCount!.Value} {labels.superaimCount!.Value} {labels.dragoneggCount!.Value}";
+        Assert.Equal("x1 x3 x1", Labels());
+        Press(s, BoosterManager.RainbowName);
+        Press(s, BoosterManager.SuperAimName);
+        Assert.Equal("x0 x2 x1", Labels());
+        Assert.Equal(("+", "2"), (Badge(Button(s, BoosterManager.RainbowName)), Badge(Button(s, BoosterManager.SuperAimName))));
+    }
+
+    [Fact]
     public void Presses_during_a_swap_or_while_a_shot_flies_spend_nothing()
     {
         using var s = Scene(20);

@@ -131,13 +131,16 @@ public class ShopTests
         Assert.Equal(new[] { "25", "20", "40", "30" }, s.Shop.ItemPrices.Select(t => t!.Value));
     }
 
-    [Fact]
-    public void A_coin_credit_is_stored_at_once_and_the_labels_count_up_to_it_one_coin_at_a_time()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_coin_credit_is_stored_at_once_and_the_labels_count_up_to_it_one_coin_at_a_time(bool throughTheAdvertService)
     {
         using var s = new ShopScene(5);
         var shown = new List<string>();
         s.Host.Render = () => { if (shown.Count == 0 || shown[^1] != s.Balance) shown.Add(s.Balance); };
-        Assert.Equal(45, CoinManager.AddCoin(40.9));
+        if (throughTheAdvertService) CommonLib.Create(AdIdentifiers.Default).AddCoin(40.9);
+        else Assert.Equal(45, CoinManager.AddCoin(40.9));
         Assert.Equal(45, PlayerPrefs.GetInt(ProgressKeys.Coin, 0));
         s.Host.RunSeconds(0.45f);
         Assert.Equal("5", s.Balance);
