@@ -14,12 +14,14 @@ public sealed class DesktopHost
 {
     /// <summary>Longest frame step the game sees, so a stall or a minimised window never makes the clock jump.</summary>
     public const float MaxFrameDelta = 0.1f;
-    /// <summary>Frame rate of a minimised window, or an unfocused one where nothing moves.</summary>
+    /// <summary>Frame rate of a minimised or unfocused window, whatever moves in it.</summary>
     public const int IdleFrameRate = 5;
     /// <summary>Below this the window is too small to play comfortably (it still runs).</summary>
     public const int MinComfortableWidth = 240, MinComfortableHeight = 400;
-    /// <summary>Unchanged frames an unfocused window waits before it idles.</summary>
-    private const int StillFramesBeforeIdle = 30;
+    /// <summary>Frame step of the frames that make up an idle wait, so the game never sees a long one.</summary>
+    private const float CatchUpStep = 1f / 30;
+    /// <summary>An unchanged picture is painted again this often anyway, in case the window was uncovered.</summary>
+    private const double RefreshSeconds = 1.0;
 
     /// <summary>Main-thread time a frame spends packing the worker's pictures.</summary>
     private const double PackBudgetMs = 4;
@@ -35,8 +37,10 @@ public sealed class DesktopHost
     private SpriteAtlas atlas = null!;
     private RaylibRenderer renderer = null!;
     private Letterbox box;
-    private int stillFrames;
     private int lastSignature;
+    private string? collectedScene;
+    private readonly List<Sprite> missing = new();
+    private readonly TaskCompletionSource firstShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private ScriptedInput? scripted;
     private PlaySession? session;
     private Stream? trace;
@@ -54,13 +58,14 @@ public sealed class DesktopHost
     /// <summary>Whether a window can be opened at all; raylib crashes the process without a display.</summary>
     public static string? DisplayProblem(Func<string, string?> env) => DisplayProbe.Problem(env);
 
-    /// <summary>Which scene opens first: the one asked for, else the game's first scene, else the gallery.</summary>
+    /// <summary>Which scene opens first: the one asked for, else the title (the window's own loading picture stands in
+    /// for the loading scene at launch), else the gallery.</summary>
     public static string FirstScene(Options options)
     {
         if (options.Gallery) return GalleryScene.Name;
         if (options.Scene != null) return options.Scene;
         if (options.PlaysLevel) return GameSceneBuilder.SceneName;
-        return SceneManager.IsRegistered(LoadingSceneController.SceneName) ? LoadingSceneController.SceneName : GalleryScene.Name;
+        return SceneManager.IsRegistered(LoadingSceneController.NextSceneName) ? LoadingSceneController.NextSceneName : GalleryScene.Name;
     }
 
     public int Run()
@@ -71,7 +76,6 @@ public sealed class DesktopHost
             return 1;
         }
         FrameLoop.ResetAll();
-        AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = options.Ads ?? AdFill.AlwaysFill, Seed = options.Seed ?? AdNetworkSettings.Current.Seed };
         GalleryScene.Register(art);
         GameSceneBuilder.Art = art;
         GameScenes.Register();
@@ -84,62 +88,52 @@ public sealed class DesktopHost
         if (HeadlessRunner.ReadScript(options, Console.In, Console.Error, out var script) is { } bad) return bad;
         if (options.DataDir != null) AppPaths.DataDir = AppPaths.StateDir = options.DataDir;
         Log.UseFile(AppPaths.LogFile);
-        PlayerPrefs.Store = new FileIntStore(AppPaths.SaveFile);
-        if (options.Seed is { } seed) Rand.Seed(seed);
-        GameScenes.ChooseLevel(options);
-        if (HeadlessRunner.OpenTrace(options, Console.Out, Console.Error, out trace) is { } failed) return failed;
-        if (trace != null) GameTrace.Attach(trace);
-        GameTrace.HookEngine();
-        // a script drives the window on its own input, so the mouse cannot disturb it; the window then closes
-        // when the script or --until says the run is over
-        if (script != null || options.Until != null)
-        {
-            scripted = new ScriptedInput();
-            session = new PlaySession(script, scripted, options.Until, options.Frames, options.MaxSeconds);
-        }
-
-        atlas = new SpriteAtlas();
-        // painting needs no window, so it overlaps opening it: the first scene's few pictures first, then the rest
-        // on the worker while that scene shows; the main thread packs what has arrived a little each frame, and
-        // a sprite a scene meets before then is painted and packed when it is first drawn
-        string[] firstArt = first == LoadingSceneController.SceneName ? LoadingSceneBuilder.SpriteNames : [];
-        var urgent = Task.Run(() => Parallel.ForEach(firstArt, name => art.Get(name)));
-        painting = urgent.ContinueWith(_ => art.PaintAll(), TaskScheduler.Default);
-        // the sounds are synthesised meanwhile too; the title's music starts once the worker has made it, and an
-        // effect played before then is made on demand (a few ms). A clip that failed here fails again where the
-        // game plays it, on the main thread
-        _ = AudioClipManager.PrepareInBackground(urgent);
         var fontPath = Task.Run(FontLocator.Find);
+
+        // the window and its loading picture come before the game's own set-up and before any painting, so
+        // nothing competes with opening it
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // no MSAA: everything is painted into the render texture, which multisampling never reaches, and the
-        // multisampled back buffer costs about 0.1 s of start-up
+        // no MSAA: the multisampled back buffer costs about 0.1 s of start-up and the art is smooth already
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Bubble Bay");
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
         // the loop paces itself so it can poll input between frames
         Raylib.SetTargetFPS(0);
+        atlas = new SpriteAtlas();
         renderer = new RaylibRenderer(atlas);
         UpdateLetterbox();
-        DrawLoading(0f);
+        DrawLoading();
         Log.Info($"First frame {Since():F0} ms after launch.");
 
-        Audio.Backend = options.Mute ? SilentAudioBackend.Instance : RaylibAudio.Open();
         try
         {
-            while (!urgent.IsCompleted)
+            AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = options.Ads ?? AdFill.AlwaysFill, Seed = options.Seed ?? AdNetworkSettings.Current.Seed };
+            PlayerPrefs.Store = new FileIntStore(AppPaths.SaveFile);
+            if (options.Seed is { } seed) Rand.Seed(seed);
+            GameScenes.ChooseLevel(options);
+            if (HeadlessRunner.OpenTrace(options, Console.Out, Console.Error, out trace) is { } failed) return failed;
+            if (trace != null) GameTrace.Attach(trace);
+            GameTrace.HookEngine();
+            // a script drives the window on its own input, so the mouse cannot disturb it; the window then closes
+            // when the script or --until says the run is over
+            if (script != null || options.Until != null)
             {
-                if (Raylib.WindowShouldClose()) return 0;
-                DrawLoading((float)clock.Elapsed.TotalSeconds);
-                Thread.Sleep(2);
+                scripted = new ScriptedInput();
+                session = new PlaySession(script, scripted, options.Until, options.Frames, options.MaxSeconds);
             }
-            urgent.GetAwaiter().GetResult();
+            Audio.Backend = options.Mute ? SilentAudioBackend.Instance : RaylibAudio.Open();
+            // the sounds are synthesised on workers once the first scene shows; its music starts when they have
+            // made it, and an effect played before then is made on demand (a few ms). Muted, nothing is made
+            if (!options.Mute) _ = AudioClipManager.PrepareInBackground(firstShown.Task);
             renderer.LoadFont(fontPath.GetAwaiter().GetResult());
-            SceneManager.LoadScene(first);
+            if (first == LoadingSceneController.NextSceneName && options.Scene == null) LoadingSceneController.Launch();
+            else SceneManager.LoadNow(first);
             return Loop();
         }
         finally
         {
+            firstShown.TrySetResult();
             Audio.Backend.Shutdown();
             Audio.Backend = SilentAudioBackend.Instance;
             renderer.Dispose();
@@ -155,69 +149,113 @@ public sealed class DesktopHost
     private int Loop()
     {
         int frames = 0;
-        double last = clock.Elapsed.TotalSeconds;
+        double last = clock.Elapsed.TotalSeconds, lastPaint = double.NegativeInfinity;
+        bool idle = false;
+        // runs that count frames or follow a script keep the full rate, focused or not
+        bool automated = session != null || options.Frames != null;
         while (!input.CloseRequested && !Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             double start = clock.Elapsed.TotalSeconds;
-            float delta = (float)Math.Clamp(start - last, 0, MaxFrameDelta);
+            // an idle wait is made up in steps the game is used to, so its clock keeps time; a stall longer than that
+            // is dropped, so the clock never jumps
+            double owed = Math.Clamp(start - last, 0, MaxFrameDelta + (idle ? 1.0 / IdleFrameRate : 0));
             last = start;
             Application.IsFocused = Raylib.IsWindowFocused();
             Application.IsPaused = Raylib.IsWindowMinimized();
             input.Letterbox = box;
             bool woke = input.HadInput;
+            var source = scripted ?? (IInputSource)input;
+            for (; owed > MaxFrameDelta; owed -= CatchUpStep) FrameLoop.RunFrame(CatchUpStep, source);
             session?.BeforeFrame();
-            FrameLoop.RunFrame(delta, scripted ?? (IInputSource)input, render);
+            FrameLoop.RunFrame((float)owed, source, render);
             frames++;
             if (Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             Audio.Backend.Update();
-            UpdateLetterbox();
+            bool resized = UpdateLetterbox();
 
-            bool visible = !Application.IsPaused;
             PackArrivals();
-            if (visible) renderer.Paint(drawList, box.Scale);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            if (visible) renderer.Present(box);
-            Raylib.EndDrawing();
+            bool painted = false;
+            if (!Application.IsPaused)
+            {
+                int signature = Signature(drawList);
+                // an unchanged picture is not painted again, only refreshed now and then in case the window was uncovered
+                if (signature != lastSignature || resized || start - lastPaint >= RefreshSeconds)
+                {
+                    PaintMissing();
+                    Raylib.BeginDrawing();
+                    renderer.Paint(drawList, box);
+                    Raylib.EndDrawing();
+                    painted = true;
+                    lastPaint = start;
+                    lastSignature = signature;
+                }
+            }
+            if (!painted) Raylib.PollInputEvents();
             input.Sample();
-            if (drawnScenes.Add(SceneManager.ActiveScene.Name) && drawnScenes.Count <= LoggedScenes)
-                Log.Info($"'{SceneManager.ActiveScene.Name}' first drawn {Since():F0} ms after launch.");
+            if (painted) NoteDrawn();
 
             if (session?.Ended(frames, Time.GameTime) is { } code)
             {
                 if (session.Message != null) Console.Error.WriteLine(session.Message);
-                if (options.Screenshot != null && !renderer.SaveScreenshot(options.Screenshot)) return 1;
+                if (options.Screenshot != null && !renderer.SaveScreenshot(options.Screenshot, drawList, box.Scale)) return 1;
                 return code;
             }
             if (options.Frames is { } n && frames >= n)
             {
-                if (options.Screenshot != null && !renderer.SaveScreenshot(options.Screenshot)) return 1;
+                if (options.Screenshot != null && !renderer.SaveScreenshot(options.Screenshot, drawList, box.Scale)) return 1;
                 break;
             }
-            Pace(start, Idle(woke));
+            idle = !automated && !woke && (Application.IsPaused || !Application.IsFocused);
+            Pace(start, idle);
         }
         return 0;
     }
 
-    /// <summary>Packs the worker's pictures once it has painted them all, a few milliseconds' worth a frame.</summary>
+    /// <summary>The first time a scene reaches the screen: a line in the log for the launch's first few, and the
+    /// cue for the rest of the art and the sounds to be made.</summary>
+    private void NoteDrawn()
+    {
+        if (collectedScene is not { } name || !drawnScenes.Add(name)) return;
+        if (drawnScenes.Count <= LoggedScenes) Log.Info($"'{name}' first drawn {Since():F0} ms after launch.");
+        if (painting != null) return;
+        // the rest of the art is painted on workers, leaving the main thread a core, and packed as it arrives
+        arrivals = SpriteAtlas.PackingOrder(art.SpriteNames.Select(art.Get));
+        var queue = arrivals;
+        painting = Task.Run(() => Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, s => s.Prepare()));
+        firstShown.TrySetResult();
+    }
+
+    /// <summary>Paints, over every core, the pictures this frame shows that nobody has painted yet (the first scene's
+    /// at launch), so the main thread does not paint them one by one while packing.</summary>
+    private void PaintMissing()
+    {
+        missing.Clear();
+        foreach (var c in drawList.Commands)
+            if (c.Sprite is { BackendHandle: null, HoldsPixels: false } s && !missing.Contains(s)) missing.Add(s);
+        if (missing.Count > 1) ArtBook.PaintAll(missing);
+    }
+
+    /// <summary>Packs the worker's pictures in their packing order as they arrive, a few milliseconds' worth a frame.</summary>
     private void PackArrivals()
     {
-        if (arrivals == null)
-        {
-            if (painting is not { IsCompleted: true }) return;
-            // a painter's fault surfaces here, on the main thread
-            painting.GetAwaiter().GetResult();
-            arrivals = SpriteAtlas.PackingOrder(art.SpriteNames.Select(art.Get));
-            Log.Info($"Art painted {Since():F0} ms after launch; {arrivals.Count} sprites left to pack.");
-        }
-        if (packed == arrivals.Count) return;
+        if (arrivals == null || packed == arrivals.Count) return;
+        // a painter's fault surfaces here, on the main thread
+        if (painting is { IsFaulted: true }) painting.GetAwaiter().GetResult();
         double until = clock.Elapsed.TotalMilliseconds + PackBudgetMs;
-        while (packed < arrivals.Count && clock.Elapsed.TotalMilliseconds < until) atlas.Resolve(arrivals[packed++]);
+        while (packed < arrivals.Count && clock.Elapsed.TotalMilliseconds < until)
+        {
+            var next = arrivals[packed];
+            // one the worker has not reached yet is packed later, unless a scene drew it meanwhile
+            if (next.BackendHandle == null && !next.HoldsPixels) break;
+            atlas.Resolve(next);
+            packed++;
+        }
         if (packed == arrivals.Count) Log.Info($"Art packed {Since():F0} ms after launch, {atlas.PageCount} atlas pages.");
     }
 
     private void Collect()
     {
+        collectedScene = SceneManager.ActiveScene.Name;
         RenderCollector.Collect(drawList);
         if (GalleryView.Current is { IsDestroyed: false } gallery)
         {
@@ -235,15 +273,6 @@ public sealed class DesktopHost
         span[..count].Reverse();
         span[count..].Reverse();
         span.Reverse();
-    }
-
-    /// <summary>Whether this window may drop to the idle rate: minimised, or unfocused with nothing changing.</summary>
-    private bool Idle(bool hadInput)
-    {
-        int signature = Signature(drawList);
-        stillFrames = signature == lastSignature && !hadInput ? stillFrames + 1 : 0;
-        lastSignature = signature;
-        return Application.IsPaused || (!Application.IsFocused && stillFrames >= StillFramesBeforeIdle);
     }
 
     /// <summary>A cheap fingerprint of what was drawn, to notice a still picture.</summary>
@@ -278,25 +307,27 @@ public sealed class DesktopHost
             if (left <= 0) break;
             Thread.Sleep(Math.Max(0, Math.Min(slice, (int)(left * 1000))));
             Raylib.PollInputEvents();
+            // the music is fed while the loop waits, so a slow frame rate never starves it
+            Audio.Backend.Update();
             input.Sample();
             if (input.CloseRequested || (idle && input.HadInput)) break;
         }
     }
 
-    private void UpdateLetterbox()
+    /// <summary>Fits the letterbox to the window; true when it changed.</summary>
+    private bool UpdateLetterbox()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w == box.WindowWidth && h == box.WindowHeight && box.Width > 0) return;
+        if (w == box.WindowWidth && h == box.WindowHeight && box.Width > 0) return false;
         box = Letterbox.Fit(w, h, Screen.Width, Screen.Height);
         if (w < MinComfortableWidth || h < MinComfortableHeight)
             Log.WarnOnce("window-small", $"The window is {w}x{h}, smaller than {MinComfortableWidth}x{MinComfortableHeight}; the game may be hard to read.");
-        renderer.EnsureTarget(Math.Max(1, (int)MathF.Round(Screen.Width * box.Scale)), Math.Max(1, (int)MathF.Round(Screen.Height * box.Scale)));
+        return true;
     }
 
     /// <summary>The loading picture: drawn straight to the window before any art exists.</summary>
-    private void DrawLoading(float t)
+    private void DrawLoading()
     {
-        UpdateLetterbox();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, new Color(30, 110, 170, 255));
@@ -304,9 +335,8 @@ public sealed class DesktopHost
         int cx = box.X + box.Width / 2, cy = box.Y + box.Height / 2;
         for (int i = 0; i < 3; i++)
         {
-            float lift = MathF.Max(0, MathF.Sin(t * 6f - i * 0.8f)) * 14f * s;
             var colour = i == 0 ? new Color(240, 80, 90, 255) : i == 1 ? new Color(250, 200, 60, 255) : new Color(80, 190, 110, 255);
-            Raylib.DrawCircle(cx + (int)((i - 1) * 44 * s), cy - (int)lift, 18 * s, colour);
+            Raylib.DrawCircle(cx + (int)((i - 1) * 44 * s), cy, 18 * s, colour);
         }
         int size = (int)(28 * s);
         const string text = "Loading...";

@@ -6,8 +6,8 @@ using Raylib_cs;
 namespace BubbleBay.Desktop;
 
 /// <summary>
-/// Paints a draw list into the virtual-screen render texture: atlas quads, flat quads, text and triangles.
-/// Virtual pixels (y up) become texture pixels (y down) times the letterbox scale. Steady frames allocate nothing.
+/// Paints a draw list into the window: atlas quads, flat quads, text and triangles. Virtual pixels (y up)
+/// become window pixels (y down) times the letterbox scale. Steady frames allocate nothing.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -30,9 +30,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         this.atlas = atlas;
         font = Raylib.GetFontDefault();
     }
-
-    /// <summary>The render texture holding the last painted frame.</summary>
-    public RenderTexture2D Target => target;
 
     /// <summary>Loads the TTF (large, filtered, so scaled text stays sharp) or keeps the built-in font with one warning.</summary>
     public void LoadFont(string? path)
@@ -60,7 +57,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private static readonly int[] Extra = ['•', '×', '–', '—', '’', '“', '”', '…', '€', '♥', '★', '☆', '✓'];
 
     /// <summary>Makes sure the render texture has this size; the old one is dropped on a change.</summary>
-    public void EnsureTarget(int width, int height)
+    private void EnsureTarget(int width, int height)
     {
         if (hasTarget && target.Texture.Width == width && target.Texture.Height == height) return;
         if (hasTarget) Raylib.UnloadRenderTexture(target);
@@ -69,18 +66,58 @@ public sealed unsafe class RaylibRenderer : IDisposable
         hasTarget = true;
     }
 
-    public void Paint(DrawList list, float scale)
+    /// <summary>
+    /// Paints a frame into the window (between BeginDrawing and EndDrawing). At scale 1 the list is drawn straight
+    /// into the back buffer, clipped to the letterbox; at any other scale it is painted into the render texture at
+    /// the window's resolution, which is then copied into the letterbox, so text and edges stay sharp.
+    /// </summary>
+    public void Paint(DrawList list, Letterbox box)
+    {
+        Resolve(list);
+        if (box.Scale == 1f)
+        {
+            bool bars = box.Width != box.WindowWidth || box.Height != box.WindowHeight;
+            if (bars)
+            {
+                Raylib.ClearBackground(Color.Black);
+                Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToColor(list.Background));
+                Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            }
+            else Raylib.ClearBackground(ToColor(list.Background));
+            DrawCommands(list, new Camera2D { Offset = new Vector2(box.X, box.Y), Zoom = 1f });
+            if (bars) Raylib.EndScissorMode();
+            return;
+        }
+        PaintTarget(list, box.Scale);
+        Raylib.ClearBackground(Color.Black);
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+    }
+
+    // pack newly met sprites before any texture is bound
+    private void Resolve(DrawList list)
     {
         var commands = list.Commands;
-        // pack newly met sprites before any texture is bound
         for (int i = 0; i < commands.Count; i++)
             if (commands[i].Kind == DrawKind.Quad && commands[i].Sprite is { BackendHandle: null } s) atlas.Resolve(s);
-        atlas.Upload();
+    }
 
-        float h = Screen.Height;
+    /// <summary>Paints the list into the render texture, virtual screen times <paramref name="scale"/>.</summary>
+    private void PaintTarget(DrawList list, float scale)
+    {
+        EnsureTarget(Math.Max(1, (int)MathF.Round(Screen.Width * scale)), Math.Max(1, (int)MathF.Round(Screen.Height * scale)));
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ToColor(list.Background));
-        Raylib.BeginMode2D(new Camera2D { Zoom = scale });
+        DrawCommands(list, new Camera2D { Zoom = scale });
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawCommands(DrawList list, Camera2D camera)
+    {
+        var commands = list.Commands;
+        float h = Screen.Height;
+        Raylib.BeginMode2D(camera);
         // colour blends as usual, but coverage adds up, so the opaque backdrop stays opaque under see-through
         // sprites; with the plain blend their alpha would thin the target and the window's black would show through
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -120,7 +157,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndMode2D();
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
     }
 
     private void DrawQuad(in DrawCommand c, float h, uint white)
@@ -196,17 +232,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
 
-    /// <summary>Copies the render texture to the window inside the letterbox (black bars around it).</summary>
-    public void Present(Letterbox box)
+    /// <summary>Writes the virtual screen (no bars, at the window's scale) as a PNG; false with a logged reason when it fails.</summary>
+    public bool SaveScreenshot(string path, DrawList list, float scale)
     {
-        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
-    }
-
-    /// <summary>Writes the virtual screen (no bars) as a PNG; false with a logged reason when it fails.</summary>
-    public bool SaveScreenshot(string path)
-    {
+        Resolve(list);
+        PaintTarget(list, scale);
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(&image);
         bool ok = Raylib.ExportImage(image, path);

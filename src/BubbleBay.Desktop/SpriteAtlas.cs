@@ -4,79 +4,65 @@ using Raylib_cs;
 namespace BubbleBay.Desktop;
 
 /// <summary>
-/// Every sprite the renderer has met, packed into 2048 px textures. A sprite is packed the first time it is
-/// asked for; changed pages are uploaded before the frame paints. Sprite.BackendHandle keeps its slot.
+/// Every sprite the renderer has met, packed into 2048 px textures. A sprite is packed and uploaded into its
+/// slot the first time it is asked for (main thread, window open), and then lets its pixels go: the texture
+/// is the only copy. Sprite.BackendHandle keeps its slot; disposing the atlas clears the handles, so a new atlas
+/// (a new GL context) paints and uploads every sprite again as it is met.
 /// </summary>
 public sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int PageSize = 2048;
     private const int Padding = 2;
 
-    private sealed class Page
-    {
-        public readonly AtlasPageImage Image = new(PageSize);
-        public Texture2D Texture;
-        public bool Loaded;
-        public bool Dirty;
-    }
-
     private readonly AtlasPacker packer = new(PageSize, Padding);
-    private readonly List<Page> pages = new();
+    private readonly List<Texture2D> pages = new();
+    private readonly List<Sprite> placed = new();
+    private byte[] scratch = new byte[64 * 1024];
 
     public int PageCount => pages.Count;
 
-    /// <summary>The sprite's slot, packing it now if it is new; null for a picture too big for a page.</summary>
+    /// <summary>The sprite's slot, packing and uploading it now if it is new; null for a picture too big for a page.</summary>
     public AtlasSlot? Resolve(Sprite sprite)
     {
         if (sprite.BackendHandle is AtlasSlot slot) return slot;
-        var image = sprite.Image;
-        if (image.Width + 2 * Padding > PageSize || image.Height + 2 * Padding > PageSize)
+        if (sprite.Width + 2 * Padding > PageSize || sprite.Height + 2 * Padding > PageSize)
         {
-            Log.WarnOnce("atlas-too-big-" + sprite.Name, $"Sprite '{sprite.Name}' ({image.Width}x{image.Height}) is larger than an atlas page and is not drawn.");
+            Log.WarnOnce("atlas-too-big-" + sprite.Name, $"Sprite '{sprite.Name}' ({sprite.Width}x{sprite.Height}) is larger than an atlas page and is not drawn.");
             return null;
         }
-        var at = packer.Add(image.Width, image.Height);
-        while (pages.Count <= at.Page) pages.Add(new Page());
-        var page = pages[at.Page];
-        page.Image.Blit(image, at, Padding);
-        page.Dirty = true;
+        var at = packer.Add(sprite.Width, sprite.Height);
+        while (pages.Count <= at.Page) pages.Add(NewPage());
+        PaddedPicture.Pad(sprite.Image, Padding, ref scratch);
+        fixed (byte* pixels = scratch)
+            Raylib.UpdateTextureRec(pages[at.Page], new Rectangle(at.X - Padding, at.Y - Padding, at.Width + 2 * Padding, at.Height + 2 * Padding), pixels);
         slot = new AtlasSlot(at.Page, at.X / (float)PageSize, at.Y / (float)PageSize,
             (at.X + at.Width) / (float)PageSize, (at.Y + at.Height) / (float)PageSize);
         sprite.BackendHandle = slot;
+        sprite.ReleasePixels();
+        placed.Add(sprite);
         return slot;
+    }
+
+    private static Texture2D NewPage()
+    {
+        // no pixels sent: every slot is filled by its own upload, and filtering never reads past a slot's padding
+        uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     /// <summary>The sprites of a batch not packed yet, tallest first: packed in this order the shelves stay tight.</summary>
     public static List<Sprite> PackingOrder(IEnumerable<Sprite> sprites) =>
-        sprites.Where(s => s.BackendHandle == null).OrderByDescending(s => s.Image.Height).ThenByDescending(s => s.Image.Width).ToList();
+        sprites.Where(s => s.BackendHandle == null).OrderByDescending(s => s.Height).ThenByDescending(s => s.Width).ToList();
 
-    /// <summary>Sends changed pages to the GPU (main thread, window open).</summary>
-    public void Upload()
-    {
-        foreach (var page in pages)
-        {
-            if (!page.Dirty) continue;
-            page.Dirty = false;
-            fixed (byte* pixels = page.Image.Pixels)
-            {
-                if (!page.Loaded)
-                {
-                    var image = new Raylib_cs.Image { Data = pixels, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    page.Texture = Raylib.LoadTextureFromImage(image);
-                    Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
-                    page.Loaded = true;
-                }
-                else Raylib.UpdateTexture(page.Texture, pixels);
-            }
-        }
-    }
-
-    public uint TextureId(int page) => pages[page].Texture.Id;
+    public uint TextureId(int page) => pages[page].Id;
 
     public void Dispose()
     {
-        foreach (var page in pages)
-            if (page.Loaded) Raylib.UnloadTexture(page.Texture);
+        foreach (var page in pages) Raylib.UnloadTexture(page);
         pages.Clear();
+        foreach (var sprite in placed) sprite.BackendHandle = null;
+        placed.Clear();
     }
 }

@@ -1,10 +1,21 @@
 namespace BubbleBay.Engine;
 
 /// <summary>A named picture with its pivot and scale in world units, drawn by sprite renderers and UI images.</summary>
+/// <remarks>
+/// A painted sprite knows its size before its pixels exist: they are painted when first asked for, and a backend
+/// that has copied them into a texture lets them go (<see cref="ReleasePixels"/>); asking again paints them anew.
+/// </remarks>
 public sealed class Sprite
 {
+    private readonly Func<RgbaImage>? paint;
+    private readonly Lock gate = new();
+    private RgbaImage? image;
+    private bool released;
+
     public string Name { get; }
-    public RgbaImage Image { get; }
+    /// <summary>Picture size in pixels, known without painting.</summary>
+    public int Width { get; }
+    public int Height { get; }
     /// <summary>Pivot in 0..1 of the picture, (0.5, 0.5) is the centre; y runs up.</summary>
     public System.Numerics.Vector2 Pivot { get; }
     /// <summary>Picture pixels per world unit.</summary>
@@ -16,11 +27,66 @@ public sealed class Sprite
     public Sprite(string name, RgbaImage image, float pixelsPerUnit = 100f, System.Numerics.Vector2? pivot = null)
     {
         Name = name;
-        Image = image;
+        this.image = image;
+        Width = image.Width;
+        Height = image.Height;
         PixelsPerUnit = pixelsPerUnit;
         Pivot = pivot ?? new System.Numerics.Vector2(0.5f, 0.5f);
     }
 
+    /// <summary>A sprite whose pixels <paramref name="paint"/> makes (on any thread) when they are first needed.</summary>
+    public Sprite(string name, int width, int height, Func<RgbaImage> paint, float pixelsPerUnit = 100f, System.Numerics.Vector2? pivot = null)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        Name = name;
+        this.paint = paint;
+        Width = width;
+        Height = height;
+        PixelsPerUnit = pixelsPerUnit;
+        Pivot = pivot ?? new System.Numerics.Vector2(0.5f, 0.5f);
+    }
+
+    /// <summary>The pixels, painted now if they are not held.</summary>
+    public RgbaImage Image
+    {
+        get
+        {
+            var held = Volatile.Read(ref image);
+            if (held != null) return held;
+            lock (gate)
+            {
+                if (image != null) return image;
+                var made = paint!();
+                if (made.Width != Width || made.Height != Height)
+                    throw new InvalidOperationException($"sprite '{Name}' was painted {made.Width}x{made.Height}, not {Width}x{Height}");
+                Volatile.Write(ref image, made);
+                return made;
+            }
+        }
+    }
+
+    /// <summary>Paints the pixels ahead of need, unless they are held or a backend already took them.</summary>
+    public void Prepare()
+    {
+        if (paint == null || Volatile.Read(ref image) != null) return;
+        lock (gate)
+            if (!released) _ = Image;
+    }
+
+    /// <summary>Whether the pixels are in memory now.</summary>
+    public bool HoldsPixels => Volatile.Read(ref image) != null;
+
+    /// <summary>Lets the pixels go once a backend has its own copy; a sprite that cannot repaint keeps them.</summary>
+    public void ReleasePixels()
+    {
+        if (paint == null) return;
+        lock (gate)
+        {
+            image = null;
+            released = true;
+        }
+    }
+
     /// <summary>Size in world units.</summary>
-    public System.Numerics.Vector2 WorldSize => new(Image.Width / PixelsPerUnit, Image.Height / PixelsPerUnit);
+    public System.Numerics.Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 }

@@ -76,8 +76,9 @@ public static class SceneManager
         }
     }
 
-    /// <summary>Replaces the active scene at once: its objects are destroyed (persistent ones stay), then the builder runs.</summary>
-    internal static void LoadNow(string name)
+    /// <summary>Replaces the active scene at once: its objects are destroyed (persistent ones stay), then the builder
+    /// runs. Hosts load their first scene so, between frames, so the first frame already draws it.</summary>
+    public static void LoadNow(string name)
     {
         var entry = Require(name);
         if (ActiveScene.IsValid) World.UnloadScene(ActiveScene.Handle);

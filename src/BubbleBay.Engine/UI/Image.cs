@@ -25,7 +25,7 @@ public sealed class Image : Graphic
         float x0 = r.X, y0 = r.Y, w = r.Width, h = r.Height;
         if (PreserveAspect && Sprite != null && w > 0 && h > 0)
         {
-            float aspect = Sprite.Image.Width / (float)Sprite.Image.Height;
+            float aspect = Sprite.Width / (float)Sprite.Height;
             if (w / h > aspect) { float nw = h * aspect; x0 += (w - nw) * 0.5f; w = nw; }
             else { float nh = w / aspect; y0 += (h - nh) * 0.5f; h = nh; }
         }

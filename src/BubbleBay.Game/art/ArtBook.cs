@@ -26,7 +26,7 @@ public sealed class ArtBook
     /// <summary>Names of the frame animations (pass to GetFrames).</summary>
     public IReadOnlyList<string> AnimationNames => Catalog.Animations.Keys.ToArray();
 
-    /// <summary>The sprite of this name, painting it now if nobody has yet.</summary>
+    /// <summary>The sprite of this name; its pixels are painted when first needed.</summary>
     public Sprite Get(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -44,8 +44,11 @@ public sealed class ArtBook
         return frames.Select(Get).ToArray();
     }
 
-    /// <summary>Paints every sprite not painted yet, spread over the machine's cores.</summary>
-    public void PaintAll() => Parallel.ForEach(Catalog.Recipes, r => Get(r.Name));
+    /// <summary>Paints every sprite whose pixels are not held, spread over the machine's cores.</summary>
+    public void PaintAll() => PaintAll(Catalog.Recipes.Select(r => Get(r.Name)));
+
+    /// <summary>Paints these sprites' pixels now, spread over the machine's cores (one a backend already took is skipped).</summary>
+    public static void PaintAll(IEnumerable<Sprite> sprites) => Parallel.ForEach(sprites, s => s.Prepare());
 
     /// <summary>The picture of a bubble kind, or null for kinds that have none.</summary>
     public static string? BubbleSpriteName(int kind) => kind switch
@@ -88,12 +91,15 @@ public sealed class ArtBook
         _ => null,
     };
 
-    private static Sprite Paint(SpriteRecipe recipe)
+    private static Sprite Paint(SpriteRecipe recipe) =>
+        new(recipe.Name, recipe.Width, recipe.Height, () => PaintPixels(recipe), recipe.PixelsPerUnit, recipe.Pivot);
+
+    private static RgbaImage PaintPixels(SpriteRecipe recipe)
     {
         using var canvas = new SpriteCanvas(recipe.Width, recipe.Height);
         canvas.Canvas.Save();
         recipe.Paint(canvas.Canvas);
         canvas.Canvas.Restore();
-        return new Sprite(recipe.Name, canvas.ToImage(), recipe.PixelsPerUnit, recipe.Pivot);
+        return canvas.ToImage();
     }
 }

@@ -24,6 +24,16 @@ public class LoadingSceneController : Component
         SceneManager.LoadScene(SceneName);
     }
 
+    /// <summary>
+    /// The launch: straight into the next scene, with the advert service the loading scene would have made. The
+    /// window's own loading picture already shows, so the loading scene's frames would only hold the title back.
+    /// </summary>
+    public static void Launch()
+    {
+        CommonLib.Create(AdIdentifiers.Default);
+        SceneManager.LoadNow(NextSceneName);
+    }
+
     protected override void Start() => StartCoroutine(Load());
 
     private IEnumerator Load()

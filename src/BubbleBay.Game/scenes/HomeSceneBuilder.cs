@@ -50,7 +50,7 @@ public static class HomeSceneBuilder
         foreach (var (slot, sprite, offset) in MascotRig.RestPose)
         {
             var s = art.Get(sprite);
-            var size = new Vector2(s.Image.Width, s.Image.Height) * 0.5f;
+            var size = new Vector2(s.Width, s.Height) * 0.5f;
             var pivot = s.Pivot;
             var centre = offset * ppu + (new Vector2(0.5f, 0.5f) - pivot) * size - new Vector2(0, 120);
             MenuWidgets.Picture(slot, root.Transform, s, centre, size);

@@ -43,16 +43,16 @@ public class AtlasPackerTests
     }
 
     [Fact]
-    public void Blit_extrudes_the_border_pixels_into_the_padding()
+    public void Padding_repeats_the_border_pixels_outward()
     {
         var image = new RgbaImage(2, 2, [10, 0, 0, 255, 20, 0, 0, 255, 30, 0, 0, 255, 40, 0, 0, 255]);
-        var page = new AtlasPageImage(8);
-        var at = new AtlasPacker.Placement(0, 2, 2, 2, 2);
-        page.Blit(image, at, padding: 2);
-        int R(int x, int y) => page.Pixels[(y * 8 + x) * 4];
+        var buffer = new byte[4];
+        int bytes = PaddedPicture.Pad(image, padding: 2, ref buffer);
+        int R(int x, int y) => buffer[(y * 6 + x) * 4];
 
+        Assert.Equal(6 * 6 * 4, bytes);
         Assert.Equal([10, 10, 10, 20, 20, 20], Enumerable.Range(0, 6).Select(x => R(x, 0)));
+        Assert.Equal([10, 10, 10, 20, 20, 20], Enumerable.Range(0, 6).Select(x => R(x, 2)));
         Assert.Equal([30, 30, 30, 40, 40, 40], Enumerable.Range(0, 6).Select(x => R(x, 5)));
-        Assert.Equal(0, R(6, 2));
     }
 }

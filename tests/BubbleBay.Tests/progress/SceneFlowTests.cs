@@ -95,6 +95,23 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void The_launch_builds_the_title_at_once_with_the_advert_service_and_its_banner()
+    {
+        AdNetworkSettings.Current = new AdNetworkSettings { MinLatency = 0.1f, MaxLatency = 0.1f };
+        try
+        {
+            LoadingSceneController.Launch();
+            // built before any frame runs, so the first frame already draws the title
+            Assert.Equal([HomeScene.SceneName], loaded);
+            Assert.NotNull(GameObject.Find("HomePlayButton"));
+            Assert.NotNull(CommonLib._instance);
+            host.RunUntilOrThrow(() => SimulatedAdNetwork.Shared.VisibleBanners == 1, "the title's banner shows", 120);
+            Assert.Equal([HomeScene.SceneName], loaded);
+        }
+        finally { AdNetworkSettings.Current = new AdNetworkSettings(); }
+    }
+
+    [Fact]
     public void The_maps_buttons_do_not_look_pressable_until_it_is_built_and_faded_in_and_the_cover_then_goes()
     {
         host.Load(LevelSelectController.SceneName);
