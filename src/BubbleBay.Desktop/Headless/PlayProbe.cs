@@ -28,36 +28,7 @@ public static class PlayProbe
     /// A world point inside the aiming area on the line from the launcher at the angle (degrees counter-clockwise
     /// from +x); the shot only takes its direction from it. Null when that line never enters the area.
     /// </summary>
-    public static Vector3? AimPoint(float degrees)
-    {
-        var c = GameplayController.Instance;
-        if (c?.touchableArea is not BoxCollider2D area || c.LoadedPosition == null) return null;
-        var from = c.LoadedPosition.Position;
-        float rad = degrees * MathF.PI / 180f;
-        var dir = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-        var centre = new Vector2(area.Transform.Position.X, area.Transform.Position.Y) + area.Offset;
-        var min = centre - area.Size / 2f;
-        var max = centre + area.Size / 2f;
-        // the part of the ray inside the box, kept a little off its edges
-        float enter = 0f, leave = float.PositiveInfinity;
-        for (int axis = 0; axis < 2; axis++)
-        {
-            float o = axis == 0 ? from.X : from.Y, d = axis == 0 ? dir.X : dir.Y;
-            float lo = (axis == 0 ? min.X : min.Y) + 0.05f, hi = (axis == 0 ? max.X : max.Y) - 0.05f;
-            if (MathF.Abs(d) < 1e-6f)
-            {
-                if (o < lo || o > hi) return null;
-                continue;
-            }
-            float t0 = (lo - o) / d, t1 = (hi - o) / d;
-            if (t0 > t1) (t0, t1) = (t1, t0);
-            enter = MathF.Max(enter, t0);
-            leave = MathF.Min(leave, t1);
-        }
-        if (!(leave > enter)) return null;
-        float t = (enter + leave) / 2f;
-        return new Vector3(from.X + dir.X * t, from.Y + dir.Y * t, 0f);
-    }
+    public static Vector3? AimPoint(float degrees) => GameplayController.Instance?.AimPointAt(degrees);
 
     /// <summary>The centre of the swap area, in the world.</summary>
     public static Vector3? SwapPoint

@@ -43,7 +43,9 @@ public sealed class ScriptRunner : IDisposable
         UseBooster b => phase == 0 ? $"script line {b.Line}: waiting until a shot can be fired" : $"script line {b.Line}: waiting for the {b.Booster} button",
         PressButton p => $"script line {p.Line}: waiting for an active button named {p.Name}",
         UntilEvent u => $"script line {u.Line}: waiting for a {u.Event} event",
-        KeyAction k when phase == 1 && k.HoldSeconds != null => $"script line {k.Line}: holding {k.Name}",
+        KeyAction k when phase == 0 => $"script line {k.Line}: waiting to press {k.Name}",
+        KeyAction k when phase == 1 => $"script line {k.Line}: holding {k.Name}",
+        KeyAction k when phase == 3 => $"script line {k.Line}: waiting for the shot to leave",
         var a => $"script line {a.Line}: running",
     };
 
@@ -147,6 +149,12 @@ public sealed class ScriptRunner : IDisposable
             phase = 1;
             return false;
         }
+        return Fired();
+    }
+
+    // after a shot's input: done at its fire event; back to waiting for the moment when the level did not take it
+    private bool Fired()
+    {
         if (input.Pending > 0) return false;
         for (int i = cursor; i < events.Count; i++)
         {
@@ -158,17 +166,24 @@ public sealed class ScriptRunner : IDisposable
         return false;
     }
 
-    // a tap goes down and up within one frame; a hold goes down, stays down for its real seconds, then goes up
+    // A tap goes down and up within one frame; a hold goes down, stays down for its real seconds, then goes up.
+    // A key that plays waits until a shot can be fired first; a tap of the fire key then waits for the shot to
+    // leave, and goes back to waiting when the level did not take it, as a mouse shot does.
     private bool Keystroke(KeyAction k)
     {
+        var action = k.Pad != PadButton.None ? Controls.ActionOf(k.Pad) : Controls.ActionOf(k.Key);
+        bool plays = action is { } a && a != GameAction.Pause && a != GameAction.Help && GameplayController.Instance != null;
+        bool fires = plays && action == GameAction.Fire && k.HoldSeconds == null;
         switch (phase)
         {
             case 0:
+                if (plays && !PlayProbe.CanShoot()) return false;
+                cursor = events.Count;
                 if (k.HoldSeconds is not { } seconds)
                 {
                     if (k.Pad != PadButton.None) input.PadPress(k.Pad);
                     else input.KeyPress(k.Key);
-                    phase = 2;
+                    phase = fires ? 3 : 2;
                     return false;
                 }
                 if (k.Pad != PadButton.None) input.PadDown(k.Pad);
@@ -182,8 +197,10 @@ public sealed class ScriptRunner : IDisposable
                 else input.KeyUp(k.Key);
                 phase = 2;
                 return false;
-            default:
+            case 2:
                 return Drained();
+            default:
+                return Fired();
         }
     }
 

@@ -23,6 +23,8 @@ public static class FocusNavigator
     private static Button? focused;
     private static Vector2 lastFocusCentre;
     private static bool hadFocus;
+    /// <summary>The focus was found without a key and is not a main button: a main button that turns up takes it.</summary>
+    private static bool autoFocused;
     private static Vector2 heldDirection;
     private static float nextRepeat;
 
@@ -42,12 +44,14 @@ public static class FocusNavigator
         Take(button);
     }
 
-    private static void Take(Button? button)
+    private static void Take(Button? button, bool remember = true)
     {
         focused = button;
+        autoFocused = false;
         if (button == null) return;
         lastFocusCentre = Centre(button);
         hadFocus = true;
+        if (!remember) return;
         History.Remove(button);
         if (History.Count == HistoryLength) History.RemoveAt(0);
         History.Add(button);
@@ -69,16 +73,25 @@ public static class FocusNavigator
             var first = Default();
             if (first != null)
             {
-                Take(first);
+                bool byKey = dir != Vector2.Zero || press;
+                Take(first, remember: byKey);
+                // found on its own, it may be standing in for a main button still growing or sliding in
+                autoFocused = !byKey && !first.FocusFirst;
                 // the key that woke the focus only shows it
-                if (dir != Vector2.Zero || press) UseAll(keys, pads, press);
+                if (byKey) UseAll(keys, pads, press);
                 return;
             }
         }
         if (focused == null) return;
+        if (autoFocused && dir == Vector2.Zero && !press && MainButton() is { } main && main != focused)
+        {
+            Take(main, remember: false);
+            autoFocused = false;
+        }
         if (dir != Vector2.Zero && Nearest(focused, dir) is { } next)
         {
             Take(next);
+            autoFocused = false;
             UseAll(keys, pads, false);
         }
         if (press)
@@ -177,6 +190,17 @@ public static class FocusNavigator
         return best;
     }
 
+    // the reachable button marked as its screen's or panel's main one, if any
+    private static Button? MainButton()
+    {
+        Collect();
+        Button? main = null;
+        foreach (var b in Candidates)
+            if (b.FocusFirst) { main = b; break; }
+        Candidates.Clear();
+        return main;
+    }
+
     private static void Collect()
     {
         Candidates.Clear();
@@ -226,6 +250,7 @@ public static class FocusNavigator
     {
         focused = null;
         hadFocus = false;
+        autoFocused = false;
         lastFocusCentre = default;
         heldDirection = default;
         nextRepeat = 0;

@@ -276,6 +276,21 @@ public class BoosterManager : Component
     // Presses
 
     /// <summary>The handler of all three buttons; the pressed object's name says which booster.</summary>
+    /// <summary>
+    /// The booster key n (0 the first): presses the n-th button the bar shows, top to bottom, as a click would.
+    /// </summary>
+    public void PressShown(int n)
+    {
+        int seen = 0;
+        foreach (var obj in new[] { rainBow, superAim, dragonBubble })
+        {
+            if (obj == null || !obj.ActiveInHierarchy) continue;
+            if (seen++ != n) continue;
+            obj.GetComponent<Button>()?.Click();
+            return;
+        }
+    }
+
     public void UseBooster(GameObject booster)
     {
         var c = gamePlayController;

@@ -193,6 +193,7 @@ public partial class GameplayController : Component
             }
             if (needUpdateBullet) UpdateBulletBubbles();
             UpdateTouchInput();
+            UpdateKeyInput();
             UpdateArrow();
         }
 

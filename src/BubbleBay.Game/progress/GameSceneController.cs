@@ -63,6 +63,7 @@ public class GameSceneController : Component
 
     protected override void Update()
     {
+        if (Controls.Pressed(GameAction.Pause)) PauseKey();
         if (!Input.BackPressed) return;
         var cart = shop ?? CartController.cartcontroller;
         if (Shown(RateMenu)) HideRateMenu();
@@ -75,6 +76,21 @@ public class GameSceneController : Component
     }
 
     // ---- Pause
+
+    /// <summary>The pause key: opens the pause panel as its button does, or closes it again.</summary>
+    private void PauseKey()
+    {
+        // the panel opens and closes after a short delay: a second press inside it would undo the first
+        if (Time.RealTime < pauseKeyQuietUntil) return;
+        var cart = shop ?? CartController.cartcontroller;
+        if (Shown(PauseMenu)) ClosePause();
+        else if (PauseButton is { IsInteractable: true } && !Shown(RateMenu) && !Shown(WinMenu) && !Shown(LoseMenu)
+                 && cart?.background is not { ActiveInHierarchy: true }) PauseButton.Click();
+        else return;
+        pauseKeyQuietUntil = Time.RealTime + 0.4f;
+    }
+
+    private float pauseKeyQuietUntil;
 
     public void PauseButtonAction()
     {

@@ -94,6 +94,34 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(shown, run.Named("shots").Last().GetProperty("counter").GetInt32().ToString());
     }
 
+    // the events from the first shot on, without their frame and time (the keys take longer to aim)
+    private static List<string> FromFire(Run run) => run.Events.SkipWhile(e => Name(e) != "fire")
+        .Select(e => string.Join(",", e.EnumerateObject().Where(p => p.Name is not ("f" or "t")).Select(p => p.ToString()))).ToList();
+
+    [Fact]
+    public void A_keyboard_shot_flies_as_a_mouse_shot_at_the_same_angle()
+    {
+        string[] level = ["--level-file", Fixture("outofshots"), "--level", "7"];
+        var mouse = Play("{\"shoot_angle\": 57}\n{\"until\": \"land\"}\n{\"wait\": 1}\n", level);
+        // Right held for 0.5 s turns the aim from straight up by 33 degrees, to 57
+        var keys = Play("{\"hold\": \"Right\", \"for\": 0.5}\n{\"key\": \"Up\"}\n{\"until\": \"land\"}\n{\"wait\": 1}\n", level);
+
+        Assert.Equal((0, 0), (mouse.Code, keys.Code));
+        Assert.Single(keys.Named("fire"));
+        Assert.Single(mouse.Named("land"));
+        Assert.Equal(FromFire(mouse), FromFire(keys));
+    }
+
+    [Fact]
+    public void A_level_is_won_from_its_start_to_the_win_panel_with_keys_alone()
+    {
+        var run = Play("{\"key\": \"Space\"}\n{\"until\": \"victory\"}\n{\"until\": \"panel\"}\n", "--level-file", Fixture("onepop"), "--max-seconds", "30");
+
+        Assert.Equal(0, run.Code);
+        Assert.Equal((6, 1, 2), Cell(run.Named("land").Single()));
+        Assert.Equal("Win", run.Named("panel").Last().GetProperty("name").GetString());
+    }
+
     [Fact]
     public void A_malformed_script_line_stops_before_play_naming_the_line()
     {
