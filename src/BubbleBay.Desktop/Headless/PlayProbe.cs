@@ -52,8 +52,9 @@ public static class PlayProbe
     // a button on a panel still sliding or growing would move between the press and the release
     private static bool Sliding(Transform t)
     {
+        // panels slide their rectangle's anchored position, others tween the transform
         for (var p = t; p != null; p = p.Parent)
-            if (Tweens.IsTweening(p)) return true;
+            if (Tweens.IsTweening(p) || (p.GameObject.GetComponent<RectTransform>() is { } rect && Tweens.IsTweening(rect))) return true;
         return false;
     }
 

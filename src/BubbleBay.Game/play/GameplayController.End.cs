@@ -85,6 +85,8 @@ public partial class GameplayController
             LevelSelectController.needUpdateMoveSquirrelIcon = true;
         }
         int bonusCoin = stars * 4;
+        // the coins are stored with the win, so leaving the panel before its count-up ends loses nothing
+        ProgressStore.AddCoins(bonusCoin);
         // the win as stored: final score with the bonus shots, the stars written, the coins the panel pays
         GameTrace.Event("victory").Field("score", GameManager.CurrentScore).Field("stars", stars).Field("coins", bonusCoin).End();
         if (PlayerPrefs.GetInt(ProgressKeys.Rated, 0) == 0)

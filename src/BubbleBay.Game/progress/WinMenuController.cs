@@ -20,7 +20,9 @@ public class WinMenuController : Component
 
     public void ShowWinMenu(int star, int bonusCoin)
     {
-        if (coinNumber != null) coinNumber.Value = Number(ProgressStore.Coins);
+        // the win's coins are already in the balance; the label starts from the balance before them
+        displayedCoins = Math.Max(0, ProgressStore.Coins - bonusCoin);
+        if (coinNumber != null) coinNumber.Value = Number(displayedCoins);
         if (txtScore != null) txtScore.Value = "Score: " + Number(GameManager.CurrentScore);
         if (txtLevel != null) txtLevel.Value = "Level: " + Number(GlobalData.Level);
         foreach (var s in StarDisplay)
@@ -58,12 +60,11 @@ public class WinMenuController : Component
         }
     }
 
-    /// <summary>The stored balance takes the whole bonus at once; the label then counts up one coin a frame.</summary>
+    /// <summary>The label counts up to the stored balance, which took the bonus with the win, one coin a frame.</summary>
     public IEnumerator ShowBonusCoin(int bonusCoin)
     {
-        displayedCoins = ProgressStore.Coins;
-        ProgressStore.AddCoins(bonusCoin);
-        for (int i = 0; i < bonusCoin; i++)
+        int target = ProgressStore.Coins;
+        while (displayedCoins < target)
         {
             displayedCoins++;
             if (coinNumber != null) coinNumber.Value = Number(displayedCoins);

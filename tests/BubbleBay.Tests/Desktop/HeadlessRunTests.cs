@@ -44,7 +44,7 @@ public sealed class HeadlessRunTests : IDisposable
             run.Events.Take(14).Select(Name));
         // then the seven spare shots fly up for 500 each, the win is stored, and the result is reported as stored
         Assert.Equal(7, run.Events.Skip(14).Count(e => Name(e) == "points"));
-        Assert.Equal(["store", "store", "store", "victory", "panel"], run.Events.SkipWhile(e => Name(e) != "store" || e.GetProperty("key").GetString() != "LevelHighScore-1").Select(Name));
+        Assert.Equal(["store", "store", "store", "store", "victory", "panel"], run.Events.SkipWhile(e => Name(e) != "store" || e.GetProperty("key").GetString() != "LevelHighScore-1").Select(Name));
         var level = run.Named("level").Single();
         Assert.Equal((1, 3, 8), (level.GetProperty("level").GetInt32(), level.GetProperty("moves").GetInt32(), level.GetProperty("shots").GetInt32()));
         var fire = run.Named("fire").Single();
@@ -286,5 +286,69 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("\"e\":\"level\"", stdout.ToString());
         Assert.Equal(frames, Time.FrameCount);
+    }
+
+    /// <summary>A data folder whose player has won every level below <paramref name="reached"/>; each booster's free gift comes with its first level.</summary>
+    private string Progress(int reached)
+    {
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var saved = new FileIntStore(Path.Combine(data, "progress.dat"));
+        for (int n = 1; n < reached; n++)
+        {
+            saved.Set(ProgressKeys.LevelStar(n), 3);
+            saved.Set(ProgressKeys.LevelUnlocked(n + 1), 1);
+        }
+        saved.Flush();
+        return data;
+    }
+
+    private static int Stored(string data, string key) => new FileIntStore(Path.Combine(data, "progress.dat")).TryGet(key, out var v) ? v : 0;
+
+    [Theory]
+    [InlineData("{\"press\": \"WinNextButton\"}\n")]
+    [InlineData("{\"until\": \"panel\"}\n{\"key\": \"back\"}\n")]
+    public void A_win_left_at_once_keeps_the_coins_its_victory_reports(string leave)
+    {
+        var data = Progress(1);
+        var run = Play("{\"shoot_angle\": 90}\n{\"until\": \"victory\"}\n" + leave + "{\"wait\": 1}\n",
+            "--level-file", Fixture("onepop"), "--data-dir", data, "--max-seconds", "30");
+
+        Assert.True(run.Code == 0, run.Err);
+        int coins = run.Named("victory").Single().GetProperty("coins").GetInt32();
+        Assert.True(coins > 0);
+        Assert.Equal(coins, Stored(data, ProgressKeys.Coin));
+        if (leave.Contains("WinNextButton"))
+        {
+            // the press waited for the panel to stop sliding
+            int shown = run.Named("panel").Single().GetProperty("f").GetInt32();
+            Assert.True(run.Named("scene").Last().GetProperty("f").GetInt32() - shown >= PanelSlide.SlideTime * 60, "pressed while the win panel slid");
+        }
+    }
+
+    [Fact]
+    public void The_title_settings_sound_switch_turns_sound_effects_off_and_leaves_the_music_alone()
+    {
+        var run = Play("{\"press\": \"HomeSettingsButton\"}\n{\"press\": \"SFXToggle\"}\n{\"wait\": 0.5}\n", "--scene", "HomeScene");
+
+        Assert.True(run.Code == 0, run.Err);
+        var pressed = run.Named("store").SkipWhile(e => e.GetProperty("f").GetInt32() <= 2).ToList();
+        Assert.Equal([("AudioEnable", 0)], pressed.Select(e => (e.GetProperty("key").GetString(), e.GetProperty("value").GetInt32())));
+    }
+
+    [Fact]
+    public void With_adverts_on_level_17_reached_through_the_title_and_the_map_fires_a_dragon_egg()
+    {
+        var data = Progress(17);
+        PlayerVisits.Forget();
+        var script = "{\"wait\": 3}\n{\"press\": \"HomePlayButton\"}\n{\"wait\": 3}\n{\"press\": \"Level_17\"}\n{\"press\": \"PlayDialogPlayButton\"}\n"
+                     + "{\"until\": \"level\"}\n{\"booster\": \"DragonEgg\"}\n{\"shoot_angle\": 90}\n{\"wait\": 1}\n";
+
+        var run = Play(script, "--scene", "LoadingScene", "--ads", "always", "--data-dir", data, "--max-seconds", "60");
+
+        Assert.True(run.Code == 0, run.Err);
+        Assert.Contains(run.Named("ad"), e => e.GetProperty("kind").GetString() == "banner" && e.GetProperty("event").GetString() == "loaded");
+        Assert.Equal(17, run.Named("level").Single().GetProperty("level").GetInt32());
+        Assert.Equal(Const.Fireball, run.Named("fire").Single().GetProperty("effect").GetInt32());
     }
 }

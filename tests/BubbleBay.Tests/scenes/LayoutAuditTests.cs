@@ -81,17 +81,13 @@ public sealed class LayoutAuditTests : IDisposable
     public void Every_button_is_reachable_and_every_text_fits(Screen screen, string ads)
     {
         Seed(screen);
-        // the game's statics a player's earlier visits leave behind
-        LoadingSceneController.NextSceneName = HomeScene.SceneName;
-        LevelSelectController.LastVisit = LevelSelectController.CurrentID = -1;
-        LevelSelectController.NewUnlockedLevel = LevelSelectController.LastButtonID = LevelSelectController.newButtonID = -1;
-        LevelSelectController.needUpdateMoveSquirrelIcon = LevelSelectController.needShowPlayDialog = false;
-        BranchPairSetup.ResetAllValue();
+        PlayerVisits.Forget();
         List<string>? faults = null;
         string? at = null;
         HeadlessRunner.RunEnded = () =>
         {
             at = SceneManager.ActiveScene.Name;
+            if (at == GameSceneBuilder.SceneName) at += " level " + GlobalData.Level;
             faults = LayoutAudit.Check($"{screen.Name} (adverts {ads}, {at})");
         };
         int code;
@@ -111,6 +107,8 @@ public sealed class LayoutAuditTests : IDisposable
         Assert.True(code == 0, $"{screen.Name}: the run ended with {code}: {err}");
         Assert.NotNull(faults);
         Assert.True(LayoutAudit.LastButtonCount > 0, $"{screen.Name}: no button to press on {at}");
+        if (screen.Name.StartsWith("level ") || screen.Args.Contains("--level-file"))
+            Assert.True(at!.EndsWith(" level " + (screen.WonLevels + 1)), $"{screen.Name} ended on {at}");
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
