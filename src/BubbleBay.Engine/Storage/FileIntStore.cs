@@ -4,11 +4,13 @@ namespace BubbleBay.Engine;
 
 /// <summary>
 /// The store kept in one file, rewritten at once on every change so progress survives a crash.
-/// Each write goes to a temp file in the same folder, is flushed to the disk, the previous file is kept as NAME.bak,
-/// and the temp file is renamed over the old one: at any moment one complete copy is on disk.
-/// A damaged file is never overwritten: it is moved aside as NAME.damaged-TIME, reported, and the store goes on
-/// from the backup when that is good. I/O failures are logged, never thrown; the values stay in memory and the
-/// next change or <see cref="Flush"/> tries again.
+/// Each write goes to a temp file in the same folder, is flushed to the disk and renamed over the old file, and the
+/// folder is flushed; then NAME.bak is refreshed the same way, so the backup always equals the last complete file
+/// and a recovery from it loses nothing that was saved. A temp path is never followed: whatever is there (a
+/// leftover, a link) is removed and the temp file made afresh. A damaged or unreadable file is never overwritten:
+/// it is moved aside as NAME.damaged-TIME, reported, and the store goes on from the backup when that is good.
+/// I/O failures are logged, never thrown; the values stay in memory and the next change or <see cref="Flush"/>
+/// tries again. When saving cannot work at all, <see cref="PlayerNotice"/> says so.
 /// </summary>
 public sealed class FileIntStore : IIntStore
 {
@@ -18,7 +20,20 @@ public sealed class FileIntStore : IIntStore
     private bool failing;
 
     /// <summary>False when a file was there but could not be read (or moved aside): then nothing is written over it.</summary>
-    public bool CanSave { get; private set; } = true;
+    public bool CanSave
+    {
+        get => canSave;
+        private set
+        {
+            canSave = value;
+            if (!value) PlayerNotice ??= $"Your progress cannot be saved: the save file '{FilePath}' cannot be read or moved aside. Playing on will not keep new progress.";
+        }
+    }
+
+    private bool canSave = true;
+
+    /// <summary>Set when saving is off, or keeps failing, for the game to tell the player once.</summary>
+    public string? PlayerNotice { get; private set; }
 
     public string FilePath { get; }
 
@@ -99,18 +114,12 @@ public sealed class FileIntStore : IIntStore
             Log.WarnOnce("store-cannot-save:" + FilePath, $"Progress is not being saved: '{FilePath}' could not be read at start, so it is left untouched.");
             return;
         }
+        byte[] bytes = IntStoreFormat.Encode(values);
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var temp = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                temp.Write(IntStoreFormat.Encode(values));
-                temp.Flush(flushToDisk: true);
-            }
-            if (File.Exists(FilePath)) File.Copy(FilePath, BackupPath, overwrite: true);
-            BeforeRename?.Invoke();
-            File.Move(TempPath, FilePath, overwrite: true);
+            Replace(FilePath, TempPath, bytes, BeforeRename);
             dirty = false;
             if (failing) Log.Info($"Progress saved to '{FilePath}' again.");
             failing = false;
@@ -119,9 +128,55 @@ public sealed class FileIntStore : IIntStore
         {
             TryDelete(TempPath);
             // One report per run of failures (a full disk would otherwise log on every change).
-            if (!failing) Log.Error($"Saving progress to '{FilePath}' failed; it is kept in memory and saved again on the next change.", e);
+            if (!failing)
+            {
+                Log.Error($"Saving progress to '{FilePath}' failed; it is kept in memory and saved again on the next change.", e);
+                PlayerNotice ??= $"Your progress could not be saved to '{FilePath}' ({e.Message}). The game keeps trying on every change.";
+            }
             failing = true;
+            return;
         }
+        try
+        {
+            // the backup follows the file it backs up, never a write behind it
+            Replace(BackupPath, BackupPath + ".tmp", bytes, null);
+            backupFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(BackupPath + ".tmp");
+            if (!backupFailing) Log.Error($"Refreshing the backup '{BackupPath}' failed; the save file itself is up to date.", e);
+            backupFailing = true;
+        }
+    }
+
+    private bool backupFailing;
+
+    /// <summary>Writes the bytes to the temp path, flushes them to the disk, renames them over the target and flushes the folder.</summary>
+    private static void Replace(string target, string temp, byte[] bytes, Action? beforeRename)
+    {
+        ClearTempPath(temp);
+        // CreateNew never follows a link put there since: it fails instead
+        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        beforeRename?.Invoke();
+        File.Move(temp, target, overwrite: true);
+        DiskSync.Folder(Path.GetDirectoryName(target));
+    }
+
+    /// <summary>Removes whatever a crash or someone else left at the temp path; a link goes, its target is never touched.</summary>
+    private static void ClearTempPath(string temp)
+    {
+        var info = new FileInfo(temp);
+        if (info.LinkTarget != null || info.Exists)
+        {
+            File.Delete(temp);
+            return;
+        }
+        if (Directory.Exists(temp)) throw new IOException($"'{temp}' is a folder, where the save writes its temp file");
     }
 
     private void Load()
@@ -133,14 +188,13 @@ public sealed class FileIntStore : IIntStore
                 Use(main.Values);
                 return;
             case ReadOutcome.Unreadable:
-                CanSave = false;
-                Log.Error($"Cannot read the save file '{FilePath}' ({main.Problem}); starting with empty progress and leaving the file untouched.");
+                LoadAfterDamage(main.Problem, "cannot be read");
                 return;
             case ReadOutcome.Missing:
                 LoadBackupOnly();
                 return;
             default:
-                LoadAfterDamage(main.Problem);
+                LoadAfterDamage(main.Problem, "is damaged");
                 return;
         }
     }
@@ -167,11 +221,12 @@ public sealed class FileIntStore : IIntStore
         }
     }
 
-    private void LoadAfterDamage(string problem)
+    /// <summary>The main file is there but of no use: it is moved aside (never overwritten) and the backup read instead.</summary>
+    private void LoadAfterDamage(string problem, string what)
     {
         var aside = SetAside(FilePath);
         if (aside == null) CanSave = false;
-        var message = $"The save file '{FilePath}' is damaged ({problem}); {KeptAs(aside)}";
+        var message = $"The save file '{FilePath}' {what} ({problem}); {KeptAs(aside)}";
         var backup = Read(BackupPath);
         switch (backup.Outcome)
         {
@@ -228,19 +283,24 @@ public sealed class FileIntStore : IIntStore
         return null;
     }
 
+    /// <summary>Largest save file read; real ones hold a few hundred keys in a few kilobytes.</summary>
+    private const int MaxFileBytes = 16 * 1024 * 1024;
+
     private static StoreRead Read(string path)
     {
-        if (!File.Exists(path)) return new StoreRead(ReadOutcome.Missing, new(), "");
+        var info = new FileInfo(path);
+        if (!info.Exists && info.LinkTarget == null && !Directory.Exists(path)) return new StoreRead(ReadOutcome.Missing, new(), "");
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(path);
+            // read without blocking: a FIFO or device put at the save path is refused, not waited on
+            data = TextFile.ReadBytes(path, MaxFileBytes);
         }
-        catch (FileNotFoundException)
+        catch (TextFileException e) when (e.Message == TextFile.NoSuchFile)
         {
             return new StoreRead(ReadOutcome.Missing, new(), "");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (TextFileException e)
         {
             return new StoreRead(ReadOutcome.Unreadable, new(), e.Message);
         }

@@ -17,4 +17,7 @@ public interface IIntStore
 
     /// <summary>Makes sure every value is on disk (retries a write that failed); nothing to do for a store that writes at once.</summary>
     void Flush();
+
+    /// <summary>What the player should be told about this store (progress is not being saved), or null when all is well.</summary>
+    string? PlayerNotice => null;
 }

@@ -9,12 +9,31 @@ namespace BubbleBay.Engine;
 /// reading without end: a folder, a FIFO or a device is refused, the size is capped and the bytes must be UTF-8.
 /// Every failure is a <see cref="TextFileException"/> that says what is wrong.
 /// </summary>
-public static partial class TextFile
+public static class TextFile
 {
+    /// <summary>The problem of a path where nothing is.</summary>
+    public const string NoSuchFile = "there is no such file";
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The text of the file, a leading byte-order mark dropped.</summary>
     public static string Read(string path, int maxBytes)
+    {
+        var bytes = ReadBytes(path, maxBytes);
+        try
+        {
+            var span = bytes.AsSpan();
+            if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
+            return StrictUtf8.GetString(span);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new TextFileException($"it is not UTF-8 text (bad byte at offset {e.Index})", e);
+        }
+    }
+
+    /// <summary>The bytes of a regular file of at most maxBytes, read without blocking on a special file.</summary>
+    public static byte[] ReadBytes(string path, int maxBytes)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (Directory.Exists(path)) throw new TextFileException("it is a folder, not a file");
@@ -30,11 +49,11 @@ public static partial class TextFile
         }
         catch (FileNotFoundException)
         {
-            throw new TextFileException("there is no such file");
+            throw new TextFileException(NoSuchFile);
         }
         catch (DirectoryNotFoundException)
         {
-            throw new TextFileException("there is no such file");
+            throw new TextFileException(NoSuchFile);
         }
         catch (UnauthorizedAccessException e)
         {
@@ -44,16 +63,7 @@ public static partial class TextFile
         {
             throw new TextFileException("it cannot be read (" + e.Message + ")", e);
         }
-        try
-        {
-            var span = bytes.AsSpan();
-            if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
-            return StrictUtf8.GetString(span);
-        }
-        catch (DecoderFallbackException e)
-        {
-            throw new TextFileException($"it is not UTF-8 text (bad byte at offset {e.Index})", e);
-        }
+        return bytes;
     }
 
     private static byte[] ReadCapped(SafeFileHandle handle, int maxBytes)
@@ -78,7 +88,7 @@ public static partial class TextFile
     private static SafeFileHandle Open(string path)
     {
         if (!OperatingSystem.IsLinux()) return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        int fd = OpenNative(path, ReadOnly | NonBlocking | CloseOnExec);
+        int fd = Posix.Open(path, Posix.ReadOnly | Posix.NonBlocking | Posix.CloseOnExec);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
@@ -117,7 +127,7 @@ public static partial class TextFile
         var status = new byte[256];
         try
         {
-            if (FStat((int)handle.DangerousGetHandle(), status) != 0) return null;
+            if (Posix.FStat((int)handle.DangerousGetHandle(), status) != 0) return null;
         }
         catch (EntryPointNotFoundException)
         {
@@ -126,15 +136,8 @@ public static partial class TextFile
         return BitConverter.ToInt32(status, modeOffset) & TypeMask;
     }
 
-    private const int ReadOnly = 0, NonBlocking = 0x800, CloseOnExec = 0x80000;
     private const int NotPermitted = 1, NoEntry = 2, AccessDenied = 13, NotDirectory = 20;
     private const int TypeMask = 0xF000, Fifo = 0x1000, CharDevice = 0x2000, BlockDevice = 0x6000, RegularFile = 0x8000, Socket = 0xC000;
-
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int OpenNative(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "fstat", SetLastError = true)]
-    private static partial int FStat(int fd, [Out] byte[] status);
 }
 
 /// <summary>A text file that cannot be used; the message says why, without the file's name.</summary>

@@ -157,14 +157,15 @@ public sealed class StorageTests : IDisposable
     {
         var store = new FileIntStore(SavePath);
         store.Set("coin", 1);
-        store.Set("coin", 2); // the backup now holds coin = 1
+        store.Set("coin", 2); // the backup follows: it holds coin = 2 as well
         var damaged = damage(File.ReadAllBytes(SavePath));
         File.WriteAllBytes(SavePath, damaged);
 
         var reopened = new FileIntStore(SavePath);
 
+        // nothing that was saved is lost
         Assert.True(reopened.TryGet("coin", out var coin), kind);
-        Assert.Equal(1, coin);
+        Assert.Equal(2, coin);
         var aside = Directory.GetFiles(dir.Path, "progress.dat.damaged-*");
         Assert.Single(aside);
         Assert.Equal(damaged, File.ReadAllBytes(aside[0]));
@@ -210,9 +211,85 @@ public sealed class StorageTests : IDisposable
 
         var reopened = new FileIntStore(SavePath);
         Assert.True(reopened.TryGet("coin", out var coin));
-        Assert.Equal(1, coin);
+        Assert.Equal(2, coin);
         Assert.Contains(store.BackupPath, Assert.Single(Warnings()).Message);
     }
+
+    [Fact]
+    public void The_backup_is_the_last_saved_file_after_every_write()
+    {
+        var store = new FileIntStore(SavePath);
+        foreach (var (key, value) in new[] { ("coin", 5), ("LevelStar-1", 3), ("coin", 9) })
+        {
+            store.Set(key, value);
+            Assert.Equal(File.ReadAllBytes(SavePath), File.ReadAllBytes(store.BackupPath));
+        }
+        store.Delete("coin");
+        Assert.Equal(File.ReadAllBytes(SavePath), File.ReadAllBytes(store.BackupPath));
+        Assert.Equal(["progress.dat", "progress.dat.bak"], dir.Names());
+    }
+
+    [Theory]
+    [InlineData(".tmp")]
+    [InlineData(".bak.tmp")]
+    public void A_link_at_a_temp_path_is_removed_never_followed(string suffix)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var victim = dir.File("victim.txt");
+        File.WriteAllText(victim, "keep me");
+        File.CreateSymbolicLink(SavePath + suffix, victim);
+        var store = new FileIntStore(SavePath);
+
+        store.Set("coin", 4);
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.False(store.HasUnsavedChanges);
+        Assert.True(new FileIntStore(SavePath).TryGet("coin", out var coin));
+        Assert.Equal(4, coin);
+        Assert.Equal(File.ReadAllBytes(SavePath), File.ReadAllBytes(store.BackupPath));
+        Assert.Equal(["progress.dat", "progress.dat.bak", "victim.txt"], dir.Names());
+    }
+
+    [Fact]
+    public void A_main_file_that_cannot_be_read_is_set_aside_and_the_backup_takes_over()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var store = new FileIntStore(SavePath);
+        store.Set("coin", 8);
+        // a FIFO cannot be read as a file (and must not block the start); permissions would do the same for a non-root player
+        File.Delete(SavePath);
+        Assert.Equal(0, MakeFifo(SavePath, Convert.ToUInt32("600", 8)));
+
+        var reopened = new FileIntStore(SavePath);
+
+        Assert.True(reopened.TryGet("coin", out var coin));
+        Assert.Equal(8, coin);
+        Assert.True(reopened.CanSave);
+        Assert.Null(reopened.PlayerNotice);
+        Assert.Contains("cannot be read", Assert.Single(Warnings()).Message);
+        Assert.Single(Directory.GetFiles(dir.Path, "progress.dat.damaged-*"));
+        reopened.Set("coin", 9);
+        Assert.True(new FileIntStore(SavePath).TryGet("coin", out var saved));
+        Assert.Equal(9, saved);
+    }
+
+    [Fact]
+    public void A_store_that_cannot_save_has_a_notice_for_the_player()
+    {
+        var blocker = dir.File("not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var store = new FileIntStore(Path.Combine(blocker, "progress.dat"));
+        Assert.Null(store.PlayerNotice);
+
+        store.Set("coin", 7);
+
+        Assert.Contains("could not be saved", store.PlayerNotice);
+        Assert.Contains(blocker, store.PlayerNotice);
+        Assert.Null(((IIntStore)new MemoryIntStore()).PlayerNotice);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     [Fact]
     public void A_file_from_a_newer_format_is_set_aside_not_overwritten()
