@@ -127,6 +127,7 @@ public sealed class DesktopHost
             // made it, and an effect played before then is made on demand (a few ms). Muted, nothing is made
             if (!options.Mute) _ = AudioClipManager.PrepareInBackground(firstShown.Task);
             renderer.LoadFont(fontPath.GetAwaiter().GetResult());
+            GameScenes.StartAdverts(first);
             if (first == LoadingSceneController.NextSceneName && options.Scene == null) LoadingSceneController.Launch();
             else SceneManager.LoadNow(first);
             return Loop();

@@ -1,3 +1,4 @@
+using BubbleBay.Engine;
 using BubbleBay.Game;
 
 namespace BubbleBay.Desktop;
@@ -20,5 +21,15 @@ public static class GameScenes
         GlobalData.LevelFilePath = options.LevelFile;
         if (options.Level is { } level) GlobalData.Level = level;
         else if (options.LevelFile != null) GlobalData.Level = 1;
+    }
+
+    /// <summary>
+    /// The advert service starts in the loading scene; a run that opens another scene first (a level straight from
+    /// the command line) starts it here, unless adverts are off. Call once the host's world exists.
+    /// </summary>
+    public static void StartAdverts(string firstScene)
+    {
+        if (firstScene == LoadingSceneController.SceneName || AdNetworkSettings.Current.Fill == AdFill.Off) return;
+        CommonLib.Create(AdIdentifiers.Default);
     }
 }

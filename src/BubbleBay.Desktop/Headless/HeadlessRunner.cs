@@ -44,6 +44,7 @@ public static class HeadlessRunner
                 return CommandLine.UsageError;
             }
             GameScenes.ChooseLevel(options);
+            GameScenes.StartAdverts(first);
             if (trace != null) GameTrace.Attach(trace);
             GameTrace.HookEngine();
             using var session = new PlaySession(script, host.Input, options.Until, options.Frames, options.MaxSeconds);

@@ -7,19 +7,19 @@ namespace BubbleBay.Desktop;
 /// <summary>What a play script needs to know about the running level: when a shot may go, and where to click.</summary>
 public static class PlayProbe
 {
-    /// <summary>
-    /// A shot can be fired: play has started and is neither paused nor over, no shot is under way, the loaded
-    /// bubble is not moving, no plus or minus text is flying, the board is not scrolling and no swap is running.
-    /// </summary>
-    public static bool CanShoot()
-    {
-        var c = GameplayController.Instance;
-        if (c == null || c.IsDestroyed) return false;
-        return c.callStarted && c.gameStarted && !c.gamePaused && !c.gameEnded
-            && !c.isShooting && !c.isThrowing && c._flyingBubbles.Count == 0 && !c.bubbleSwapping
-            && c._loadedBubble is { isMoving: false } && c.flyingText.Count == 0
-            && c._board is { isMoving: false };
-    }
+    /// <summary>Why the level controller would refuse a shot now (its own rule); no level counts as not started.</summary>
+    public static ShotRefusal WhyNoShot() => Live()?.WhyNoShot() ?? ShotRefusal.NotStarted;
+
+    /// <summary>A shot can be fired now.</summary>
+    public static bool CanShoot() => WhyNoShot() == ShotRefusal.None;
+
+    /// <summary>Why the launcher's bubbles cannot be swapped now.</summary>
+    public static ShotRefusal WhyNoSwap() => Live()?.WhyNoSwap() ?? ShotRefusal.NotStarted;
+
+    /// <summary>Why a booster cannot be put on the shot now; the bar itself judges tutorial steps.</summary>
+    public static ShotRefusal WhyNoBooster() => Live()?.WhyLauncherBusy() ?? ShotRefusal.NotStarted;
+
+    private static GameplayController? Live() => GameplayController.Instance is { IsDestroyed: false } c ? c : null;
 
     /// <summary>The launcher's loaded position, in the world.</summary>
     public static Vector3? Launcher => GameplayController.Instance?.LoadedPosition?.Position;

@@ -38,8 +38,8 @@ public sealed class ScriptRunner : IDisposable
     public string Waiting => Current switch
     {
         null => "nothing (the script is done)",
-        ShootAt or ShootAngle => phase == 0 ? $"script line {Current.Line}: waiting until a shot can be fired" : $"script line {Current.Line}: waiting for the shot to leave",
-        Swap => $"script line {Current.Line}: waiting until the bubbles can be swapped",
+        ShootAt or ShootAngle => phase == 0 ? $"script line {Current.Line}: waiting until a shot can be fired ({PlayProbe.WhyNoShot().Describe()})" : $"script line {Current.Line}: waiting for the shot to leave",
+        Swap => $"script line {Current.Line}: waiting until the bubbles can be swapped ({PlayProbe.WhyNoSwap().Describe()})",
         UseBooster b => phase == 0 ? $"script line {b.Line}: waiting until a shot can be fired" : $"script line {b.Line}: waiting for the {b.Booster} button",
         PressButton p => $"script line {p.Line}: waiting for an active button named {p.Name}",
         UntilEvent u => $"script line {u.Line}: waiting for a {u.Event} event",
@@ -67,14 +67,15 @@ public sealed class ScriptRunner : IDisposable
         switch (action)
         {
             case ShootAt s:
-                return Shoot(() => new Vector3(s.X, s.Y, 0));
+                return Shoot(s.Line, () => new Vector3(s.X, s.Y, 0));
             case ShootAngle a:
-                return Shoot(() => PlayProbe.AimPoint(a.Degrees)
+                return Shoot(a.Line, () => PlayProbe.AimPoint(a.Degrees)
                     ?? throw new ScriptException(a.Line, $"no point of the aiming area lies at {a.Degrees.ToString(CultureInfo.InvariantCulture)} degrees from the launcher"));
             case Swap:
                 if (phase == 0)
                 {
-                    if (!PlayProbe.CanShoot() || PlayProbe.SwapPoint is not { } swap) return false;
+                    if (!Ready(action.Line, PlayProbe.WhyNoSwap(), "swap") || PlayProbe.SwapPoint is not { } swap) return false;
+                    Queued();
                     input.Click(PlayProbe.ScreenOf(swap));
                     phase = 1;
                     return false;
@@ -83,12 +84,13 @@ public sealed class ScriptRunner : IDisposable
             case UseBooster b:
                 if (phase == 0)
                 {
-                    if (!PlayProbe.CanShoot()) return false;
+                    if (PlayProbe.WhyNoBooster() != ShotRefusal.None) return false;
                     phase = 1;
                 }
                 if (phase == 1)
                 {
                     if (PlayProbe.BoosterButton(b.Booster) is not { } button) return false;
+                    Queued();
                     input.Click(PlayProbe.ClickPoint(button));
                     phase = 2;
                     return false;
@@ -98,6 +100,7 @@ public sealed class ScriptRunner : IDisposable
                 if (phase == 0)
                 {
                     if (PlayProbe.ButtonNamed(p.Name) is not { } button) return false;
+                    Queued();
                     input.Click(PlayProbe.ClickPoint(button));
                     phase = 1;
                     return false;
@@ -106,6 +109,7 @@ public sealed class ScriptRunner : IDisposable
             case BackKey:
                 if (phase == 0)
                 {
+                    Queued();
                     input.Back();
                     phase = 1;
                     return false;
@@ -138,11 +142,11 @@ public sealed class ScriptRunner : IDisposable
 
     // A shot: wait for the moment, press and release at the point, then wait for the fire event. A release the
     // controller did not take (nothing is thrown) sends the action back to waiting for its moment.
-    private bool Shoot(Func<Vector3> target)
+    private bool Shoot(int line, Func<Vector3> target)
     {
         if (phase == 0)
         {
-            if (!PlayProbe.CanShoot()) return false;
+            if (!Ready(line, PlayProbe.WhyNoShot(), "shot")) return false;
             var at = PlayProbe.ScreenOf(target());
             input.Press(at).Release(at);
             cursor = events.Count;
@@ -166,6 +170,14 @@ public sealed class ScriptRunner : IDisposable
         return false;
     }
 
+    // true when nothing stops the action; a tutorial step that holds the launcher until the player does something
+    // else would hold this action for good, so the run stops there and says why
+    private static bool Ready(int line, ShotRefusal refusal, string what)
+    {
+        if (refusal.IsTutorialLock()) throw new ScriptException(line, $"the game refuses the {what}: {refusal.Describe()}");
+        return refusal == ShotRefusal.None;
+    }
+
     // A tap goes down and up within one frame; a hold goes down, stays down for its real seconds, then goes up.
     // A key that plays waits until a shot can be fired first; a tap of the fire key then waits for the shot to
     // leave, and goes back to waiting when the level did not take it, as a mouse shot does.
@@ -177,8 +189,8 @@ public sealed class ScriptRunner : IDisposable
         switch (phase)
         {
             case 0:
-                if (plays && !PlayProbe.CanShoot()) return false;
-                cursor = events.Count;
+                if (plays && !(fires ? Ready(k.Line, PlayProbe.WhyNoShot(), "shot") : PlayProbe.CanShoot())) return false;
+                Queued();
                 if (k.HoldSeconds is not { } seconds)
                 {
                     if (k.Pad != PadButton.None) input.PadPress(k.Pad);
@@ -204,10 +216,9 @@ public sealed class ScriptRunner : IDisposable
         }
     }
 
-    private bool Drained()
-    {
-        if (input.Pending > 0) return false;
-        cursor = events.Count;
-        return true;
-    }
+    // an input action's own events count for the action after it: an "until" right after a press sees what the
+    // press brought about, from the moment it was queued
+    private void Queued() => cursor = events.Count;
+
+    private bool Drained() => input.Pending == 0;
 }

@@ -89,6 +89,7 @@ internal sealed class ArtCatalog
         Add("ui_booster_tick", BoosterPainter.CountSize, BoosterPainter.CountSize, DetailPixelsPerUnit, Centre, BoosterPainter.Tick);
         Add("ui_booster_ring", BoosterPainter.RingSize, BoosterPainter.RingSize, DetailPixelsPerUnit, Centre, BoosterPainter.Ring);
         Add("ui_top_bar", HudPainter.TopBarWidth, HudPainter.TopBarHeight, DetailPixelsPerUnit, Centre, HudPainter.TopBar);
+        Add("ceiling_rail", HudPainter.CeilingWidth, HudPainter.CeilingHeight, DetailPixelsPerUnit, new Vector2(0.5f, 0f), HudPainter.Ceiling);
         Add("ui_bar_track", HudPainter.TrackWidth, HudPainter.TrackHeight, DetailPixelsPerUnit, Centre, HudPainter.Track);
         Add("ui_bar_fill", HudPainter.TrackWidth, HudPainter.TrackHeight, DetailPixelsPerUnit, Centre, HudPainter.Fill);
         Add("ui_goal_plaque", HudPainter.PlaqueWidth, HudPainter.PlaqueHeight, DetailPixelsPerUnit, Centre, HudPainter.Plaque);

@@ -8,6 +8,8 @@ internal static class HudPainter
 {
     public const int TopBarWidth = 960;
     public const int TopBarHeight = 144;
+    public const int CeilingWidth = 512;
+    public const int CeilingHeight = 24;
     public const int TrackWidth = 400;
     public const int TrackHeight = 48;
     public const int PlaqueWidth = 224;
@@ -65,6 +67,22 @@ internal static class HudPainter
             c.DrawRoundRect(inner, ir, ir, well);
         using (var edge = Shading.Stroke(new SKColor(0x06, 0x30, 0x48), 3f))
             c.DrawRoundRect(outer, rr, rr, edge);
+    }
+
+    /// <summary>
+    /// The ceiling marker along the field's top line: a teal rail with a light upper edge and a dark lip below,
+    /// where a rising shot stops. It is stretched to the play area's width.
+    /// </summary>
+    public static void Ceiling(SKCanvas c)
+    {
+        var rail = new SKRect(2, 2, CeilingWidth - 2, CeilingHeight - 1);
+        const float round = 8f;
+        using (var body = Shading.Linear(new SKPoint(0, rail.Top), new SKPoint(0, rail.Bottom), [Shading.Fade(TealLight, 0.9f), Teal, TealDark]))
+            c.DrawRoundRect(rail, round, round, body);
+        using (var lip = Shading.Fill(Shading.Fade(Navy, 0.85f)))
+            c.DrawRect(new SKRect(rail.Left + round, rail.Bottom - 5, rail.Right - round, rail.Bottom), lip);
+        using var shine = Shading.Fill(Shading.Fade(SKColors.White, 0.6f));
+        c.DrawRect(new SKRect(rail.Left + round, 5, rail.Right - round, 8), shine);
     }
 
     /// <summary>The gold that fills the track, cut from the left by the bar's fill amount.</summary>

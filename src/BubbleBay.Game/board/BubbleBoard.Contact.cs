@@ -16,6 +16,12 @@ public partial class BubbleBoard
 
     private bool IsWheel => mapData?.type == LevelType.wheel;
 
+    /// <summary>
+    /// The top line lies this far plus half a bubble below the board's origin: a shot whose centre rises past it
+    /// lands in row 1, with its top this far below the origin.
+    /// </summary>
+    public const float TopLineGap = 0.15f;
+
     /// <summary>The contact step: the first flying bubble that touches the field or passes the top line lands.</summary>
     public void UpdateFlyingBubble()
     {
@@ -28,7 +34,7 @@ public partial class BubbleBoard
             if (b == null || b.IsDestroyed) continue;
             var p = b.Transform.Position;
             if (p.Y < lowestBubblePos - R) continue;
-            if (!IsWheel && p.Y > _transform.Position.Y - R / 2f - 0.15f)
+            if (!IsWheel && p.Y > _transform.Position.Y - R / 2f - TopLineGap)
             {
                 AddFlyingBubble(b);
                 return;

@@ -85,13 +85,57 @@ public partial class GameplayController
         if (_gun != null) _gun.Rotation = Transform.RotationZ(AngleTo(p) - 90f);
     }
 
+    /// <summary>
+    /// Why a shot cannot be fired now, or <see cref="ShotRefusal.None"/>. The release of an aim fires only then,
+    /// and scripted play waits for the same moment.
+    /// </summary>
+    public ShotRefusal WhyNoShot()
+    {
+        var busy = WhyLauncherBusy();
+        return busy != ShotRefusal.None ? busy : TutorialLock(forSwap: false);
+    }
+
+    /// <summary>Why the launcher's two bubbles cannot be swapped now, or <see cref="ShotRefusal.None"/>.</summary>
+    public ShotRefusal WhyNoSwap()
+    {
+        var busy = WhyLauncherBusy();
+        if (busy != ShotRefusal.None) return busy;
+        if (_waitingBubble == null) return ShotRefusal.LauncherNotReady;
+        return TutorialLock(forSwap: true);
+    }
+
+    /// <summary>Why the launcher is not ready for the player, tutorials aside.</summary>
+    public ShotRefusal WhyLauncherBusy()
+    {
+        if (!callStarted || !gameStarted) return ShotRefusal.NotStarted;
+        if (gameEnded) return ShotRefusal.Ended;
+        if (gamePaused) return ShotRefusal.Paused;
+        if (CartController.cartcontroller?.background is { ActiveInHierarchy: true }) return ShotRefusal.ShopOpen;
+        if (SimulatedAdNetwork.OverlayShowing) return ShotRefusal.AdvertShowing;
+        if (isShooting || isThrowing || _flyingBubbles.Count > 0) return ShotRefusal.ShotUnderWay;
+        if (bubbleSwapping) return ShotRefusal.Swapping;
+        if (_loadedBubble is not { isMoving: false }) return ShotRefusal.LauncherNotReady;
+        if (flyingText.Count > 0) return ShotRefusal.TextFlying;
+        if (_board is { isMoving: true }) return ShotRefusal.BoardMoving;
+        return ShotRefusal.None;
+    }
+
+    /// <summary>A tutorial step that holds the launcher; a step waiting for a swap lets the swap through.</summary>
+    private static ShotRefusal TutorialLock(bool forSwap)
+    {
+        if (TutorialController.isWaitingSwap && !forSwap) return ShotRefusal.TutorialWaitsForSwap;
+        if (TutorialController.FillLantern > 0) return ShotRefusal.TutorialWaitsForLantern;
+        if (TutorialController.isWaitingCoin) return ShotRefusal.TutorialWaitsForPurchase;
+        return ShotRefusal.None;
+    }
+
     public void TouchBegan(Vector3 p)
     {
         if (isShooting || (_board != null && _board.isMoving) || flyingText.Count > 0) return;
         TutorialController.isWaitingClick = false;
         if (IsIn(touchableArea, p) && !bubbleSwapping)
         {
-            if (TutorialController.isWaitingSwap || TutorialController.FillLantern > 0 || TutorialController.isWaitingCoin) return;
+            if (TutorialLock(forSwap: false) != ShotRefusal.None) return;
             _shootArrow?.GameObject.SetActive(true);
             _usingArrow = _displayingArrow = true;
             AimBarrelAt(p);
@@ -102,7 +146,7 @@ public partial class GameplayController
         }
         else if (IsIn(swapBubbleArea, p) && !bubbleSwapping)
         {
-            if (TutorialController.FillLantern > 0 || TutorialController.isWaitingCoin) return;
+            if (TutorialLock(forSwap: true) != ShotRefusal.None) return;
             if (_waitingBubble == null || _loadedBubble == null) return;
             bubbleSwapping = true;
             StartCoroutine(SwappingBubble());
@@ -128,8 +172,11 @@ public partial class GameplayController
     public void TouchEnded(Vector3 p)
     {
         _displayingArrow = false;
-        if (_loadedBubble == null || _loadedBubble.isMoving || !_usingArrow || isShooting) return;
-        if (!IsIn(touchableArea, p) || bubbleSwapping)
+        if (!_usingArrow) return;
+        var refusal = WhyNoShot();
+        // a release while the last shot is still going or the launcher reloads keeps the aim for the next release
+        if (refusal is ShotRefusal.ShotUnderWay or ShotRefusal.LauncherNotReady) return;
+        if (refusal != ShotRefusal.None || !IsIn(touchableArea, p))
         {
             ResetAim();
             UpdateArrow();

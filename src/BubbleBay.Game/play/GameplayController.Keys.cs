@@ -136,7 +136,7 @@ public partial class GameplayController
     {
         if (AimPointAt(keyAimAngle) is not { } p) return;
         if (isShooting || isThrowing || _loadedBubble is not { isMoving: false } || bubbleSwapping) return;
-        if (TutorialController.isWaitingSwap || TutorialController.FillLantern > 0 || TutorialController.isWaitingCoin) return;
+        if (TutorialLock(forSwap: false) != ShotRefusal.None) return;
         _shootArrow?.GameObject.SetActive(true);
         _displayingArrow = true;
         AimBarrelAt(p);

@@ -110,9 +110,10 @@ public static class GameSceneBuilder
         controller._board = board;
         if (data.type == LevelType.wheel)
         {
-            // the wheel turns about the hub, so the board hangs under it with the hub at its origin
+            // the wheel turns about the hub, so the board hangs under it (the board puts the wheel on the hub)
             boardObj.Transform.SetParent(wheel.Transform, false);
         }
+        board.topline = BuildCeiling(boardObj.Transform);
 
         BuildLauncher(controller);
         BuildAreas(controller);
@@ -160,6 +161,26 @@ public static class GameSceneBuilder
         // stretch the backdrop over whatever the camera shows
         bg.Size = new Vector2(2f * camera.HalfWidth, 2f * CameraSize);
         return camera;
+    }
+
+    /// <summary>World height of the ceiling marker.</summary>
+    public const float CeilingThickness = 0.12f;
+
+    /// <summary>
+    /// The marker of the field's top line, riding with the board: its lower edge is where the top of a rising shot is
+    /// when the shot crosses the line and lands, across the whole play area. The board hides it on wheel levels.
+    /// </summary>
+    private static GameObject BuildCeiling(Transform board)
+    {
+        var obj = new GameObject("TopLine", board);
+        float r = Const.BUBBLE_RADIUS;
+        // the board's origin stands a quarter cell left of the play area's middle on the levels that show it
+        obj.Transform.LocalPosition = new Vector3(r / 4f, -BubbleBoard.TopLineGap, 0f);
+        var line = obj.AddComponent<SpriteRenderer>();
+        line.Sprite = Art.Get("ceiling_rail");
+        line.SortingLayer = SortingLayers.Default;
+        line.Size = new Vector2(GameplayController.RightWall - GameplayController.LeftWall, CeilingThickness);
+        return obj;
     }
 
     /// <summary>The scene for a level that cannot be played: the backdrop and a notice, nothing to play.</summary>

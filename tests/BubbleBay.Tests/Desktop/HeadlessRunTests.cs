@@ -351,4 +351,40 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(17, run.Named("level").Single().GetProperty("level").GetInt32());
         Assert.Equal(Const.Fireball, run.Named("fire").Single().GetProperty("effect").GetInt32());
     }
+
+    [Fact]
+    public void A_shot_the_tutorial_holds_for_a_swap_stops_the_run_saying_why_and_the_swap_frees_it()
+    {
+        // level 2 teaches the swap: aiming stays locked until the player swaps once
+        var held = Play("{\"shoot_angle\": 90}\n", "--level", "2", "--max-seconds", "60");
+        Assert.Equal(2, held.Code);
+        Assert.Contains("script line 1: the game refuses the shot: the tutorial waits for a swap", held.Err);
+        Assert.Empty(held.Named("fire"));
+
+        var freed = Play("{\"swap\": true}\n{\"shoot_angle\": 90}\n", "--level", "2", "--max-seconds", "60");
+        Assert.True(freed.Code == 0, freed.Err);
+        Assert.Single(freed.Named("fire"));
+    }
+
+    [Fact]
+    public void An_until_right_after_a_press_sees_what_the_press_itself_brought_about()
+    {
+        // the super aim button spends the gift at once: the store write comes within the press's own frames
+        var run = Play("{\"until\": \"store\"}\n{\"until\": \"store\"}\n{\"press\": \"SuperAim\"}\n{\"until\": \"store\"}\n",
+            "--level", "1", "--max-seconds", "20");
+        Assert.True(run.Code == 0, run.Err);
+        var spent = run.Named("store").Last();
+        Assert.Equal(("superaim", 0), (spent.GetProperty("key").GetString(), spent.GetProperty("value").GetInt32()));
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--ads", "off" }, false)]
+    [InlineData(new[] { "--ads", "always" }, true)]
+    public void A_level_run_gets_the_advert_service_that_ads_asks_for(string[] ads, bool served)
+    {
+        var run = Play("{\"wait\": 4}\n", [.. ads, "--level-file", Fixture("onepop")]);
+        Assert.True(run.Code == 0, run.Err);
+        Assert.Equal(served, run.Named("ad").Any(e => e.GetProperty("event").GetString() == "loaded"));
+    }
 }

@@ -179,4 +179,30 @@ public class RulesOfPlayTests
         Assert.Contains(50, points.Adds);
         Assert.Equal(Const.Normal_Red, ice.ID);
     }
+
+    [Fact]
+    public void The_ceiling_marker_spans_the_play_area_where_a_rising_shot_stops_and_wheel_levels_have_none()
+    {
+        using (var s = EndOfLevelTests.Scene("onepop", 7))
+        {
+            s.RunToPlay();
+            var line = s.Board.topline!;
+            Assert.True(line.ActiveInHierarchy);
+            var rail = line.GetComponent<SpriteRenderer>()!;
+            Assert.Equal(GameplayController.RightWall - GameplayController.LeftWall, rail.Size!.Value.X, 3);
+            Assert.Equal((GameplayController.LeftWall + GameplayController.RightWall) / 2f, line.Transform.Position.X, 3);
+
+            // straight up into the gap of row 1: the shot comes to rest just under the marker's lower edge
+            EndOfLevelTests.Shoot(s, 90);
+            s.Host.RunUntilOrThrow(() => s.Count("land") == 1, "the shot lands");
+            var landed = s.Board.GetBubbleAt(6, 1)!;
+            float top = landed.Transform.Position.Y + Const.BUBBLE_RADIUS / 2f;
+            Assert.InRange(line.Transform.Position.Y - top, 0f, 0.1f);
+        }
+        using (var s = EndOfLevelTests.Scene("wheelpair", 7))
+        {
+            s.RunToPlay();
+            Assert.False(s.Board.topline!.ActiveInHierarchy);
+        }
+    }
 }
