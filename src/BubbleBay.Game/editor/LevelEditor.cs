@@ -66,7 +66,11 @@ public class LevelEditor : Component
     {
         if (Instance == this) Instance = null;
         Session.EndStroke();
+        FocusNavigator.Enabled = true;
     }
+
+    /// <summary>Whether the arrows walk the toolbar's buttons (Tab switches) instead of the board's cursor.</summary>
+    public bool ToolbarKeys { get; private set; }
 
     protected override void Start()
     {
@@ -74,6 +78,7 @@ public class LevelEditor : Component
         cursor = WorldSprite("EditorCursor", "ui_booster_ring", 5);
         axis = WorldSprite("EditorMirrorAxis", "aim_dot_white", 4);
         axis.Color = new Color32(255, 255, 255, 120);
+        FocusNavigator.Enabled = false;
         Refresh();
         Ready = true;
     }
@@ -142,12 +147,23 @@ public class LevelEditor : Component
 
     protected override void Update()
     {
-        bool panelOpen = (Saver != null && Saver.IsOpen) || (Opener != null && Opener.IsOpen);
-        if (panelOpen)
+        bool saving = Saver is { IsOpen: true }, opening = Opener is { IsOpen: true };
+        // the save dialog takes typed keys, the board takes the arrows and Space; the toolbar and the open list
+        // are walked with the engine's key focus
+        FocusNavigator.Enabled = opening || (!saving && ToolbarKeys);
+        if (saving || opening)
         {
             EndPaint();
-            if (Saver is { IsOpen: true }) Saver.HandleKeys();
-            else if (Input.BackPressed) Opener?.Close();
+            if (saving) Saver!.HandleKeys();
+            else if (Input.BackPressed) Opener!.Close();
+            return;
+        }
+        if (Input.GetKeyDown(Key.Tab))
+        {
+            ToolbarKeys = !ToolbarKeys;
+            FocusNavigator.Enabled = ToolbarKeys;
+            if (!ToolbarKeys) FocusNavigator.SetFocus(null);
+            else FocusNavigator.SetFocus(PlayButton);
             return;
         }
         if (Input.BackPressed)
@@ -165,6 +181,11 @@ public class LevelEditor : Component
         if (ctrl && Input.GetKeyDown(Key.Z)) { if (Input.GetKey(Key.Shift)) Redo(); else Undo(); return; }
         if (ctrl && Input.GetKeyDown(Key.Y)) { Redo(); return; }
         if (ctrl && Input.GetKeyDown(Key.S)) { OpenSave(); return; }
+        if (ctrl) return;
+        if (Input.GetKeyDown(Key.M)) ToggleMirror();
+        if (Input.GetKeyDown(Key.E)) SelectBrush(EditorSession.Eraser);
+        if (Input.GetKeyDown(Key.LeftBracket) || Input.GetKeyDown(Key.RightBracket)) StepBrush(Input.GetKeyDown(Key.RightBracket) ? 1 : -1);
+        if (ToolbarKeys) return;
         var (x, y) = Session.Cursor;
         int dx = (Input.GetKeyDown(Key.Right) ? 1 : 0) - (Input.GetKeyDown(Key.Left) ? 1 : 0);
         int dy = (Input.GetKeyDown(Key.Down) ? 1 : 0) - (Input.GetKeyDown(Key.Up) ? 1 : 0);
@@ -252,6 +273,16 @@ public class LevelEditor : Component
     {
         Session.Brush = kind;
         Refresh();
+    }
+
+    /// <summary>The next or previous brush of the palette, the eraser last.</summary>
+    public void StepBrush(int delta)
+    {
+        var kinds = LevelDraft.PaletteKinds;
+        int index = Array.IndexOf(kinds, Session.Brush);
+        if (index < 0) index = kinds.Length;
+        index = ((index + delta) % (kinds.Length + 1) + kinds.Length + 1) % (kinds.Length + 1);
+        SelectBrush(index == kinds.Length ? EditorSession.Eraser : kinds[index]);
     }
 
     public void ToggleMirror()
