@@ -62,6 +62,9 @@ public static class HeadlessRunner
             host?.Load(TeardownScene);
             GlobalData.Level = oldLevel;
             GlobalData.LevelFilePath = oldLevelFile;
+            // a custom level or an editor session of this run ends with it
+            CustomLevel.Current = null;
+            LevelEditor.Session = new EditorSession();
             AdNetworkSettings.Current = oldAds;
         }
     }

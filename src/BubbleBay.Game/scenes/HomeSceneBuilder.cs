@@ -15,9 +15,9 @@ public static class HomeSceneBuilder
     public static readonly Vector2 SettingsPosition = new(-170, -290);
     public static readonly Vector2 QuitPosition = new(170, -290);
     public static readonly Vector2 SettingsPanelSize = new(340, 340);
-    public static readonly Vector2 CreatePosition = new(-100, -196);
-    public static readonly Vector2 MyLevelsPosition = new(100, -196);
-    public static readonly Vector2 SmallButtonSize = new(180, 70);
+    public static readonly Vector2 CreatePosition = new(-100, -184);
+    public static readonly Vector2 MyLevelsPosition = new(100, -184);
+    public static readonly Vector2 SmallButtonSize = new(180, 62);
 
     public static void Register() => SceneManager.Register(HomeScene.SceneName, BuildIndex, Build);
 
