@@ -8,15 +8,15 @@ public static class HomeSceneBuilder
 {
     public const int BuildIndex = 1;
     public static readonly Vector2 LogoPosition = new(0, 220);
-    public static readonly Vector2 PlayPosition = new(0, -90);
+    public static readonly Vector2 PlayPosition = new(0, -46);
     public static readonly Vector2 PlaySize = new(250, 112);
     public static readonly Vector2 RoundSize = new(84, 84);
     // the round buttons sit above the banner advert's strip along the bottom edge
     public static readonly Vector2 SettingsPosition = new(-170, -290);
     public static readonly Vector2 QuitPosition = new(170, -290);
     public static readonly Vector2 SettingsPanelSize = new(340, 340);
-    public static readonly Vector2 CreatePosition = new(-100, -184);
-    public static readonly Vector2 MyLevelsPosition = new(100, -184);
+    public static readonly Vector2 CreatePosition = new(-100, -146);
+    public static readonly Vector2 MyLevelsPosition = new(100, -146);
     public static readonly Vector2 SmallButtonSize = new(180, 62);
 
     public static void Register() => SceneManager.Register(HomeScene.SceneName, BuildIndex, Build);
