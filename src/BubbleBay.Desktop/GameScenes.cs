@@ -16,10 +16,11 @@ public static class GameScenes
         LevelEditorBuilder.Register();
     }
 
-    /// <summary>--level N plays level N; --level-file plays that file as level --level, or 1.</summary>
+    /// <summary>--level N plays level N; --level-file plays that file in place of level --level, or alone as a custom level (under level 1's rules).</summary>
     public static void ChooseLevel(Options options)
     {
         GlobalData.LevelFilePath = options.LevelFile;
+        GlobalData.LevelFileStandsIn = options.Level != null;
         if (options.Level is { } level) GlobalData.Level = level;
         else if (options.LevelFile != null) GlobalData.Level = 1;
     }

@@ -67,8 +67,9 @@ public static class GameSceneBuilder
             if (GlobalData.LevelFilePath is { } path)
             {
                 data.LoadFile(path);
-                // a level file is a custom level: its result is kept under its file name, apart from the 200 levels
-                CustomLevel.Current = new CustomPlay(data, Path.GetFileNameWithoutExtension(path), HomeScene.SceneName);
+                // a level file played on its own is a custom level: its result is kept under its file name
+                if (!GlobalData.LevelFileStandsIn)
+                    CustomLevel.Current = new CustomPlay(data, Path.GetFileNameWithoutExtension(path), HomeScene.SceneName);
             }
             else data.LoadData(GlobalData.Level);
         }

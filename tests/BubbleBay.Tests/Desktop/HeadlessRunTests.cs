@@ -314,7 +314,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         var data = Progress(1);
         var run = Play("{\"shoot_angle\": 90}\n{\"until\": \"victory\"}\n" + leave + "{\"wait\": 1}\n",
-            "--level-file", Fixture("onepop"), "--data-dir", data, "--max-seconds", "30");
+            "--level-file", Fixture("onepop"), "--level", "1", "--data-dir", data, "--max-seconds", "30");
 
         Assert.True(run.Code == 0, run.Err);
         int coins = run.Named("victory").Single().GetProperty("coins").GetInt32();

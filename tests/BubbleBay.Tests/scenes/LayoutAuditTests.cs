@@ -56,11 +56,11 @@ public sealed class LayoutAuditTests : IDisposable
         new("shop store", 17, FromLoading, ToLevel(18) + "{\"booster\": \"DragonEgg\"}\n" + Settle, Coins: 0),
         new("shop not enough coins", 17, FromLoading, ToLevel(18) + "{\"booster\": \"DragonEgg\"}\n{\"press\": \"ShopBuy_dragonegg\"}\n" + Settle, Coins: 0),
         .. TutorialScreens(),
-        new("level editor", 0, FromLoading, ToEditor + Settle),
-        new("level editor, a wheel with an error", 0, FromLoading, ToEditor + "{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n{\"paint\": [6, 1]}\n" + Settle),
-        new("level editor save dialog", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorSaveButton\"}\n" + Settle),
-        new("level editor open dialog", 0, FromLoading, ToEditor + SavedLevel + "{\"press\": \"EditorOpenButton\"}\n" + Settle),
-        new("level editor test-play", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorPlayButton\"}\n{\"wait\": 5}\n"),
+        new("editor", 0, FromLoading, ToEditor + Settle),
+        new("editor, a wheel with an error", 0, FromLoading, ToEditor + "{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n{\"paint\": [6, 1]}\n" + Settle),
+        new("editor save dialog", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorSaveButton\"}\n" + Settle),
+        new("editor open dialog", 0, FromLoading, ToEditor + SavedLevel + "{\"press\": \"EditorOpenButton\"}\n" + Settle),
+        new("editor test-play", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorPlayButton\"}\n{\"wait\": 5}\n"),
         new("title my levels", 0, FromLoading, ToEditor + SavedLevel + "{\"press\": \"EditorBackButton\"}\n{\"press\": \"HomeMyLevelsButton\"}\n" + Settle),
     ];
 
