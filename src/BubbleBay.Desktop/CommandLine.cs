@@ -29,7 +29,7 @@ public static class CommandLine
 
     private static Option<bool> HeadlessOption() => new("--headless") { Description = "Run without a window or sound, at fixed 1/60 s frames, as fast as possible" };
     private static Option<int?> LevelOption() => Positive(new Option<int?>("--level") { Description = "Start level N directly in the game scene", HelpName = "N" });
-    private static Option<string?> LevelFileOption() => new("--level-file") { Description = "Play this level file (as level --level, or 1)", HelpName = "PATH" };
+    private static Option<string?> LevelFileOption() => new("--level-file") { Description = "Play this level file in place of level --level, or alone as a custom level", HelpName = "PATH" };
     private static Option<string?> ScriptOption() => new("--script") { Description = "Play script, JSON Lines, one action a line (- reads standard input)", HelpName = "FILE" };
     private static Option<string?> TraceOption() => new("--trace") { Description = "Write the event trace, JSON Lines, one event a line (- writes standard output)", HelpName = "FILE" };
     private static Option<string?> UntilOption() => new("--until") { Description = "End the run at the first trace event of this name", HelpName = "EVENT" };

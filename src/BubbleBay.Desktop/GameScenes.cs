@@ -6,19 +6,21 @@ namespace BubbleBay.Desktop;
 /// <summary>The game's scenes and the level the command line asked for, shared by the window and the headless run.</summary>
 public static class GameScenes
 {
-    /// <summary>Registers the four scenes under their names and build indices, the loading scene first.</summary>
+    /// <summary>Registers the scenes under their names and build indices, the loading scene first, the level editor last.</summary>
     public static void Register()
     {
         LoadingSceneBuilder.Register();
         HomeSceneBuilder.Register();
         LevelSelectBuilder.Register();
         GameSceneBuilder.Register();
+        LevelEditorBuilder.Register();
     }
 
-    /// <summary>--level N plays level N; --level-file plays that file as level --level, or 1.</summary>
+    /// <summary>--level N plays level N; --level-file plays that file in place of level --level, or alone as a custom level (under level 1's rules).</summary>
     public static void ChooseLevel(Options options)
     {
         GlobalData.LevelFilePath = options.LevelFile;
+        GlobalData.LevelFileStandsIn = options.Level != null;
         if (options.Level is { } level) GlobalData.Level = level;
         else if (options.LevelFile != null) GlobalData.Level = 1;
     }

@@ -34,6 +34,7 @@ public sealed class RaylibInput : IInputSource
     private bool mousePressed;
     private bool mouseReleased;
     private bool trackingPress;
+    private bool secondaryPressed;
     private float scroll;
 
     /// <summary>The letterbox of the frame, for mapping the pointer.</summary>
@@ -63,6 +64,11 @@ public sealed class RaylibInput : IInputSource
         {
             mouseReleased = true;
             trackingPress = false;
+            HadInput = true;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right) && Letterbox.Contains(window))
+        {
+            secondaryPressed = true;
             HadInput = true;
         }
         float wheel = Raylib.GetMouseWheelMove();
@@ -131,6 +137,8 @@ public sealed class RaylibInput : IInputSource
         frame.MousePressed = mousePressed;
         frame.MouseReleased = mouseReleased;
         frame.MouseHeld = trackingPress && Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.SecondaryPressed = secondaryPressed;
+        frame.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
         frame.ScrollDelta = scroll;
         frame.KeysPressed.AddRange(pressed);
         frame.KeysReleased.AddRange(released);
@@ -149,7 +157,7 @@ public sealed class RaylibInput : IInputSource
         released.Clear();
         padPressed.Clear();
         padReleased.Clear();
-        mousePressed = mouseReleased = false;
+        mousePressed = mouseReleased = secondaryPressed = false;
         scroll = 0;
         HadInput = false;
     }

@@ -23,6 +23,7 @@ public static class HeadlessRunner
 
         int oldLevel = GlobalData.Level;
         var oldLevelFile = GlobalData.LevelFilePath;
+        bool oldStandsIn = GlobalData.LevelFileStandsIn;
         var oldAds = AdNetworkSettings.Current;
         // adverts stay off unless asked for, so no interstitial lands between a script's steps; the network
         // follows the run's seed and counts in the fixed frame steps, so a run with adverts replays as well
@@ -62,6 +63,10 @@ public static class HeadlessRunner
             host?.Load(TeardownScene);
             GlobalData.Level = oldLevel;
             GlobalData.LevelFilePath = oldLevelFile;
+            GlobalData.LevelFileStandsIn = oldStandsIn;
+            // a custom level or an editor session of this run ends with it
+            CustomLevel.Current = null;
+            LevelEditor.Session = new EditorSession();
             AdNetworkSettings.Current = oldAds;
         }
     }

@@ -38,3 +38,6 @@ public sealed record WaitSeconds(int Line, float Seconds) : ScriptAction(Line);
 
 /// <summary>Wait until the trace emits an event of this name.</summary>
 public sealed record UntilEvent(int Line, string Event) : ScriptAction(Line);
+
+/// <summary>Wait for the level editor, then click one cell of its grid (column, row as in the level files).</summary>
+public sealed record PaintCell(int Line, int X, int Y) : ScriptAction(Line);

@@ -77,6 +77,10 @@ public static class ScriptParser
                     if (holdFor is not { ValueKind: JsonValueKind.Number } d || !float.IsFinite(Number(d)) || Number(d) <= 0)
                         throw new ScriptException(line, "\"hold\" takes \"for\": a number of seconds above 0");
                     return Keystroke(line, "hold", v, Number(d));
+                case "paint":
+                    if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2 || !v.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out _)))
+                        throw new ScriptException(line, "\"paint\" takes [column, row], whole numbers");
+                    return new PaintCell(line, v[0].GetInt32(), v[1].GetInt32());
                 case "wait":
                     if (v.ValueKind != JsonValueKind.Number || Number(v) < 0 || !float.IsFinite(Number(v)))
                         throw new ScriptException(line, "\"wait\" takes a number of seconds, 0 or more");

@@ -42,6 +42,7 @@ public sealed class ScriptRunner : IDisposable
         Swap => $"script line {Current.Line}: waiting until the bubbles can be swapped ({PlayProbe.WhyNoSwap().Describe()})",
         UseBooster b => phase == 0 ? $"script line {b.Line}: waiting until a shot can be fired" : $"script line {b.Line}: waiting for the {b.Booster} button",
         PressButton p => $"script line {p.Line}: waiting for an active button named {p.Name}",
+        PaintCell c => $"script line {c.Line}: waiting for the level editor",
         UntilEvent u => $"script line {u.Line}: waiting for a {u.Event} event",
         KeyAction k when phase == 0 => $"script line {k.Line}: waiting to press {k.Name}",
         KeyAction k when phase == 1 => $"script line {k.Line}: holding {k.Name}",
@@ -102,6 +103,17 @@ public sealed class ScriptRunner : IDisposable
                     if (PlayProbe.ButtonNamed(p.Name) is not { } button) return false;
                     Queued();
                     input.Click(PlayProbe.ClickPoint(button));
+                    phase = 1;
+                    return false;
+                }
+                return Drained();
+            case PaintCell c:
+                if (phase == 0)
+                {
+                    if (LevelEditor.Instance is not { Ready: true } editor) return false;
+                    var at = editor.PaintPoint(c.X, c.Y)
+                        ?? throw new ScriptException(c.Line, $"({c.X}, {c.Y}) is not a cell of the editor's grid for this level type");
+                    input.Click(at);
                     phase = 1;
                     return false;
                 }

@@ -27,9 +27,9 @@ public static class Input
     public static Touch GetTouch(int index) =>
         index >= 0 && index < touchCount ? Touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    /// <summary>Only the primary button (0) exists.</summary>
-    public static bool GetMouseButtonDown(int button) => button == 0 && Frame.MousePressed;
-    public static bool GetMouseButton(int button) => button == 0 && (Frame.MouseHeld || Frame.MousePressed);
+    /// <summary>The primary button is 0, the secondary (right) one 1; only the primary one makes touches and clicks.</summary>
+    public static bool GetMouseButtonDown(int button) => button == 0 ? Frame.MousePressed : button == 1 && Frame.SecondaryPressed;
+    public static bool GetMouseButton(int button) => button == 0 ? Frame.MouseHeld || Frame.MousePressed : button == 1 && (Frame.SecondaryHeld || Frame.SecondaryPressed);
     public static bool GetMouseButtonUp(int button) => button == 0 && Frame.MouseReleased;
 
     /// <summary>The key went down this frame (and no earlier reader of the frame used it up).</summary>
@@ -82,6 +82,7 @@ public static class Input
     {
         Frame.ClearEdges();
         Frame.MouseHeld = false;
+        Frame.SecondaryHeld = false;
         Frame.KeysHeld.Clear();
         Frame.PadHeld.Clear();
         Frame.PadConnected = false;

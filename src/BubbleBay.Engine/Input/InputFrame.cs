@@ -13,6 +13,9 @@ public sealed class InputFrame
     public bool MouseReleased;
     /// <summary>The primary button is down at the end of the frame.</summary>
     public bool MouseHeld;
+    /// <summary>The secondary (right) button went down during the frame, and is down at its end.</summary>
+    public bool SecondaryPressed;
+    public bool SecondaryHeld;
     public float ScrollDelta;
     /// <summary>Keys that went down during the frame (a key pressed and released inside it is in both lists).</summary>
     public readonly List<Key> KeysPressed = new(4);
@@ -31,7 +34,7 @@ public sealed class InputFrame
 
     internal void ClearEdges()
     {
-        MousePressed = MouseReleased = false;
+        MousePressed = MouseReleased = SecondaryPressed = false;
         ScrollDelta = 0;
         KeysPressed.Clear();
         KeysReleased.Clear();

@@ -18,6 +18,9 @@ public static class GlobalData
     public static int Level = 80;
     /// <summary>A level file to play in place of the shipped file of <see cref="Level"/>; null plays the shipped one.</summary>
     public static string? LevelFilePath;
+    /// <summary>Whether <see cref="LevelFilePath"/> stands in for the shipped file of <see cref="Level"/> (its result is that
+    /// level's); otherwise the file is a custom level, whose result is kept apart under its file name.</summary>
+    public static bool LevelFileStandsIn;
     public static GameMode gameMode = GameMode.PUZZLE_MODE;
     public static Dictionary<int, LevelType> levelList = new();
     public static bool DataLoaded;

@@ -78,15 +78,18 @@ public partial class GameplayController
         int level = GlobalData.Level;
         if (GameManager.CurrentScore > GameManager.CurrentHighScore) GameManager.CurrentHighScore = GameManager.CurrentScore;
         int stars = GameManager.StarsOfWin();
-        ProgressStore.RecordWin(level, stars, GameManager.CurrentHighScore);
-        if (level + 1 <= ProgressKeys.MaxLevel)
+        // a custom level keeps its result apart and pays no coins (a one-shot level would otherwise mint them)
+        bool custom = CustomLevel.IsActive;
+        if (custom) CustomLevel.RecordWin(stars, GameManager.CurrentHighScore);
+        else ProgressStore.RecordWin(level, stars, GameManager.CurrentHighScore);
+        if (!custom && level + 1 <= ProgressKeys.MaxLevel)
         {
             LevelSelectController.NewUnlockedLevel = level + 1;
             LevelSelectController.needUpdateMoveSquirrelIcon = true;
         }
-        int bonusCoin = stars * 4;
+        int bonusCoin = custom ? 0 : stars * 4;
         // the coins are stored with the win, so leaving the panel before its count-up ends loses nothing
-        ProgressStore.AddCoins(bonusCoin);
+        if (!custom) ProgressStore.AddCoins(bonusCoin);
         // the win as stored: final score with the bonus shots, the stars written, the coins the panel pays
         GameTrace.Event("victory").Field("score", GameManager.CurrentScore).Field("stars", stars).Field("coins", bonusCoin).End();
         if (PlayerPrefs.GetInt(ProgressKeys.Rated, 0) == 0)

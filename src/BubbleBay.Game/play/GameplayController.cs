@@ -131,7 +131,7 @@ public partial class GameplayController : Component
     public void StartGame()
     {
         int level = GlobalData.Level;
-        GameManager.CurrentHighScore = ProgressStore.GetHighScore(level);
+        GameManager.CurrentHighScore = CustomLevel.Current is { } custom ? CustomLevel.BestScore(custom.Name) : ProgressStore.GetHighScore(level);
         GameManager.CurrentScore = 0;
 
         var board = _board ?? throw new InvalidOperationException("the level controller has no board");

@@ -159,6 +159,13 @@ public class GameSceneController : Component
 
     public void NextLevel()
     {
+        // a custom level has no next one: back where it was started from
+        if (CustomLevel.IsActive)
+        {
+            AudioClipManager._instance?.ReleaseButton();
+            CustomLevel.Leave();
+            return;
+        }
         int next = Math.Min(GlobalData.Level + 1, ProgressKeys.MaxLevel);
         if (SceneManager.IsRegistered(MapSceneName))
         {
@@ -185,6 +192,11 @@ public class GameSceneController : Component
     public void GoToHomeScene()
     {
         AudioClipManager._instance?.ReleaseButton();
+        if (CustomLevel.IsActive)
+        {
+            CustomLevel.Leave();
+            return;
+        }
         if (SceneManager.IsRegistered(MapSceneName))
         {
             BranchPairSetup.ResetAllValue();

@@ -10,6 +10,8 @@ public class HomeScene : Component
     public Button? PlayButton;
     /// <summary>The settings panel; while it shows, the back key closes it instead of quitting.</summary>
     public GameObject? SettingsPanel;
+    /// <summary>The list of the player's own levels ("My levels"); a pick plays it.</summary>
+    public LevelListPanel? MyLevels;
 
     private bool leaving;
 
@@ -32,6 +34,7 @@ public class HomeScene : Component
     {
         if (!Input.BackPressed) return;
         if (SettingsPanel != null && SettingsPanel.ActiveSelf) CloseSettings();
+        else if (MyLevels != null && MyLevels.IsOpen) MyLevels.Close();
         else BackPress();
     }
 
@@ -52,6 +55,23 @@ public class HomeScene : Component
     }
 
     public void BackPress() => Application.Quit();
+
+    /// <summary>"Create": the level editor.</summary>
+    public void OpenEditor()
+    {
+        if (leaving) return;
+        leaving = true;
+        AudioClipManager.instance?.ReleaseButton();
+        SceneManager.LoadScene(LevelEditor.SceneName);
+    }
+
+    public void OpenMyLevels() => MyLevels?.Open();
+
+    /// <summary>Plays one of the player's levels; its panels lead back here.</summary>
+    public static void PlayCustom(LevelEntry entry)
+    {
+        if (entry.Data != null) CustomLevel.Play(entry.Data, entry.Name, SceneName);
+    }
 
     public void SetQuality() => Application.TargetFrameRate = 60;
 

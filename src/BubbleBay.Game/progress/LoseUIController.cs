@@ -12,7 +12,7 @@ public class LoseUIController : Component
     public void ShowLoseMenu()
     {
         if (coinNumber != null) coinNumber.Value = ProgressStore.Coins.ToString(CultureInfo.InvariantCulture);
-        if (txtLevel != null) txtLevel.Value = "Level: " + GlobalData.Level.ToString(CultureInfo.InvariantCulture);
+        if (txtLevel != null) txtLevel.Value = CustomLevel.IsActive ? CustomLevel.Title : "Level: " + GlobalData.Level.ToString(CultureInfo.InvariantCulture);
         GameTrace.Event("panel").Field("name", "Lose").End();
         PanelSlide.SlideIn(GameObject);
     }

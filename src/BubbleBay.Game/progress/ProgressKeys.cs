@@ -28,6 +28,10 @@ public static class ProgressKeys
     public static string LevelStar(int level) => "LevelStar-" + Number(level);
     public static string LevelHighScore(int level) => "LevelHighScore-" + Number(level);
 
+    /// <summary>A custom level's best stars and best score, by its file name: apart from the 200 levels' keys.</summary>
+    public static string CustomStar(string name) => "CustomStar-" + name;
+    public static string CustomBest(string name) => "CustomBest-" + name;
+
     // plain decimal, no leading zeros, whatever the machine's culture
     private static string Number(int level) => level.ToString(CultureInfo.InvariantCulture);
 }

@@ -56,10 +56,21 @@ public static class GameSceneBuilder
     /// <summary>Builds the scene for the current level, or a notice when its file cannot be read.</summary>
     public static void Build()
     {
+        if (GlobalData.LevelFilePath == null && CustomLevel.Current is { } custom)
+        {
+            Build(custom.Data);
+            return;
+        }
         var data = new MapData();
         try
         {
-            if (GlobalData.LevelFilePath is { } path) data.LoadFile(path);
+            if (GlobalData.LevelFilePath is { } path)
+            {
+                data.LoadFile(path);
+                // a level file played on its own is a custom level: its result is kept under its file name
+                if (!GlobalData.LevelFileStandsIn)
+                    CustomLevel.Current = new CustomPlay(data, Path.GetFileNameWithoutExtension(path), HomeScene.SceneName);
+            }
             else data.LoadData(GlobalData.Level);
         }
         catch (LevelFileException e)
@@ -369,7 +380,7 @@ public static class GameSceneBuilder
         // the level's number in the goal panel's place: on a goal level the panel, drawn later, covers it
         var label = MenuWidgets.Rect("LevelLabel", obj.Transform, GoalPanelLayout.Anchor, GoalPanelLayout.Position, HudLayout.LevelLabelSize).GameObject;
         var text = label.AddComponent<Text>();
-        text.Value = "Level " + GlobalData.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text.Value = CustomLevel.Title;
         text.FontSize = HudLayout.LevelLabelFontSize;
         text.Color = HudLayout.LevelLabelColor;
     }

@@ -8,13 +8,16 @@ public static class HomeSceneBuilder
 {
     public const int BuildIndex = 1;
     public static readonly Vector2 LogoPosition = new(0, 220);
-    public static readonly Vector2 PlayPosition = new(0, -90);
+    public static readonly Vector2 PlayPosition = new(0, -46);
     public static readonly Vector2 PlaySize = new(250, 112);
     public static readonly Vector2 RoundSize = new(84, 84);
     // the round buttons sit above the banner advert's strip along the bottom edge
     public static readonly Vector2 SettingsPosition = new(-170, -290);
     public static readonly Vector2 QuitPosition = new(170, -290);
     public static readonly Vector2 SettingsPanelSize = new(340, 340);
+    public static readonly Vector2 CreatePosition = new(-100, -146);
+    public static readonly Vector2 MyLevelsPosition = new(100, -146);
+    public static readonly Vector2 SmallButtonSize = new(180, 62);
 
     public static void Register() => SceneManager.Register(HomeScene.SceneName, BuildIndex, Build);
 
@@ -38,8 +41,12 @@ public static class HomeSceneBuilder
         home.PlayButton.FocusFirst = true;
         MenuWidgets.Button("HomeSettingsButton", canvas.Transform, art.Get("ui_round_settings"), SettingsPosition, RoundSize, home.OpenSettings);
         MenuWidgets.Button("HomeQuitButton", canvas.Transform, art.Get("ui_round_quit"), QuitPosition, RoundSize, home.BackPress);
+        MenuWidgets.Button("HomeCreateButton", canvas.Transform, art.Get("ui_button"), CreatePosition, SmallButtonSize, home.OpenEditor, "Create", 28);
+        MenuWidgets.Button("HomeMyLevelsButton", canvas.Transform, art.Get("ui_button"), MyLevelsPosition, SmallButtonSize, home.OpenMyLevels, "My levels", 26);
 
         home.SettingsPanel = SettingsPanel(art, home);
+        home.MyLevels = LevelEditorBuilder.ListPanel("MyLevelsPanel", "My levels", art, HomeScene.PlayCustom);
+        home.MyLevels.ShowStars = true;
     }
 
     /// <summary>The seal mascot standing on the shore, waving at the player.</summary>

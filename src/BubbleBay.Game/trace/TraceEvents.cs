@@ -6,7 +6,7 @@ public static class TraceEvents
     public static readonly string[] All =
     [
         "scene", "level", "fire", "bounce", "land", "pop", "drop", "thaw", "points", "shots", "goal", "rotate",
-        "victory", "defeat", "offer", "panel", "store", "ad", "error",
+        "victory", "defeat", "offer", "panel", "store", "ad", "error", "save",
     ];
 
     public static bool IsKnown(string name) => Array.IndexOf(All, name) >= 0;

@@ -42,9 +42,10 @@ public sealed class HeadlessRunTests : IDisposable
         // a new player's first level start gifts one super aim: its flag and its count are stored
         Assert.Equal(["scene", "level", "shots", "store", "store", "fire", "shots", "land", "points", "pop", "points", "pop", "points", "pop"],
             run.Events.Take(14).Select(Name));
-        // then the seven spare shots fly up for 500 each, the win is stored, and the result is reported as stored
+        // then the seven spare shots fly up for 500 each, the win is stored (a level file keeps its result under
+        // its own name, apart from the 200 levels), and the result is reported as stored
         Assert.Equal(7, run.Events.Skip(14).Count(e => Name(e) == "points"));
-        Assert.Equal(["store", "store", "store", "store", "victory", "panel"], run.Events.SkipWhile(e => Name(e) != "store" || e.GetProperty("key").GetString() != "LevelHighScore-1").Select(Name));
+        Assert.Equal(["store", "store", "victory", "panel"], run.Events.SkipWhile(e => Name(e) != "store" || e.GetProperty("key").GetString() != "CustomStar-onepop").Select(Name));
         var level = run.Named("level").Single();
         Assert.Equal((1, 3, 8), (level.GetProperty("level").GetInt32(), level.GetProperty("moves").GetInt32(), level.GetProperty("shots").GetInt32()));
         var fire = run.Named("fire").Single();
@@ -54,7 +55,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal([(6, 1, 2), (5, 1, 2), (7, 1, 2)], run.Named("pop").Select(Cell));
         Assert.All(run.Named("pop"), p => Assert.Equal(10, p.GetProperty("points").GetInt32()));
         var victory = run.Named("victory").Single();
-        Assert.Equal((3530, 3, 12), (victory.GetProperty("score").GetInt32(), victory.GetProperty("stars").GetInt32(), victory.GetProperty("coins").GetInt32()));
+        // a custom level pays no coins
+        Assert.Equal((3530, 3, 0), (victory.GetProperty("score").GetInt32(), victory.GetProperty("stars").GetInt32(), victory.GetProperty("coins").GetInt32()));
         Assert.Equal(run.Named("points").Sum(p => p.GetProperty("add").GetInt32()), run.Named("points").Last().GetProperty("score").GetInt32());
         Assert.Equal(3530, run.Named("points").Last().GetProperty("score").GetInt32());
     }
@@ -312,7 +314,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         var data = Progress(1);
         var run = Play("{\"shoot_angle\": 90}\n{\"until\": \"victory\"}\n" + leave + "{\"wait\": 1}\n",
-            "--level-file", Fixture("onepop"), "--data-dir", data, "--max-seconds", "30");
+            "--level-file", Fixture("onepop"), "--level", "1", "--data-dir", data, "--max-seconds", "30");
 
         Assert.True(run.Code == 0, run.Err);
         int coins = run.Named("victory").Single().GetProperty("coins").GetInt32();

@@ -39,8 +39,10 @@ public class KeyboardNavigationTests
         host.Load(HomeScene.SceneName);
         host.RunFrames(2);
         Assert.Equal("HomePlayButton", Key(Keys.Tab));
-        Assert.Equal("HomeSettingsButton", Key(Keys.Down));
+        Assert.Equal("HomeCreateButton", Key(Keys.Down));
+        Assert.Equal("HomeMyLevelsButton", Key(Keys.Right));
         Assert.Equal("HomePlayButton", Key(Keys.Up));
+        Assert.Equal("HomeCreateButton", Key(Keys.Down));
         Assert.Equal("HomeSettingsButton", Key(Keys.Down));
         Assert.Equal("HomeQuitButton", Key(Keys.Right));
         Assert.Equal("HomeSettingsButton", Key(Keys.Left));

@@ -56,7 +56,16 @@ public sealed class LayoutAuditTests : IDisposable
         new("shop store", 17, FromLoading, ToLevel(18) + "{\"booster\": \"DragonEgg\"}\n" + Settle, Coins: 0),
         new("shop not enough coins", 17, FromLoading, ToLevel(18) + "{\"booster\": \"DragonEgg\"}\n{\"press\": \"ShopBuy_dragonegg\"}\n" + Settle, Coins: 0),
         .. TutorialScreens(),
+        new("editor", 0, FromLoading, ToEditor + Settle),
+        new("editor, a wheel with an error", 0, FromLoading, ToEditor + "{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n{\"paint\": [6, 1]}\n" + Settle),
+        new("editor save dialog", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorSaveButton\"}\n" + Settle),
+        new("editor open dialog", 0, FromLoading, ToEditor + SavedLevel + "{\"press\": \"EditorOpenButton\"}\n" + Settle),
+        new("editor test-play", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorPlayButton\"}\n{\"wait\": 5}\n"),
+        new("title my levels", 0, FromLoading, ToEditor + SavedLevel + "{\"press\": \"EditorBackButton\"}\n{\"press\": \"HomeMyLevelsButton\"}\n" + Settle),
     ];
+
+    private const string ToEditor = Title + "{\"press\": \"HomeCreateButton\"}\n{\"wait\": 1}\n";
+    private const string SavedLevel = "{\"paint\": [6, 1]}\n{\"press\": \"EditorSaveButton\"}\n{\"press\": \"SaveConfirmButton\"}\n{\"wait\": 0.5}\n";
 
     /// <summary>Every tutorial step that shows after the goal banner, on its own level.</summary>
     private static IEnumerable<Screen> TutorialScreens()

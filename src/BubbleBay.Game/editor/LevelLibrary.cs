@@ -1,0 +1,127 @@
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>One file of the player's levels folder: the level when it loads, else the loader's message.</summary>
+public sealed record LevelEntry(string Name, string Path, MapData? Data, string? Problem)
+{
+    public bool IsValid => Data != null;
+}
+
+/// <summary>What became of a save.</summary>
+public enum SaveResult { Saved, BadName, Exists, Failed }
+
+/// <summary>
+/// The player's own levels: one level file per level in the levels/ folder of the data folder, named by the
+/// player. Files that do not load are listed with the loader's message and never written to.
+/// </summary>
+public static class LevelLibrary
+{
+    public const string FolderName = "levels";
+    public const string Extension = ".json";
+    public const int MaxNameLength = 32;
+
+    private static readonly string[] ReservedNames =
+    [
+        "CON", "PRN", "AUX", "NUL",
+        "COM1", "COM2", "COM3", "COM4", "COM5", "COM6", "COM7", "COM8", "COM9",
+        "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9",
+    ];
+
+    /// <summary>The folder; it is made on the first save.</summary>
+    public static string Folder => System.IO.Path.Combine(AppPaths.DataDir, FolderName);
+
+    public static string PathOf(string name) => System.IO.Path.Combine(Folder, name + Extension);
+
+    /// <summary>Why a name cannot name a level file, or null when it can: letters, digits, spaces, '-' and '_' only.</summary>
+    public static string? NameProblem(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "Give the level a name.";
+        if (name.Length > MaxNameLength) return $"A name has at most {MaxNameLength} characters.";
+        foreach (char c in name)
+        {
+            if (c is '/' or '\\') return "A name cannot hold '/' or '\\': levels are saved in one folder.";
+            if (!(char.IsAsciiLetterOrDigit(c) || c is ' ' or '-' or '_'))
+                return $"A name may hold letters, digits, spaces, '-' and '_', not '{(char.IsControl(c) ? '?' : c)}'.";
+        }
+        if (name[0] == ' ' || name[^1] == ' ') return "A name cannot begin or end with a space.";
+        if (ReservedNames.Contains(name.ToUpperInvariant())) return $"'{name}' is a name the system keeps for itself.";
+        return null;
+    }
+
+    public static bool Exists(string name) => NameProblem(name) == null && File.Exists(PathOf(name));
+
+    /// <summary>Writes a level under a name; another file of that name stays unless overwrite is asked for.</summary>
+    public static SaveResult Save(string name, LevelDraft draft, bool overwrite, out string message)
+    {
+        if (NameProblem(name) is { } bad)
+        {
+            message = bad;
+            return SaveResult.BadName;
+        }
+        var path = PathOf(name);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            if (!overwrite && File.Exists(path))
+            {
+                message = $"A level called '{name}' exists already.";
+                return SaveResult.Exists;
+            }
+            // written beside the old file and moved over it, so a failed write never leaves half a level
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, draft.ToJson());
+            File.Move(temp, path, overwrite);
+            message = $"Saved '{name}'.";
+            return SaveResult.Saved;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the level '{name}' cannot be saved: {e.Message}");
+            message = $"'{name}' could not be saved: {e.Message}";
+            return SaveResult.Failed;
+        }
+    }
+
+    /// <summary>Every level file of the folder by name, each loaded or with the loader's message.</summary>
+    public static List<LevelEntry> List()
+    {
+        var list = new List<LevelEntry>();
+        string[] files;
+        try
+        {
+            if (!Directory.Exists(Folder)) return list;
+            files = Directory.GetFiles(Folder, "*" + Extension);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the levels folder cannot be read: {e.Message}");
+            return list;
+        }
+        foreach (var path in files.Order(StringComparer.OrdinalIgnoreCase))
+        {
+            var name = System.IO.Path.GetFileNameWithoutExtension(path);
+            var data = new MapData();
+            try
+            {
+                data.LoadFile(path);
+                list.Add(new LevelEntry(name, path, data, null));
+            }
+            catch (LevelFileException e)
+            {
+                list.Add(new LevelEntry(name, path, null, e.Problem));
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The next free "level N" name.</summary>
+    public static string FreeName()
+    {
+        for (int n = 1; ; n++)
+        {
+            var name = "level " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!File.Exists(PathOf(name))) return name;
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>
+/// The editor's save dialog: the name is typed on the keyboard (letters, digits, space, '-', '_'), refused with
+/// the reason when it cannot name a file, and another level of that name is replaced only when the player says so.
+/// </summary>
+public class SavePanel : Component
+{
+    public Text? NameText, MessageText;
+    public Button? ConfirmButton, ReplaceButton;
+    public LevelEditor? Editor;
+
+    private string name = "";
+    private string? current;
+
+    public bool IsOpen => GameObject.ActiveSelf;
+    public string TypedName => name;
+
+    /// <summary>Shows the dialog with a name to start from; current is the file being edited, saved over without asking.</summary>
+    public void Open(string startName, string? currentName)
+    {
+        name = startName;
+        current = currentName;
+        GameObject.SetActive(true);
+        Ask(false);
+        Say("Type a name, then Save.");
+        Show();
+    }
+
+    public void Close()
+    {
+        AudioClipManager.instance?.ReleaseButton();
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>The keys of one frame: typing, Backspace, Enter saves, Escape closes.</summary>
+    public void HandleKeys()
+    {
+        if (Input.GetKeyDown(Key.Escape)) { Close(); return; }
+        if (Input.GetKeyDown(Key.Enter)) { Confirm(); return; }
+        bool shift = Input.GetKey(Key.Shift);
+        foreach (var key in PressedKeys())
+        {
+            if (key == Key.Backspace)
+            {
+                if (name.Length > 0) name = name[..^1];
+            }
+            else if (CharOf(key, shift) is { } c && name.Length < LevelLibrary.MaxNameLength) name += c;
+            else continue;
+            Ask(false);
+            Show();
+        }
+    }
+
+    private static IEnumerable<Key> PressedKeys()
+    {
+        foreach (var key in Enum.GetValues<Key>())
+            if (key != Key.None && Input.GetKeyDown(key)) yield return key;
+    }
+
+    /// <summary>The character a key types, or null.</summary>
+    public static char? CharOf(Key key, bool shift) => key switch
+    {
+        >= Key.A and <= Key.Z => (char)((shift ? 'A' : 'a') + (key - Key.A)),
+        >= Key.D0 and <= Key.D9 => (char)('0' + (key - Key.D0)),
+        Key.Space => ' ',
+        Key.Minus => shift ? '_' : '-',
+        _ => null,
+    };
+
+    /// <summary>Types a whole name (scripts and tests).</summary>
+    public void SetName(string text)
+    {
+        name = text;
+        Ask(false);
+        Show();
+    }
+
+    /// <summary>Saves under the typed name, unless another level has it: then asks first.</summary>
+    public void Confirm()
+    {
+        if (Editor == null) return;
+        AudioClipManager.instance?.ReleaseButton();
+        bool same = current != null && string.Equals(current, name, StringComparison.Ordinal);
+        Write(overwrite: same);
+    }
+
+    /// <summary>The answer yes to "replace it?".</summary>
+    public void Replace() => Write(overwrite: true);
+
+    private void Write(bool overwrite)
+    {
+        if (Editor == null) return;
+        var result = LevelLibrary.Save(name, LevelEditor.Session.Draft, overwrite, out var message);
+        GameTrace.Event("save").Field("name", name).Field("result", result.ToString()).End();
+        switch (result)
+        {
+            case SaveResult.Saved:
+                GameObject.SetActive(false);
+                Editor.Saved(name);
+                return;
+            case SaveResult.Exists:
+                Ask(true);
+                Say(message + " Replace it?");
+                return;
+            default:
+                Ask(false);
+                Say(message);
+                return;
+        }
+    }
+
+    private void Ask(bool replace)
+    {
+        if (ReplaceButton != null) ReplaceButton.GameObject.SetActive(replace);
+        if (ConfirmButton != null) ConfirmButton.GameObject.SetActive(!replace);
+    }
+
+    private void Say(string text)
+    {
+        if (MessageText != null) MessageText.Value = text;
+    }
+
+    private void Show()
+    {
+        if (NameText != null) NameText.Value = name + "_";
+        if (LevelLibrary.NameProblem(name) is { } problem && name.Length > 0) Say(problem);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Text.Json;
+using BubbleBay.Desktop;
+using BubbleBay.Engine;
+using BubbleBay.Game;
+using BubbleBay.Tests.Engine;
+using static BubbleBay.Tests.TraceLines;
+
+namespace BubbleBay.Tests.Editor;
+
+/// <summary>The editor scene and custom levels run headless through the executable's entry point.</summary>
+public sealed class EditorRunTests : IDisposable
+{
+    private readonly TempDir dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    private static (int Code, List<JsonElement> Events, string Err) Play(string script, params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var all = new List<string> { "--headless", "--trace", "-", "--script", "-", "--max-seconds", "60" };
+        all.AddRange(args);
+        int code = Program.Run(all, stdout, stderr, new StringReader(script));
+        return (code, Parse(stdout.ToString()), stderr.ToString());
+    }
+
+    private static FileIntStore Store(string dataDir) => new(Path.Combine(dataDir, "progress.dat"));
+
+    [Fact]
+    public void A_script_paints_saves_and_test_plays_a_level_and_comes_back_to_the_board()
+    {
+        var data = Path.Combine(dir.Path, "data");
+        const string script = """
+            {"press": "BrushRed"}
+            {"paint": [5, 1]}
+            {"paint": [7, 1]}
+            {"press": "EditorSaveButton"}
+            {"press": "SaveConfirmButton"}
+            {"press": "EditorPlayButton"}
+            {"shoot_angle": 90}
+            {"until": "victory"}
+            {"press": "WinNextButton"}
+            {"wait": 0.5}
+            """;
+        LevelDraft? after = null;
+        HeadlessRunner.RunEnded = () => after = LevelEditor.Instance != null ? LevelEditor.Session.Draft.Clone() : null;
+        try
+        {
+            var run = Play(script, "--scene", LevelEditor.SceneName, "--data-dir", data);
+            Assert.True(run.Code == 0, run.Err);
+            Assert.Equal([LevelEditor.SceneName, GameSceneBuilder.SceneName, LevelEditor.SceneName],
+                run.Events.Where(e => Name(e) == "scene").Select(e => e.GetProperty("name").GetString()));
+            var save = Assert.Single(run.Events, e => Name(e) == "save");
+            Assert.Equal(("level 1", "Saved"), (save.GetProperty("name").GetString(), save.GetProperty("result").GetString()));
+            Assert.Equal([(6, 1, Const.Normal_Red), (5, 1, Const.Normal_Red), (7, 1, Const.Normal_Red)],
+                run.Events.Where(e => Name(e) == "pop").Select(Cell));
+            // a test-play stores no result, and nothing of the 200 levels
+            Assert.DoesNotContain(run.Events, e => Name(e) == "store" && e.GetProperty("key").GetString()!.StartsWith("Level", StringComparison.Ordinal));
+        }
+        finally
+        {
+            HeadlessRunner.RunEnded = null;
+        }
+        // back in the editor with the board as it was
+        Assert.NotNull(after);
+        Assert.Equal([(5, 1, Const.Normal_Red), (7, 1, Const.Normal_Red)], after!.Cells.ToList());
+        var file = new MapData();
+        file.LoadFile(Path.Combine(data, "levels", "level 1.json"));
+        Assert.Equal([[5, 1, 2], [7, 1, 2]], file.bubbleData.Select(c => c.arrays.ToArray()));
+    }
+
+    [Fact]
+    public void A_saved_level_plays_to_the_same_trace_as_the_same_level_written_by_hand()
+    {
+        var draft = LevelDraft.New();
+        foreach (var (x, y, k) in new[] { (5, 1, 2), (7, 1, 2), (6, 2, 3), (4, 1, 1), (8, 1, 4), (6, 3, 3) }) draft.Set(x, y, k);
+        draft.Moves = 6;
+        draft.SetStars(10, 30, 1000);
+        var saved = dir.File("saved.json");
+        File.WriteAllText(saved, draft.ToJson());
+        // the same level by hand: members in another order, numbers as strings, a fourth threshold; the cells row by
+        // row as the editor writes them (the launcher draws its colours from the board in file order)
+        var hand = dir.File("hand.json");
+        File.WriteAllText(hand, """
+            {"graph": [{"c": 1, "x": 4, "y": 1}, {"c": 2, "x": 5, "y": 1}, {"x": 7, "y": 1, "c": 2},
+                       {"c": 4, "x": 8, "y": 1}, {"c": "3", "x": 6, "y": 2}, {"c": 3, "x": 6, "y": "3"}],
+             "max": "6", "stars": [10, 30, 1000, 5000], "type": "all", "goal": 0, "width": 11, "height": 3, "delta": 0}
+            """);
+        const string script = "{\"shoot_angle\": 90}\n{\"shoot_angle\": 70}\n{\"shoot_angle\": 110}\n{\"wait\": 3}\n";
+
+        var a = Play(script, "--level-file", saved, "--seed", "3", "--data-dir", Path.Combine(dir.Path, "a"));
+        var b = Play(script, "--level-file", hand, "--seed", "3", "--data-dir", Path.Combine(dir.Path, "b"));
+
+        Assert.Equal(0, a.Code);
+        Assert.True(a.Events.Count(e => Name(e) == "land") >= 3);
+        Assert.Equal(a.Events.Select(e => e.GetRawText()), b.Events.Select(e => e.GetRawText()));
+    }
+
+    [Fact]
+    public void A_won_custom_level_keeps_its_result_apart_from_the_200_levels()
+    {
+        var data = Path.Combine(dir.Path, "data");
+        Directory.CreateDirectory(data);
+        var before = Store(data);
+        before.Set(ProgressKeys.LevelUnlocked(2), 1);
+        before.Set(ProgressKeys.LevelStar(1), 1);
+        before.Set(ProgressKeys.LevelHighScore(1), 50);
+        before.Flush();
+        var level = dir.File("onepop.json");
+        File.Copy(BoardScene.FixturePath("onepop"), level);
+
+        var run = Play("{\"shoot_angle\": 90}\n{\"until\": \"victory\"}\n", "--level-file", level, "--data-dir", data);
+
+        Assert.Equal(0, run.Code);
+        Assert.Equal(0, run.Events.Single(e => Name(e) == "victory").GetProperty("coins").GetInt32());
+        var after = Store(data);
+        Assert.True(after.TryGet(ProgressKeys.CustomStar("onepop"), out int stars) && stars == 3);
+        Assert.True(after.TryGet(ProgressKeys.CustomBest("onepop"), out int best) && best > 0);
+        Assert.True(after.TryGet(ProgressKeys.LevelStar(1), out int s1) && s1 == 1);
+        Assert.True(after.TryGet(ProgressKeys.LevelHighScore(1), out int h1) && h1 == 50);
+        Assert.False(after.HasKey(ProgressKeys.LevelUnlocked(3)));
+        Assert.False(after.HasKey(ProgressKeys.Coin));
+        Assert.DoesNotContain(run.Events, e => Name(e) == "store" && e.GetProperty("key").GetString() is { } k
+            && (k.StartsWith("LevelUnlocked-", StringComparison.Ordinal) || k.StartsWith("LevelStar-", StringComparison.Ordinal)));
+    }
+}
