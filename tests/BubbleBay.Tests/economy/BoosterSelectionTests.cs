@@ -133,6 +133,12 @@ public class BoosterSelectionTests : IDisposable
 
         GlobalData.Level = 11;
         using var s = new PlayScene("short", _ => PlayerPrefs.Store = stored);
+        // while the bar slides up the chosen items are still in stock, and the badges already leave them out
+        s.Host.RunUntilOrThrow(() => s.C.allLoadingDone, "the bar comes up", 600);
+        Assert.False(s.C.gameStarted);
+        Assert.Equal((2, 1), (PlayerPrefs.GetInt("rainbow"), PlayerPrefs.GetInt("superaim")));
+        Assert.Equal("1", s.C.booster!.rainBow!.Transform.GetChild(1).GetChild(0).GetChild(0).GameObject.GetComponent<Text>()!.Value);
+        Assert.True(s.C.booster.superAim!.Transform.GetChild(1).GetChild(1).GameObject.ActiveSelf, "super aim shows the add marker");
         s.RunToPlay();
         s.Host.RunFrames(2);
         Assert.Equal(Const.Rainbow, s.C._loadedBubble!.effectID);
