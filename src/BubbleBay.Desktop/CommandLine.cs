@@ -56,6 +56,7 @@ public static class CommandLine
         var until = UntilOption();
         var maxSeconds = MaxSecondsOption();
         var ads = AdsOption();
+        foreach (var path in new[] { screenshot, dataDir, levelFile, script, trace }) NamesAPath(path);
         ads.Validators.Add(r =>
         {
             var text = r.GetValueOrDefault<string?>();
@@ -120,6 +121,13 @@ public static class CommandLine
             Ads = AdNetworkSettings.ParseFill(result.GetValue(ads)),
         }, 0);
     }
+
+    /// <summary>A file or folder option must name one: an empty text or a NUL character names nothing.</summary>
+    private static void NamesAPath(Option<string?> option) => option.Validators.Add(r =>
+    {
+        if (r.Tokens.Count == 1 && (string.IsNullOrWhiteSpace(r.Tokens[0].Value) || r.Tokens[0].Value.Contains('\0')))
+            r.AddError($"{option.Name} needs a {(option.HelpName == "DIR" ? "folder" : "file")}, got '{r.Tokens[0].Value.Replace("\0", "\\0")}'.");
+    });
 
     private static Option<int?> Positive(Option<int?> option)
     {

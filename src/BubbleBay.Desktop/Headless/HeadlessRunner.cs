@@ -29,6 +29,9 @@ public static class HeadlessRunner
         // follows the run's seed and counts in the fixed frame steps, so a run with adverts replays as well
         AdNetworkSettings.Current = oldAds with { Fill = options.Ads ?? AdFill.Off, Seed = options.Seed ?? DefaultSeed };
         HeadlessHost? host = null;
+        var oldOpener = Application.UrlOpener;
+        // a run without a window opens no browser: the link a button would open goes to the log
+        Application.UrlOpener = url => Log.Info($"Headless run: not opening the link {url}");
         try
         {
             host = new HeadlessHost(seed: options.Seed ?? DefaultSeed);
@@ -68,8 +71,12 @@ public static class HeadlessRunner
             CustomLevel.Current = null;
             LevelEditor.Session = new EditorSession();
             AdNetworkSettings.Current = oldAds;
+            Application.UrlOpener = oldOpener;
         }
     }
+
+    /// <summary>Longest play script read; a script is a few lines a shot.</summary>
+    public const int MaxScriptBytes = 16 * 1024 * 1024;
 
     /// <summary>Reads --script when given; a malformed line or an unreadable file gives the usage exit code.</summary>
     internal static int? ReadScript(Options options, TextReader stdin, TextWriter stderr, out List<ScriptAction>? script)
@@ -78,12 +85,8 @@ public static class HeadlessRunner
         if (options.Script == null) return null;
         try
         {
-            if (options.Script == "-") script = ScriptParser.Parse(stdin);
-            else
-            {
-                using var reader = File.OpenText(options.Script);
-                script = ScriptParser.Parse(reader);
-            }
+            // a file is read as the level files are: never blocking on a FIFO or device, capped, strict UTF-8
+            script = options.Script == "-" ? ScriptParser.Parse(stdin) : ScriptParser.Parse(new StringReader(TextFile.Read(options.Script, MaxScriptBytes)));
             return null;
         }
         catch (ScriptException e)
@@ -104,7 +107,10 @@ public static class HeadlessRunner
         if (options.Trace == null) return null;
         try
         {
-            trace = options.Trace == "-" ? new TextWriterStream(stdout) : File.Create(options.Trace);
+            // shared, not locked: another run may hold the same file (/dev/null above all), and unbuffered, since
+            // the trace writes whole events itself; a failed write then fails once, never again when it is closed
+            trace = options.Trace == "-" ? new TextWriterStream(stdout)
+                : new FileStream(options.Trace, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -46,6 +46,11 @@ public sealed class PlaySession : IDisposable
             Message = error;
             return Failed;
         }
+        if (GameTrace.WriteFailure is { } broken)
+        {
+            Message = "the trace could not be written: " + broken.Message;
+            return Failed;
+        }
         if (framesRun == 0) return null;
         if (untilSeen) return Finished;
         if (script is { Done: true }) return Finished;

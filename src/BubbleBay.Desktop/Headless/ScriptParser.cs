@@ -16,6 +16,8 @@ public static class ScriptParser
         while (reader.ReadLine() is { } text)
         {
             line++;
+            // a byte-order mark starts the text, not the first action (a file reader drops it, a pipe passes it on)
+            if (line == 1 && text.StartsWith('\uFEFF')) text = text[1..];
             if (string.IsNullOrWhiteSpace(text)) continue;
             actions.Add(ParseLine(text, line));
         }
@@ -23,6 +25,19 @@ public static class ScriptParser
     }
 
     public static ScriptAction ParseLine(string text, int line)
+    {
+        try
+        {
+            return ParseJsonLine(text, line);
+        }
+        catch (InvalidOperationException e)
+        {
+            // an escape such as "\uD800" (half of a surrogate pair) cannot be read as a string
+            throw new ScriptException(line, "holds a string that is not valid Unicode: " + e.Message);
+        }
+    }
+
+    private static ScriptAction ParseJsonLine(string text, int line)
     {
         JsonDocument doc;
         try

@@ -94,7 +94,7 @@ internal static class Coroutines
                 try { return co.Condition!() == co.ConditionValue; }
                 catch (Exception e) when (!World.RethrowErrors)
                 {
-                    Log.Error($"a wait condition of a sequence on '{co.Owner.GameObject.Name}' failed", e);
+                    RepeatedFailures.Report($"a wait condition of a sequence on '{co.Owner.GameObject.Name}'", e);
                     co.IsDone = true;
                     return false;
                 }
@@ -109,7 +109,7 @@ internal static class Coroutines
         try { moved = co.Routine.MoveNext(); }
         catch (Exception e) when (!World.RethrowErrors)
         {
-            Log.Error($"a sequence on '{co.Owner.GameObject.Name}' failed", e);
+            RepeatedFailures.Report($"a sequence on '{co.Owner.GameObject.Name}'", e);
             moved = false;
         }
         if (co.IsDone) return;

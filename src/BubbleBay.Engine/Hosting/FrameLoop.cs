@@ -50,6 +50,7 @@ public static class FrameLoop
     public static void ResetAll()
     {
         World.Reset();
+        RepeatedFailures.Reset();
         Coroutines.Reset();
         Tweens.Reset();
         Physics2D.Reset();

@@ -247,7 +247,7 @@ internal static class World
             }
             catch (Exception e) when (!RethrowErrors)
             {
-                Log.Error($"{c.GetType().Name} on '{c.GameObject.Name}' failed in its step", e);
+                RepeatedFailures.Report($"{c.GetType().Name}.{(hook == 0 ? "Update" : hook == 1 ? "LateUpdate" : "FixedUpdate")} on '{c.GameObject.Name}'", e);
             }
         }
     }
@@ -255,6 +255,6 @@ internal static class World
     private static void Safe(Component c, Action<Component> hook, string what)
     {
         try { hook(c); }
-        catch (Exception e) when (!RethrowErrors) { Log.Error($"{c.GetType().Name}.{what} on '{c.GameObject.Name}' failed", e); }
+        catch (Exception e) when (!RethrowErrors) { RepeatedFailures.Report($"{c.GetType().Name}.{what} on '{c.GameObject.Name}'", e); }
     }
 }

@@ -137,7 +137,7 @@ public static class Tweens
     {
         if (a == null) return;
         try { a(); }
-        catch (Exception e) when (!World.RethrowErrors) { Log.Error("a tween callback failed", e); }
+        catch (Exception e) when (!World.RethrowErrors) { RepeatedFailures.Report("a tween callback", e); }
     }
 
     // ---- creation helpers used by the extension methods ----

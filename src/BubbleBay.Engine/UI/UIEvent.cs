@@ -39,7 +39,7 @@ public sealed class UIEvent
         for (int i = 0; i < calls.Length; i++)
         {
             try { calls[i](); }
-            catch (Exception e) when (!World.RethrowErrors) { Log.Error("a UI listener failed", e); }
+            catch (Exception e) when (!World.RethrowErrors) { RepeatedFailures.Report("a UI listener", e); }
         }
     }
 }

@@ -17,20 +17,42 @@ public static class GameTrace
     /// <summary>True while events are recorded; callers may skip costly field work when false.</summary>
     public static bool On => writer != null || Listeners.Count > 0;
 
+    /// <summary>
+    /// Why the trace stopped being written (a full disk, a closed pipe), or null. After a failed write the trace
+    /// is dropped, the game plays on and the host decides how the run ends.
+    /// </summary>
+    public static Exception? WriteFailure { get; private set; }
+
     /// <summary>Starts writing events to the stream (left open; flushed after every event).</summary>
     public static void Attach(Stream output)
     {
         Detach();
+        WriteFailure = null;
         stream = output;
         writer = new Utf8JsonWriter(output, new JsonWriterOptions { SkipValidation = false });
     }
 
     public static void Detach()
     {
-        writer?.Flush();
+        try
+        {
+            writer?.Flush();
+            stream?.Flush();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
+        {
+            WriteFailure ??= e;
+        }
         writer?.Dispose();
         writer = null;
-        stream?.Flush();
+        stream = null;
+    }
+
+    private static void Fail(Exception e)
+    {
+        WriteFailure ??= e;
+        Log.Error($"The event trace cannot be written any more ({e.Message}); it stops here.");
+        writer = null;
         stream = null;
     }
 
@@ -57,6 +79,7 @@ public static class GameTrace
     public static TraceEvent Event(string name)
     {
         if (writer == null) return new TraceEvent(null, Listeners.Count > 0 ? name : null);
+        // the fields are only buffered until the event ends, so only its end can meet a failing stream
         writer.WriteStartObject();
         writer.WriteNumber("f", Time.FrameCount);
         writer.WriteNumber("t", Math.Round(Time.GameTime, 4));
@@ -66,13 +89,20 @@ public static class GameTrace
 
     internal static void Finish(Utf8JsonWriter? w, string? name)
     {
-        if (w != null)
+        if (w != null && w == writer)
         {
-            w.WriteEndObject();
-            w.Flush();
-            w.Reset();
-            stream!.WriteByte((byte)'\n');
-            stream.Flush();
+            try
+            {
+                w.WriteEndObject();
+                w.Flush();
+                w.Reset();
+                stream!.WriteByte((byte)'\n');
+                stream.Flush();
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
+            {
+                Fail(e);
+            }
         }
         if (name == null) return;
         for (int i = 0; i < Listeners.Count; i++) Listeners[i](name);

@@ -39,6 +39,9 @@ public class CommandLineTests
     [InlineData("cannot parse", "--frames", "many")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "wide")]
     [InlineData("Required argument missing", "--scene")]
+    [InlineData("--data-dir needs a folder, got ''", "--data-dir", "")]
+    [InlineData("--trace needs a file", "--headless", "--trace", " ")]
+    [InlineData("--level-file needs a file, got 'a\\0b'", "--level-file", "a\0b")]
     public void Bad_input_explains_itself_and_exits_with_2(string message, params string[] args)
     {
         var (outcome, _, err) = Parse(args);

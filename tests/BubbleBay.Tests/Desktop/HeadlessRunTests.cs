@@ -166,6 +166,74 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_trace_that_fails_mid_run_ends_it_with_exit_code_1_and_a_message()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // the full device takes the open and refuses every write, as a disk that fills up
+        var stderr = new StringWriter();
+        int code = Program.Run(["--headless", "--level", "1", "--trace", "/dev/full", "--frames", "30"], TextWriter.Null, stderr, TextReader.Null);
+        Assert.Equal(1, code);
+        Assert.Contains("the trace could not be written", stderr.ToString());
+    }
+
+    [Fact]
+    public void The_trace_file_may_be_held_by_another_run()
+    {
+        var path = Path.Combine(dir, "shared.jsonl");
+        // another process writing the same file (on Linux .NET locks a file opened without sharing)
+        using var other = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+        int code = Program.Run(["--headless", "--level", "1", "--trace", path, "--frames", "3"], TextWriter.Null, TextWriter.Null, TextReader.Null);
+        Assert.Equal(0, code);
+        Assert.Contains("\"e\":\"scene\"", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_script_reads_the_same_with_a_byte_order_mark_from_a_file_or_standard_input()
+    {
+        const string script = "\uFEFF{\"shoot_angle\": 90}\n{\"wait\": 0.5}\n";
+        var file = Path.Combine(dir, "bom.jsonl");
+        File.WriteAllText(file, script, new System.Text.UTF8Encoding(false));
+        var fromFile = new StringWriter();
+        Assert.Equal(0, Program.Run(["--headless", "--level-file", Fixture("onepop"), "--trace", "-", "--script", file], fromFile, TextWriter.Null, TextReader.Null));
+        var fromStdin = Play(script, "--level-file", Fixture("onepop"));
+        Assert.Equal(0, fromStdin.Code);
+        Assert.Equal(fromFile.ToString(), fromStdin.Trace);
+        Assert.Single(fromStdin.Named("fire"));
+    }
+
+    [Fact]
+    public void A_lone_surrogate_in_a_script_line_is_a_usage_error()
+    {
+        var run = Play("{\"wait\": 0.1}\n{\"press\": \"\\uD800\"}\n", "--level", "1");
+        Assert.Equal(2, run.Code);
+        Assert.Contains("script line 2", run.Err);
+        Assert.Contains("not valid Unicode", run.Err);
+    }
+
+    [Fact]
+    public void A_headless_run_opens_no_link_but_logs_it()
+    {
+        var opened = new List<string>();
+        var logged = new List<string>();
+        var before = Application.UrlOpener;
+        Application.UrlOpener = opened.Add;
+        using var sink = Log.AddSink((_, message) => { lock (logged) logged.Add(message); });
+        HeadlessRunner.RunEnded = () => Application.OpenURL("https://example.org/rate");
+        try
+        {
+            Assert.Equal(0, Program.Run(["--headless", "--level", "1", "--frames", "2"], TextWriter.Null, TextWriter.Null, TextReader.Null));
+        }
+        finally
+        {
+            HeadlessRunner.RunEnded = null;
+        }
+        Assert.Empty(opened);
+        Assert.Contains(logged, m => m.Contains("not opening the link https://example.org/rate"));
+        Assert.Equal(opened.Add, Application.UrlOpener);
+        Application.UrlOpener = before;
+    }
+
+    [Fact]
     public void The_same_script_and_seed_give_the_same_trace_byte_for_byte()
     {
         var script = Path.Combine(dir, "s.jsonl");
