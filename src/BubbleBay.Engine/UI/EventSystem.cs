@@ -117,7 +117,31 @@ public static class EventSystem
         // the wheel scrolls the scroll view under the pointer
         if (Input.ScrollDelta != 0 && FindUp<ScrollRect>(hit) is { } wheelTarget && !dragging) wheelTarget.Scroll(Input.ScrollDelta);
 
+        // a panel that owns the keys (a help sheet, a "press a key" prompt) reads them before focus and play do
+        if (KeyOwners.Count > 0) KeyOwners[^1]();
         FocusNavigator.Process();
+    }
+
+    private static readonly List<Action> KeyOwners = new(2);
+
+    /// <summary>
+    /// Makes a handler the owner of the keys: it runs every frame in the UI step, before focus navigation and
+    /// every Update, and what it marks used (<see cref="Input.UseKey"/>) nobody after it sees. The latest owner
+    /// wins until it lets go.
+    /// </summary>
+    public static void TakeKeys(Action owner)
+    {
+        KeyOwners.Remove(owner);
+        KeyOwners.Add(owner);
+    }
+
+    public static void ReleaseKeys(Action owner) => KeyOwners.Remove(owner);
+
+    /// <summary>Marks every key and pad button that went down this frame as used.</summary>
+    public static void UseAllKeys()
+    {
+        foreach (var k in Input.KeysPressed) Input.UseKey(k);
+        foreach (var b in Input.PadPressed) Input.UsePadButton(b);
     }
 
     internal static void Reset()
@@ -129,5 +153,6 @@ public static class EventSystem
         PressBeganOverUI = false;
         DragThreshold = 10f;
         FocusNavigator.Reset();
+        KeyOwners.Clear();
     }
 }

@@ -12,6 +12,8 @@ public class HomeScene : Component
     public GameObject? SettingsPanel;
     /// <summary>The list of the player's own levels ("My levels"); a pick plays it.</summary>
     public LevelListPanel? MyLevels;
+    /// <summary>The Controls panel the settings open; it answers the back key itself.</summary>
+    public ControlsPanel? ControlsPanel;
 
     private bool leaving;
 
@@ -91,6 +93,8 @@ public class HomeScene : Component
         SettingsPanel.Transform.LocalScale = new System.Numerics.Vector3(0.01f);
         SettingsPanel.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
     }
+
+    public void OpenControls() => ControlsPanel?.Open();
 
     public void CloseSettings()
     {

@@ -87,6 +87,7 @@ public static class GameSceneBuilder
     public static GameplayController Build(MapData data)
     {
         var camera = BuildCamera();
+        HelpSheet.Ensure();
         float w = Const.FitPlayArea(Screen.Width, Screen.Height, CameraSize);
         GameplayController.LeftWall = 0.05f - w;
         GameplayController.RightWall = w - 0.05f;

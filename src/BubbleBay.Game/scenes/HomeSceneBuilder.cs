@@ -47,6 +47,8 @@ public static class HomeSceneBuilder
         home.SettingsPanel = SettingsPanel(art, home);
         home.MyLevels = LevelEditorBuilder.ListPanel("MyLevelsPanel", "My levels", art, HomeScene.PlayCustom);
         home.MyLevels.ShowStars = true;
+        home.ControlsPanel = ControlsPanelBuilder.Build(art);
+        HelpSheet.Ensure();
     }
 
     /// <summary>The seal mascot standing on the shore, waving at the player.</summary>
@@ -64,6 +66,8 @@ public static class HomeSceneBuilder
         }
     }
 
+    public const string SettingsControlsButton = "SettingsControlsButton";
+
     private static GameObject SettingsPanel(ArtBook art, HomeScene home)
     {
         var canvas = Canvas.Create("SettingsCanvas", 5);
@@ -79,6 +83,7 @@ public static class HomeSceneBuilder
         settings.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(60, 0);
         settings.GameObject.SetActive(true);
         MenuWidgets.Button("SettingsCloseButton", board.Transform, art.Get("ui_round_close"), new Vector2(150, 150), new Vector2(64, 64), home.CloseSettings);
+        MenuWidgets.Button(SettingsControlsButton, board.Transform, art.Get("ui_button"), new Vector2(0, -105), new Vector2(200, 56), home.OpenControls, "Controls", 26);
         root.GameObject.SetActive(false);
         return root.GameObject;
     }

@@ -25,6 +25,7 @@ public static class LevelSelectBuilder
         var art = GameSceneBuilder.Art;
         MenuWidgets.Camera(SeaColor);
         AudioClipManager.Create();
+        HelpSheet.Ensure();
         // normally read by the title screen; a map opened on its own still shows its goals
         try { GlobalData.LoadHeader(); }
         catch (HeaderFileException e) { Log.Error($"the level headers cannot be read: {e.Message}"); }

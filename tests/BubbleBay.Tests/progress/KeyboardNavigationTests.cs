@@ -59,4 +59,69 @@ public class KeyboardNavigationTests
         Assert.False(panel.ActiveSelf);
         Assert.Equal("HomeSettingsButton", FocusNavigator.Focused?.Name);
     }
+
+    [Fact]
+    public void The_controls_panel_rebinds_by_pressing_the_new_key_refuses_a_clash_and_the_back_key_closes_it_alone()
+    {
+        host.Load(HomeScene.SceneName);
+        host.RunFrames(2);
+        var home = GameObject.FindObjectOfType<HomeScene>()!;
+        home.OpenSettings();
+        host.RunSeconds(0.4f);
+        home.OpenControls();
+        host.RunFrame();
+        var panel = home.ControlsPanel!;
+        Assert.True(panel.IsOpen);
+        // the first key cell, Aim left's, is the panel's main button: Down walks past Aim right and Fine aim to Fire, Enter starts waiting
+        Assert.Equal(ControlsPanel.KeyCellName(GameAction.AimLeft, 0), Key(Keys.Tab));
+        Key(Keys.Down);
+        Key(Keys.Down);
+        Assert.Equal(ControlsPanel.KeyCellName(GameAction.Fire, 0), Key(Keys.Down));
+        Key(Keys.Enter);
+        Assert.Equal((GameAction.Fire, 0), panel.Capturing);
+        var cell = panel.Cells[GameAction.Fire][0];
+        Assert.Equal("...", cell.Value);
+
+        // Down is Swap's: refused with the reason, and Fire keeps Up; the arrow moved no focus meanwhile
+        Key(Keys.Down);
+        Assert.Equal("Down is already bound to Swap", panel.Message!.Value);
+        Assert.Equal(Keys.Up, Controls.KeyOf(GameAction.Fire, 0));
+        Assert.Equal(ControlsPanel.KeyCellName(GameAction.Fire, 0), FocusNavigator.Focused?.Name);
+        Assert.Equal("Up", cell.Value);
+
+        Key(Keys.Enter);
+        Key(Keys.W);
+        Assert.Equal("W", cell.Value);
+        Assert.Equal((int)Keys.W, PlayerPrefs.GetInt(Controls.KeyStoreKey(GameAction.Fire, 0)));
+
+        // waiting on a cell, Esc only leaves it as it was; then the back key closes the panel and not the settings
+        Key(Keys.Enter);
+        host.Input.Back();
+        host.RunFrames(2);
+        Assert.True(panel.IsOpen);
+        Assert.Equal("W", cell.Value);
+        host.Input.Back();
+        host.RunFrames(2);
+        Assert.False(panel.IsOpen);
+        Assert.True(home.SettingsPanel!.ActiveSelf);
+        Assert.False(Application.QuitRequested);
+    }
+
+    [Fact]
+    public void F1_shows_the_controls_over_any_screen_and_takes_the_keys_until_it_closes()
+    {
+        host.Load(HomeScene.SceneName);
+        host.RunFrames(2);
+        Key(Keys.F1);
+        var sheet = HelpSheet.Instance!;
+        Assert.True(sheet.IsOpen);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Contains(sheet.Rows, r => r.Label.Value == "Fire" && r.Keys.Value == "Up / Space  ·  A");
+        // the back key shuts the sheet only: the title does not quit
+        host.Input.Back();
+        host.RunFrames(2);
+        Assert.False(sheet.IsOpen);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Application.QuitRequested);
+    }
 }

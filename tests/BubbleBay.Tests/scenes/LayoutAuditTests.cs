@@ -39,6 +39,10 @@ public sealed class LayoutAuditTests : IDisposable
     [
         new("title", 0, FromLoading, Title),
         new("title settings", 0, FromLoading, Title + "{\"press\": \"HomeSettingsButton\"}\n" + Settle),
+        new("title controls panel", 0, FromLoading, Title + "{\"press\": \"HomeSettingsButton\"}\n" + Settle + "{\"press\": \"SettingsControlsButton\"}\n" + Settle),
+        // the help sheet stops the clock, so the run ends on a frame count
+        new("help sheet", 0, [.. FromLoading, "--frames", "400"], Title + "{\"key\": \"F1\"}\n{\"until\": \"victory\"}\n"),
+        new("help sheet over a level", 17, [.. FromLoading, "--frames", "900"], ToLevel(18) + "{\"wait\": 5}\n{\"key\": \"F1\"}\n{\"until\": \"victory\"}\n"),
         new("map", 19, FromLoading, ToMap),
         new("map play dialog", 19, FromLoading, ToMap + "{\"press\": \"Level_20\"}\n" + Settle),
         new("map play dialog with a bought booster", 19, FromLoading, ToMap + "{\"press\": \"Level_20\"}\n{\"press\": \"BoosterTileRainbow\"}\n" + Settle),

@@ -1,0 +1,130 @@
+using System.Numerics;
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>
+/// The controls at a glance, over any scene: the help key (F1, or pad Back) opens it, and the help key, the back
+/// key, Enter or its close button shut it. While it shows it takes every key and the game's clock stands still.
+/// One sheet lives across scenes.
+/// </summary>
+public class HelpSheet : Component
+{
+    public const string CloseButtonName = "HelpCloseButton";
+    public const int SortOrder = 40;
+
+    public static HelpSheet? Instance { get; private set; }
+
+    public GameObject? Root;
+    public readonly List<(Text Label, Text Keys)> Rows = new();
+    private readonly Action owner;
+    private float heldTimeScale = 1f;
+
+    public HelpSheet() => owner = TakeKeys;
+
+    public bool IsOpen => Root != null && Root.ActiveSelf;
+
+    /// <summary>The sheet, made on first use; scene builders call this so F1 works on every screen.</summary>
+    public static HelpSheet Ensure()
+    {
+        if (Instance != null && !Instance.IsDestroyed) return Instance;
+        // the sheet's own canvas carries it from scene to scene
+        var canvas = Canvas.Create("HelpCanvas", SortOrder);
+        GameObject.DontDestroyOnLoad(canvas.GameObject);
+        Instance = canvas.GameObject.AddComponent<HelpSheet>();
+        Instance.Build(canvas);
+        return Instance;
+    }
+
+    protected override void OnDestroy()
+    {
+        EventSystem.ReleaseKeys(owner);
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen && Controls.Pressed(GameAction.Help)) Open();
+    }
+
+    public void Open()
+    {
+        if (Root == null || Root.ActiveSelf) return;
+        Refresh();
+        Root.SetActive(true);
+        heldTimeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+        EventSystem.TakeKeys(owner);
+        GameTrace.Event("panel").Field("name", "Help").End();
+    }
+
+    public void Close()
+    {
+        if (Root == null || !Root.ActiveSelf) return;
+        Root.SetActive(false);
+        Time.TimeScale = heldTimeScale;
+        EventSystem.ReleaseKeys(owner);
+    }
+
+    private void TakeKeys()
+    {
+        if (!IsOpen) return;
+        bool close = Input.BackPressed || Controls.Pressed(GameAction.Help) || Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.A);
+        // nothing under the sheet sees a key while it shows
+        EventSystem.UseAllKeys();
+        if (close) Close();
+    }
+
+    /// <summary>The rows: every bound action, then the keys that never change.</summary>
+    public static List<(string Label, string Keys)> Lines()
+    {
+        var lines = new List<(string, string)>();
+        foreach (var action in Controls.Actions)
+        {
+            var pad = Controls.PadOf(action);
+            lines.Add((Controls.Label(action), Controls.KeysText(action) + (pad == PadButton.None ? "" : "  ·  " + PadButtonNames.Display(pad))));
+        }
+        lines.Add(("Back", "Esc / Backspace  ·  B"));
+        lines.Add(("Move focus", "Arrows  ·  D-pad, stick"));
+        lines.Add(("Press", "Enter / Space  ·  A"));
+        lines.Add(("Scroll the map", "Page Up / Down, wheel"));
+        return lines;
+    }
+
+    public void Refresh()
+    {
+        var lines = Lines();
+        for (int i = 0; i < Rows.Count && i < lines.Count; i++)
+        {
+            Rows[i].Label.Value = lines[i].Label;
+            Rows[i].Keys.Value = lines[i].Keys;
+        }
+    }
+
+    private void Build(Canvas canvas)
+    {
+        var art = GameSceneBuilder.Art;
+        var root = MenuWidgets.Fill("HelpPanel", canvas.Transform);
+        var dim = root.GameObject.AddComponent<Image>();
+        dim.Color = new Color32(0, 20, 40, 170);
+        int count = Lines().Count;
+        const float rowHeight = 34f;
+        float height = count * rowHeight + 150f;
+        var board = MenuWidgets.Picture("Board", root.Transform, art.Get("ui_dialog"), Vector2.Zero, new Vector2(440, height), true);
+        MenuWidgets.Label("Title", board.Transform, "Controls", 30, new Vector2(0, height / 2 - 44), new Vector2(240, 44), Color32.White);
+        float top = height / 2 - 96;
+        for (int i = 0; i < count; i++)
+        {
+            float y = top - i * rowHeight;
+            var label = MenuWidgets.Label("HelpLabel" + i, board.Transform, "", 18, new Vector2(-110, y), new Vector2(170, 30), MenuWidgets.Ink, false);
+            label.Alignment = TextAnchor.MiddleLeft;
+            var keys = MenuWidgets.Label("HelpKeys" + i, board.Transform, "", 18, new Vector2(80, y), new Vector2(230, 30), MenuWidgets.Ink, false);
+            keys.Alignment = TextAnchor.MiddleLeft;
+            Rows.Add((label, keys));
+        }
+        MenuWidgets.Button(CloseButtonName, board.Transform, art.Get("ui_round_close"), new Vector2(180, height / 2 - 30), new Vector2(56, 56), Close)
+            .FocusFirst = true;
+        Root = root.GameObject;
+        Root.SetActive(false);
+    }
+}
