@@ -467,7 +467,7 @@ public sealed class HeadlessRunTests : IDisposable
                      + $"{{\"shoot_angle\": 90}}\n{{\"until\": \"victory\"}}\n{{\"press\": \"{button}\"}}\n"
                      // the back key waits with the advert's close button, and reaches nothing underneath
                      + "{\"key\": \"back\"}\n{\"press\": \"Close\"}\n" + after;
-        var run = Play(script, "--scene", "LoadingScene", "--ads", "always", "--level-file", Fixture("onepop"), "--data-dir", data, "--max-seconds", "60");
+        var run = Play(script, "--scene", "LoadingScene", "--ads", "always", "--level-file", Fixture("onepop"), "--level", "1", "--data-dir", data, "--max-seconds", "60");
         Assert.True(run.Code == 0, run.Err);
         return run;
     }
