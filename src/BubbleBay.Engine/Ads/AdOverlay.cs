@@ -54,7 +54,32 @@ public sealed class AdOverlay : Component
         overlay.onClosed = onClosed;
         overlay.Build(canvas.Transform, sponsor);
         overlay.Refresh();
+        // the game stands still behind the advert, through any scene change, until it closes
+        Time.Hold(overlay);
+        Showing = overlay;
         return overlay;
+    }
+
+    /// <summary>The full-screen advert on screen, if any.</summary>
+    internal static AdOverlay? Showing { get; private set; }
+
+    /// <summary>
+    /// The frame's back key belongs to a full-screen advert on screen: it closes the advert when its close button
+    /// would, and never reaches the game underneath. Called by the frame loop right after input is read.
+    /// </summary>
+    internal static void TakeBackKey()
+    {
+        if (Showing is not { finished: false, IsDestroyed: false } overlay || !Input.BackPressed) return;
+        Input.UseKey(Key.Escape);
+        Input.UseKey(Key.Backspace);
+        Input.UsePadButton(PadButton.B);
+        overlay.Close();
+    }
+
+    protected override void OnDestroy()
+    {
+        Time.Release(this);
+        if (Showing == this) Showing = null;
     }
 
     private void Build(Transform root, string sponsor)
@@ -122,6 +147,7 @@ public sealed class AdOverlay : Component
         if (finished) return;
         if (Kind == FullScreenAdKind.Interstitial && Elapsed < Length) return;
         finished = true;
+        Time.Release(this);
         bool completed = Kind == FullScreenAdKind.Interstitial || Rewarded;
         Destroy(GameObject);
         onClosed?.Invoke(completed);

@@ -14,6 +14,7 @@ public static class FrameLoop
     {
         Time.BeginFrame(realDelta);
         Input.Poll(input);
+        AdOverlay.TakeBackKey();
         EventSystem.Process();
 
         fixedAccumulator += Time.DeltaTime;

@@ -35,13 +35,25 @@ public static class Time
     }
 
     private static float frameDelta;
+    private static readonly HashSet<object> holds = new();
+
+    /// <summary>
+    /// Whether something holds game time still (a full-screen advert): scaled time stops whatever the time scale
+    /// says, so a scene that sets the scale as it loads cannot start play behind it.
+    /// </summary>
+    public static bool IsHeld => holds.Count > 0;
+
+    /// <summary>Stops scaled time until every owner that held it has released it.</summary>
+    public static void Hold(object owner) => holds.Add(owner);
+
+    public static void Release(object owner) => holds.Remove(owner);
 
     internal static void BeginFrame(float realDelta)
     {
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         RealTime += realDelta;
-        frameDelta = realDelta * timeScale;
+        frameDelta = holds.Count > 0 ? 0f : realDelta * timeScale;
         DeltaTime = frameDelta;
         GameTime += frameDelta;
     }
@@ -62,6 +74,7 @@ public static class Time
     internal static void Reset()
     {
         timeScale = 1f;
+        holds.Clear();
         DeltaTime = UnscaledDeltaTime = GameTime = RealTime = FixedTime = frameDelta = 0;
         FrameCount = 0;
         InFixedStep = false;

@@ -44,8 +44,6 @@ public class CommonLib : Component, IPlacementAdListener
     public int countRequestBanner;
 
     private bool duplicate;
-    // the time scale from before a full-screen advert paused the game, while one plays
-    private float? pausedTimeScale;
 
     /// <summary>The live service, made on its own object with the identifiers when none exists yet.</summary>
     public static CommonLib Create(AdIdentifiers ids)
@@ -97,6 +95,7 @@ public class CommonLib : Component, IPlacementAdListener
 
     protected override void OnDestroy()
     {
+        Time.Release(this);
         if (_instance == this) _instance = null;
     }
 
@@ -415,19 +414,11 @@ public class CommonLib : Component, IPlacementAdListener
         else if (placement == rewardedVideoPlacement) isReadyRewardedAd = false;
     }
 
-    // play stops behind a full-screen advert; the scale the game had is the one it gets back
-    private void PauseForAdvert()
-    {
-        pausedTimeScale ??= Time.TimeScale;
-        Time.TimeScale = 0;
-    }
+    // play stops behind a full-screen advert, through the scene change that usually comes with it, and the time
+    // scale the game sets meanwhile is left alone
+    private void PauseForAdvert() => Time.Hold(this);
 
-    private void ResumeAfterAdvert()
-    {
-        if (pausedTimeScale is not { } previous) return;
-        Time.TimeScale = previous;
-        pausedTimeScale = null;
-    }
+    private void ResumeAfterAdvert() => Time.Release(this);
 
     private static void Trace(string provider, string kind, string e) =>
         GameTrace.Event("ad").Field("provider", provider).Field("kind", kind).Field("event", e).End();

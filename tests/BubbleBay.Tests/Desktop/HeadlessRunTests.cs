@@ -457,4 +457,55 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(run.Code == 0, run.Err);
         Assert.Equal(served, run.Named("ad").Any(e => e.GetProperty("event").GetString() == "loaded"));
     }
+
+    /// <summary>Level 1 (the fixture) won once through the title and the map with adverts on, then left by a win panel button.</summary>
+    private Run WinAndLeave(string button, string after)
+    {
+        var data = Progress(2);
+        PlayerVisits.Forget();
+        var script = "{\"wait\": 3}\n{\"press\": \"HomePlayButton\"}\n{\"wait\": 3}\n{\"press\": \"Level_1\"}\n{\"press\": \"PlayDialogPlayButton\"}\n"
+                     + $"{{\"shoot_angle\": 90}}\n{{\"until\": \"victory\"}}\n{{\"press\": \"{button}\"}}\n"
+                     // the back key waits with the advert's close button, and reaches nothing underneath
+                     + "{\"key\": \"back\"}\n{\"press\": \"Close\"}\n" + after;
+        var run = Play(script, "--scene", "LoadingScene", "--ads", "always", "--level-file", Fixture("onepop"), "--level", "1", "--data-dir", data, "--max-seconds", "60");
+        Assert.True(run.Code == 0, run.Err);
+        return run;
+    }
+
+    private static int F(JsonElement e) => e.GetProperty("f").GetInt32();
+
+    private static (int Opened, int Closed) Interstitial(Run run)
+    {
+        var advert = run.Named("ad").Where(e => e.GetProperty("kind").GetString() == "interstitial").ToList();
+        var shown = (F(advert.Single(e => e.GetProperty("event").GetString() == "opened")), F(advert.Single(e => e.GetProperty("event").GetString() == "closed")));
+        Assert.True(shown.Item2 - shown.Item1 >= AdNetworkSettings.Current.InterstitialCloseDelay * 60, "the back key closed the interstitial before its close button woke");
+        return shown;
+    }
+
+    [Fact]
+    public void A_replay_after_an_interstitial_opens_only_once_the_advert_has_closed()
+    {
+        var run = WinAndLeave("WinReplayButton", "{\"shoot_angle\": 90}\n{\"wait\": 0.5}\n");
+
+        var (_, closed) = Interstitial(run);
+        var levels = run.Named("level");
+        var fires = run.Named("fire");
+        Assert.Equal(2, levels.Count);
+        Assert.Equal(2, fires.Count);
+        // the replay's opening (pan, goal banner) takes as long after the advert as the first play's did
+        int opening = F(fires[0]) - F(levels[0]);
+        Assert.InRange(F(fires[1]) - closed, opening - 5, opening + 30);
+    }
+
+    [Fact]
+    public void The_map_after_an_interstitial_opens_its_play_dialog_once_the_advert_has_closed_and_never_sees_its_back_key()
+    {
+        var run = WinAndLeave("WinNextButton", "{\"until\": \"panel\"}\n");
+
+        var (_, closed) = Interstitial(run);
+        Assert.Equal(["LoadingScene", "HomeScene", "LevelSelect", "LoadingScene", "GameScene", "LevelSelect"], run.Named("scene").Select(e => e.GetProperty("name").GetString()));
+        var dialog = run.Named("panel").Last();
+        Assert.Equal("PlayDialog", dialog.GetProperty("name").GetString());
+        Assert.True(F(dialog) > closed, "the play dialog opened behind the advert");
+    }
 }

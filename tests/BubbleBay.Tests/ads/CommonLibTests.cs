@@ -65,9 +65,9 @@ public class CommonLibTests
                 shown.Add(first.IsShowing);
                 if (first.IsShowing)
                 {
-                    Assert.Equal(0, Time.TimeScale);
+                    Assert.True(Time.IsHeld);
                     CloseOverlay(host, first, 0.25f);
-                    Assert.Equal(1, Time.TimeScale);
+                    Assert.False(Time.IsHeld);
                     host.RunSeconds(0.2f);
                     Assert.True(lib.isReadyInstitialAd);
                 }
@@ -118,7 +118,7 @@ public class CommonLibTests
         lib.PlayVideo();
         host.RunFrames(3);
         Assert.False(first.IsShowing || second.IsShowing);
-        Assert.Equal(1, Time.TimeScale);
+        Assert.False(Time.IsHeld);
     }
 
     [Theory]
@@ -149,9 +149,10 @@ public class CommonLibTests
         s.Host.RunFrame();
         var net = provider == "first" ? first : second;
         Assert.True(net.IsShowing);
-        Assert.Equal(0, Time.TimeScale);
+        Assert.True(Time.IsHeld);
         CloseOverlay(s.Host, net, watched ? 1.05f : 0.5f);
 
+        Assert.False(Time.IsHeld);
         Assert.Equal(1, Time.TimeScale);
         bool paidShots = watched && panel == "offer", paidCoins = watched && panel == "notice";
         Assert.Equal(shots + (paidShots ? 10 : 0), GameManager.RemainBubbleShoot);
