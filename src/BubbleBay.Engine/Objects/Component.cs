@@ -16,6 +16,13 @@ public abstract class Component
     internal bool EnabledCalled;
     internal bool Destroyed;
     internal ComponentHooks Hooks = null!;
+    internal int Order;
+
+    /// <summary>
+    /// Where this component's Update, LateUpdate and FixedUpdate run among the others: lower first, and components
+    /// of the same order in the order they were added. Read once, when the component is added.
+    /// </summary>
+    protected internal virtual int UpdateOrder => 0;
 
     /// <summary>A disabled component gets no updates; its sequences keep running, as they do in most engines.</summary>
     public bool Enabled

@@ -48,6 +48,7 @@ public sealed class GameObject
         if (c.GameObject != null) throw new InvalidOperationException("component is already attached");
         c.GameObject = this;
         c.Hooks = ComponentHooks.For(c.GetType());
+        c.Order = c.UpdateOrder;
         components.Add(c);
         c.Attached();
         World.ComponentAdded(c);

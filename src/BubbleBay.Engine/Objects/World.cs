@@ -12,6 +12,9 @@ internal static class World
     private static readonly List<GameObject> DestroyQueue = new();
     private static readonly List<Component> ComponentDestroyQueue = new();
     private static bool listsNeedCompaction;
+    // components that go somewhere other than the end of a per-frame list while that list is being walked
+    private static readonly List<(List<Component> List, Component C)> DeferredInserts = new();
+    private static int walking;
 
     /// <summary>Tests want a failing hook to fail the test; the game logs it and plays on.</summary>
     internal static bool RethrowErrors;
@@ -35,6 +38,8 @@ internal static class World
         DelayedDestroys.Clear();
         DestroyQueue.Clear();
         ComponentDestroyQueue.Clear();
+        DeferredInserts.Clear();
+        walking = 0;
         CurrentSceneHandle = 1;
     }
 
@@ -57,11 +62,40 @@ internal static class World
 
     internal static void ComponentAdded(Component c)
     {
-        if (c.Hooks.Update) Updating.Add(c);
-        if (c.Hooks.LateUpdate) LateUpdating.Add(c);
-        if (c.Hooks.FixedUpdate) FixedUpdating.Add(c);
+        if (c.Hooks.Update) AddInOrder(Updating, c);
+        if (c.Hooks.LateUpdate) AddInOrder(LateUpdating, c);
+        if (c.Hooks.FixedUpdate) AddInOrder(FixedUpdating, c);
         PendingStart.Add(c);
         if (c.GameObject.ActiveInHierarchy) Activate(c);
+    }
+
+    // after every component of the same or a lower update order; inserting into a list being walked would shift
+    // the walk, so such a component joins once the walk is over (it has not started, so it misses nothing)
+    private static void AddInOrder(List<Component> list, Component c)
+    {
+        if (list.Count == 0 || list[^1].Order <= c.Order)
+        {
+            list.Add(c);
+            return;
+        }
+        if (walking > 0)
+        {
+            DeferredInserts.Add((list, c));
+            return;
+        }
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Order > c.Order) at--;
+        list.Insert(at, c);
+    }
+
+    private static void FlushDeferredInserts()
+    {
+        for (int i = 0; i < DeferredInserts.Count; i++)
+        {
+            var (list, c) = DeferredInserts[i];
+            if (!c.Destroyed) AddInOrder(list, c);
+        }
+        DeferredInserts.Clear();
     }
 
     /// <summary>Awake on first activation, then OnEnable when enabled.</summary>
@@ -231,6 +265,19 @@ internal static class World
     }
 
     internal static void RunUpdates(List<Component> list, int hook)
+    {
+        walking++;
+        try
+        {
+            Walk(list, hook);
+        }
+        finally
+        {
+            if (--walking == 0 && DeferredInserts.Count > 0) FlushDeferredInserts();
+        }
+    }
+
+    private static void Walk(List<Component> list, int hook)
     {
         for (int i = 0; i < list.Count; i++)
         {

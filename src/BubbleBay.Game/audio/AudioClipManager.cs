@@ -53,6 +53,8 @@ public class AudioClipManager : Component
         return obj.AddComponent<AudioClipManager>();
     }
 
+    protected override int UpdateOrder => PlayOrder.Sound;
+
     protected override void Awake()
     {
         if (_instance != null && _instance != this && IsLive(_instance))

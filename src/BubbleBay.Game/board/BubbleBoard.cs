@@ -39,6 +39,8 @@ public partial class BubbleBoard : Component
 
     private static float R => Const.BUBBLE_RADIUS;
 
+    protected override int UpdateOrder => PlayOrder.Board;
+
     protected override void Awake() => _transform = Transform;
 
     protected override void Start()
@@ -146,105 +148,130 @@ public partial class BubbleBoard : Component
         var L = _lastFlyingBubble;
         if (L != null && !L.IsDestroyed)
         {
-            bool colourShot = Const.isNormal(L.ID) && L.effectID == 0;
-            if (colourShot)
-            {
-                _connectedList.Clear();
-                L.dieDelayCount = 0;
-                ClearVisited(true);
-                GetConnectedBubble(L, _connectedList, false, 0, 0, 0);
-                if (_connectedList.Count >= 3)
-                {
-                    for (int i = 0; i < _connectedList.Count; i++) _nextProcessList.Add(_connectedList[i]);
-                }
-                else if (level == LevelType.bfly && L._positionY == 1)
-                {
-                    TargetController._instance?.DisableFlower(L._positionX);
-                }
+            if (Const.isNormal(L.ID) && L.effectID == 0) CollectColourShot(L, level);
+            else if (L.effectID == Const.Rainbow) CollectRainbowShot(L);
+            HitWalnutsBesideRemoved(L);
+        }
+        _lastFlyingBubble = null;
 
-                var links = L.linkedBubbles;
-                for (int i = 0; i < links.Count; i++)
-                {
-                    var n = links[i];
-                    if (n == null || n.IsDestroyed) continue;
-                    if (Const.isIceBubble(n.ID))
-                    {
-                        n.Defrost(0f);
-                    }
-                    else if (n.ID == Const.walnut)
-                    {
-                        if (!_hitWalnuts.Contains(n))
-                        {
-                            _hitWalnuts.Add(n);
-                            n.ChangeSprite(0f);
-                            if (n.touchCount >= Const.Max_Touch_To_Explosion) _nextProcessList.Add(n);
-                        }
-                        // a colour bubble landing on a walnut is spent
-                        if (!_nextProcessList.Contains(L)) _nextProcessList.Add(L);
-                    }
-                    else if (n.ID == Const.thunder)
-                    {
-                        GetBubblesOnRows(n);
-                    }
-                    else if (n.ID == Const.plus || n.ID == Const.minus)
-                    {
-                        _nextProcessList.Add(n);
-                    }
-                }
-                _connectedList.Clear();
-            }
-            else if (L.effectID == Const.Rainbow)
+        RemoveCollected(gc);
+        UpdateScoringStreak(gc);
+
+        if (_nextProcessList.Count > 0) needUpdateDrop = true;
+        _nextProcessList.Clear();
+
+        if (needUpdateDrop)
+        {
+            needUpdateDrop = false;
+            FindFallingBubbles(gc, level);
+        }
+        HandOverToRemoval(gc);
+    }
+
+    /// <summary>
+    /// A plain colour shot: its group of three or more goes; its neighbours react (ice thaws, a walnut is hit and
+    /// spends the shot, a thunder strikes its row, a plus or minus bubble goes). A lone shot in a butterfly level's
+    /// top row closes that flower.
+    /// </summary>
+    private void CollectColourShot(Bubble L, LevelType level)
+    {
+        _connectedList.Clear();
+        L.dieDelayCount = 0;
+        ClearVisited(true);
+        GetConnectedBubble(L, _connectedList, false, 0, 0, 0);
+        if (_connectedList.Count >= 3)
+        {
+            for (int i = 0; i < _connectedList.Count; i++) _nextProcessList.Add(_connectedList[i]);
+        }
+        else if (level == LevelType.bfly && L._positionY == 1)
+        {
+            TargetController._instance?.DisableFlower(L._positionX);
+        }
+
+        var links = L.linkedBubbles;
+        for (int i = 0; i < links.Count; i++)
+        {
+            var n = links[i];
+            if (n == null || n.IsDestroyed) continue;
+            if (Const.isIceBubble(n.ID))
             {
-                var links = L.linkedBubbles;
-                for (int i = 0; i < links.Count; i++)
+                n.Defrost(0f);
+            }
+            else if (n.ID == Const.walnut)
+            {
+                if (!_hitWalnuts.Contains(n))
                 {
-                    var n = links[i];
-                    if (n == null || n.IsDestroyed || _nextProcessList.Contains(n) || !Const.CanRemovable(n.ID)) continue;
-                    _connectedList.Clear();
-                    n.dieDelayCount = 0;
-                    _nextProcessList.Add(n);
-                    ClearVisited(true);
-                    GetConnectedBubble(n, _connectedList, false, 0, 0, 0);
-                    if (_connectedList.Count >= 2)
-                        for (int k = 0; k < _connectedList.Count; k++)
-                            if (!_nextProcessList.Contains(_connectedList[k])) _nextProcessList.Add(_connectedList[k]);
+                    _hitWalnuts.Add(n);
+                    n.ChangeSprite(0f);
+                    if (n.touchCount >= Const.Max_Touch_To_Explosion) _nextProcessList.Add(n);
                 }
-                L.dieDelayCount = 0;
-                // the rainbow may already have joined a neighbour's group of its own colour
+                // a colour bubble landing on a walnut is spent
                 if (!_nextProcessList.Contains(L)) _nextProcessList.Add(L);
             }
-
-            // walnuts next to removed bubbles are hit once each, after that bubble's delay
-            _processCopy.AddRange(_nextProcessList);
-            for (int i = 0; i < _processCopy.Count; i++)
+            else if (n.ID == Const.thunder)
             {
-                var b = _processCopy[i];
-                if (b == null || b.IsDestroyed || b == L || b.ID == Const.walnut) continue;
-                var links = b.linkedBubbles;
-                for (int k = 0; k < links.Count; k++)
+                GetBubblesOnRows(n);
+            }
+            else if (n.ID == Const.plus || n.ID == Const.minus)
+            {
+                _nextProcessList.Add(n);
+            }
+        }
+        _connectedList.Clear();
+    }
+
+    /// <summary>A rainbow shot: every removable neighbour goes, with its group when that group has two or more; then the rainbow.</summary>
+    private void CollectRainbowShot(Bubble L)
+    {
+        var links = L.linkedBubbles;
+        for (int i = 0; i < links.Count; i++)
+        {
+            var n = links[i];
+            if (n == null || n.IsDestroyed || _nextProcessList.Contains(n) || !Const.CanRemovable(n.ID)) continue;
+            _connectedList.Clear();
+            n.dieDelayCount = 0;
+            _nextProcessList.Add(n);
+            ClearVisited(true);
+            GetConnectedBubble(n, _connectedList, false, 0, 0, 0);
+            if (_connectedList.Count >= 2)
+                for (int k = 0; k < _connectedList.Count; k++)
+                    if (!_nextProcessList.Contains(_connectedList[k])) _nextProcessList.Add(_connectedList[k]);
+        }
+        L.dieDelayCount = 0;
+        // the rainbow may already have joined a neighbour's group of its own colour
+        if (!_nextProcessList.Contains(L)) _nextProcessList.Add(L);
+    }
+
+    /// <summary>Walnuts next to removed bubbles are hit once each, after that bubble's delay; a spent walnut goes too.</summary>
+    private void HitWalnutsBesideRemoved(Bubble L)
+    {
+        _processCopy.AddRange(_nextProcessList);
+        for (int i = 0; i < _processCopy.Count; i++)
+        {
+            var b = _processCopy[i];
+            if (b == null || b.IsDestroyed || b == L || b.ID == Const.walnut) continue;
+            var links = b.linkedBubbles;
+            for (int k = 0; k < links.Count; k++)
+            {
+                var n = links[k];
+                if (n == null || n.IsDestroyed || n.ID != Const.walnut) continue;
+                if (_nextProcessList.Contains(n) || _hitWalnuts.Contains(n)) continue;
+                _hitWalnuts.Add(n);
+                n.ChangeSprite(b.dieDelayCount);
+                if (n.touchCount >= Const.Max_Touch_To_Explosion)
                 {
-                    var n = links[k];
-                    if (n == null || n.IsDestroyed || n.ID != Const.walnut) continue;
-                    if (_nextProcessList.Contains(n) || _hitWalnuts.Contains(n)) continue;
-                    _hitWalnuts.Add(n);
-                    n.ChangeSprite(b.dieDelayCount);
-                    if (n.touchCount >= Const.Max_Touch_To_Explosion)
-                    {
-                        n.dieDelayCount = b.dieDelayCount;
-                        _nextProcessList.Add(n);
-                    }
+                    n.dieDelayCount = b.dieDelayCount;
+                    _nextProcessList.Add(n);
                 }
             }
-            _hitWalnuts.Clear();
-            _processCopy.Clear();
-            _lastFlyingBubble = null;
         }
-        else
-        {
-            _lastFlyingBubble = null;
-        }
+        _hitWalnuts.Clear();
+        _processCopy.Clear();
+    }
 
-        // Removal, by index: row strikes append their rows while this walk runs.
+    /// <summary>The removal walk, by index: row strikes append their rows while it runs.</summary>
+    private void RemoveCollected(GameplayController? gc)
+    {
         for (int i = 0; i < _nextProcessList.Count; i++)
         {
             var b = _nextProcessList[i];
@@ -256,42 +283,37 @@ public partial class BubbleBoard : Component
             ActiveSpecialBubble(b);
             gc?.AddBubbleToKillList(b);
         }
+    }
 
-        if (gc != null)
+    /// <summary>A shot that pops lengthens the scoring streak (which wraps after its longest); one that does not ends both streaks.</summary>
+    private static void UpdateScoringStreak(GameplayController? gc)
+    {
+        if (gc == null) return;
+        if (gc.KillList.Count > 0)
         {
-            if (gc.KillList.Count > 0)
-            {
-                gc.shootScoredCount++;
-                if (gc.shootScoredCount > Const.Max_Score_Counter)
-                {
-                    gc.shootScoredCount = 0;
-                    gc.shootDropedCount = 0;
-                }
-            }
-            else
+            gc.shootScoredCount++;
+            if (gc.shootScoredCount > Const.Max_Score_Counter)
             {
                 gc.shootScoredCount = 0;
                 gc.shootDropedCount = 0;
             }
         }
-
-        if (_nextProcessList.Count > 0) needUpdateDrop = true;
-        _nextProcessList.Clear();
-
-        if (needUpdateDrop)
+        else
         {
-            needUpdateDrop = false;
-            FindFallingBubbles(gc, level);
+            gc.shootScoredCount = 0;
+            gc.shootDropedCount = 0;
         }
+    }
 
+    /// <summary>The slide waits for the shot's pops and falls; the level controller plays them and refreshes the launcher.</summary>
+    private void HandOverToRemoval(GameplayController? gc)
+    {
         movingDelay = GameplayController.DROP_DELAY_TIME + 0.1f;
         needUpdateMoving = true;
-        if (gc != null)
-        {
-            gc.waitToFinishTime = movingDelay;
-            gc.needUpdateBullet = true;
-            gc.NeedExecutingBubbleList = true;
-        }
+        if (gc == null) return;
+        gc.waitToFinishTime = movingDelay;
+        gc.needUpdateBullet = true;
+        gc.NeedExecutingBubbleList = true;
     }
 
     /// <summary>Everything no chain of links ties to row 1 (or to the wheel hub) falls; a hub left alone falls too.</summary>

@@ -26,6 +26,8 @@ public class LockLevelRounded : Component
     /// <summary>A turn was asked for and has not yet released the launcher.</summary>
     public bool addForce;
 
+    protected override int UpdateOrder => PlayOrder.Wheel;
+
     protected override void Awake() => Instance = this;
 
     protected override void Start()

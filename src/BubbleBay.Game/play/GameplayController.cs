@@ -112,6 +112,8 @@ public partial class GameplayController : Component
 
     private LevelType LevelKind => _board?.mapData?.type ?? LevelType.all;
 
+    protected override int UpdateOrder => PlayOrder.Controller;
+
     protected override void Awake()
     {
         Instance = this;

@@ -34,6 +34,8 @@ public class TargetController : Component
     /// <summary>Collection flights that have reached the panel (less flowers taken back).</summary>
     public int landedTarget;
 
+    protected override int UpdateOrder => PlayOrder.Goals;
+
     protected override void Awake() => _instance = this;
 
     protected override void Start() => displayTarget = landedTarget = GameManager.result;

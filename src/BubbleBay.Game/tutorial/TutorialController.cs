@@ -71,7 +71,7 @@ public class TutorialController : Component
         ClearWaits();
     }
 
-    private static void ClearWaits()
+    internal static void ClearWaits()
     {
         isWaitingClick = isWaitingSwap = isWaitingCoin = isWaitingTime = false;
         FillLantern = 0;

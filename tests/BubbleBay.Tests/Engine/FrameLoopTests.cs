@@ -25,6 +25,45 @@ public class FrameLoopTests
         Assert.True(go.IsDestroyed);
     }
 
+    private sealed class Spawner : Component
+    {
+        public Func<Component>? Next;
+        public List<string> Journal = new();
+
+        protected override void Update()
+        {
+            Journal.Add("s.Update");
+            if (Next is not { } make) return;
+            Next = null;
+            GameObject.AttachComponent(make());
+        }
+    }
+
+    [Fact]
+    public void Updates_run_by_update_order_then_in_the_order_added_and_a_component_added_mid_walk_never_runs_twice()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        foreach (var (label, rank) in new[] { ("a", 0), ("b", -1), ("c", 0), ("d", 5), ("e", -1) })
+            new GameObject(label).AttachComponent(new Probe { Journal = journal, Label = label, Rank = rank });
+        var spawner = new Spawner { Journal = journal };
+        new GameObject("spawner").AttachComponent(spawner);
+        host.RunFrame();
+        Assert.Equal(["b", "e", "a", "c", "s", "d"], Updates());
+
+        // a component that belongs before the one adding it waits for the walk to end, then takes its place
+        spawner.Next = () => new Probe { Journal = journal, Label = "f", Rank = -10 };
+        journal.Clear();
+        host.RunFrame();
+        Assert.Equal(["b", "e", "a", "c", "s", "d"], Updates());
+        journal.Clear();
+        host.RunFrame();
+        Assert.Equal(["f", "b", "e", "a", "c", "s", "d"], Updates());
+        Assert.Equal(["f", "b", "e", "a", "c", "d"], journal.Where(s => s.EndsWith(".LateUpdate")).Select(s => s[..^".LateUpdate".Length]));
+
+        List<string> Updates() => journal.Where(s => s.EndsWith(".Update")).Select(s => s[..^".Update".Length]).ToList();
+    }
+
     [Fact]
     public void End_of_frame_wait_resumes_after_every_update_of_that_frame()
     {

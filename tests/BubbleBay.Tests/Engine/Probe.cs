@@ -8,6 +8,10 @@ internal sealed class Probe : Component
 {
     public List<string> Journal = new();
     public string Label = "p";
+    /// <summary>The update order, read when the probe is attached.</summary>
+    public int Rank;
+
+    protected internal override int UpdateOrder => Rank;
 
     private void Note(string what) => Journal.Add($"{Label}.{what}");
 

@@ -13,10 +13,7 @@ public class PlayDialogBoosterTests : IDisposable
     {
         host = new HeadlessHost();
         GameScenes.Register();
-        LevelSelectController.LastVisit = LevelSelectController.CurrentID = -1;
-        LevelSelectController.NewUnlockedLevel = LevelSelectController.LastButtonID = LevelSelectController.newButtonID = -1;
-        LevelSelectController.needUpdateMoveSquirrelIcon = LevelSelectController.needShowPlayDialog = false;
-        BranchPairSetup.ResetAllValue();
+        GameStatics.Reset();
         BoosterSelection.CancelPending();
     }
 

@@ -10,8 +10,8 @@ public class EndOfLevelTests
 {
     internal static PlayScene Scene(string fixture, int level, int[]? stars = null)
     {
+        GameStatics.Reset();
         GlobalData.Level = level;
-        GameplayController.WinStreak = 0;
         return new PlayScene(fixture, c => { if (stars != null) stars.CopyTo(c.levelData!.targets, 0); });
     }
 

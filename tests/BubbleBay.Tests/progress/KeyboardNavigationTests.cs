@@ -14,10 +14,7 @@ public class KeyboardNavigationTests
     {
         host = new HeadlessHost();
         GameScenes.Register();
-        LevelSelectController.LastVisit = LevelSelectController.CurrentID = -1;
-        LevelSelectController.NewUnlockedLevel = LevelSelectController.LastButtonID = LevelSelectController.newButtonID = -1;
-        LevelSelectController.needUpdateMoveSquirrelIcon = LevelSelectController.needShowPlayDialog = false;
-        BranchPairSetup.ResetAllValue();
+        GameStatics.Reset();
     }
 
     private string? Key(Key key)

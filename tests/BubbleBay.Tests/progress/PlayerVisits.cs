@@ -2,15 +2,11 @@ using BubbleBay.Game;
 
 namespace BubbleBay.Tests;
 
-/// <summary>The scene-handover statics an earlier run leaves behind (a queued play dialog, the map's last visit).</summary>
+/// <summary>Forgets what an earlier run left behind (a queued play dialog, the map's last visit): the game's own reset.</summary>
 internal static class PlayerVisits
 {
     public static void Forget()
     {
-        LoadingSceneController.NextSceneName = HomeScene.SceneName;
-        LevelSelectController.LastVisit = LevelSelectController.CurrentID = -1;
-        LevelSelectController.NewUnlockedLevel = LevelSelectController.LastButtonID = LevelSelectController.newButtonID = -1;
-        LevelSelectController.needUpdateMoveSquirrelIcon = LevelSelectController.needShowPlayDialog = false;
-        BranchPairSetup.ResetAllValue();
+        GameStatics.Reset();
     }
 }

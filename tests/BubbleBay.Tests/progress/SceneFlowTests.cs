@@ -16,11 +16,7 @@ public class SceneFlowTests
         GameScenes.Register();
         SceneManager.SceneLoaded += s => loaded.Add(s.Name);
         GlobalData.Level = 80;
-        LoadingSceneController.NextSceneName = HomeScene.SceneName;
-        LevelSelectController.LastVisit = LevelSelectController.CurrentID = -1;
-        LevelSelectController.NewUnlockedLevel = LevelSelectController.LastButtonID = LevelSelectController.newButtonID = -1;
-        LevelSelectController.needUpdateMoveSquirrelIcon = LevelSelectController.needShowPlayDialog = false;
-        BranchPairSetup.ResetAllValue();
+        GameStatics.Reset();
     }
 
     private static void Unlock(int upTo)
