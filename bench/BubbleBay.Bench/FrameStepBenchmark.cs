@@ -9,12 +9,12 @@ namespace BubbleBay.Bench;
 [MemoryDiagnoser]
 public class FrameStepBenchmark
 {
-    private sealed class Spinner : Component
+    internal sealed class Spinner : Component
     {
         protected override void Update() => Transform.RotateZ(90f * Time.DeltaTime);
     }
 
-    private sealed class Ticker : Component
+    internal sealed class Ticker : Component
     {
         private static readonly WaitForSeconds Short = new(0.05f);
         public int Ticks;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 using Raylib_cs;
@@ -23,6 +24,8 @@ public sealed class DesktopHost
     /// <summary>An unchanged picture is painted again this often anyway, in case the window was uncovered.</summary>
     private const double RefreshSeconds = 1.0;
 
+    /// <summary>Workers painting the art once the first scene shows.</summary>
+    private const int MaxPainters = 4;
     /// <summary>Main-thread time a frame spends packing the worker's pictures.</summary>
     private const double PackBudgetMs = 4;
     /// <summary>The launch's first scenes get a line in the log with the time they were first drawn.</summary>
@@ -40,7 +43,7 @@ public sealed class DesktopHost
     private int lastSignature;
     private string? collectedScene;
     private readonly List<Sprite> missing = new();
-    private readonly TaskCompletionSource firstShown = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource artPacked = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private ScriptedInput? scripted;
     private PlaySession? session;
     private Stream? trace;
@@ -123,9 +126,11 @@ public sealed class DesktopHost
                 session = new PlaySession(script, scripted, options.Until, options.Frames, options.MaxSeconds);
             }
             Audio.Backend = options.Mute ? SilentAudioBackend.Instance : RaylibAudio.Open();
-            // the sounds are synthesised on workers once the first scene shows; its music starts when they have
-            // made it, and an effect played before then is made on demand (a few ms). Muted, nothing is made
-            if (!options.Mute) _ = AudioClipManager.PrepareInBackground(firstShown.Task);
+            // the sounds are synthesised on workers once the art is packed, so the two never hold their working
+            // memory at once; the music starts when they have made it, and an effect played before then is made
+            // on demand (a few ms). Muted, nothing is made
+            if (!options.Mute)
+                _ = AudioClipManager.PrepareInBackground(artPacked.Task).ContinueWith(_ => CollectGarbage(), TaskScheduler.Default);
             renderer.LoadFont(fontPath.GetAwaiter().GetResult());
             GameScenes.StartAdverts(first);
             if (first == LoadingSceneController.NextSceneName && options.Scene == null) LoadingSceneController.Launch();
@@ -134,7 +139,7 @@ public sealed class DesktopHost
         }
         finally
         {
-            firstShown.TrySetResult();
+            artPacked.TrySetResult();
             Audio.Backend.Shutdown();
             Audio.Backend = SilentAudioBackend.Instance;
             renderer.Dispose();
@@ -219,11 +224,13 @@ public sealed class DesktopHost
         if (collectedScene is not { } name || !drawnScenes.Add(name)) return;
         if (drawnScenes.Count <= LoggedScenes) Log.Info($"'{name}' first drawn {Since():F0} ms after launch.");
         if (painting != null) return;
-        // the rest of the art is painted on workers, leaving the main thread a core, and packed as it arrives
+        // the rest of the art is painted on a few workers, so the main thread and the GL rasteriser keep their cores
+        // and few pictures wait unpacked at once, and packed as it arrives
         arrivals = SpriteAtlas.PackingOrder(art.SpriteNames.Select(art.Get));
+        atlas.Expect(arrivals);
         var queue = arrivals;
-        painting = Task.Run(() => Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, s => s.Prepare()));
-        firstShown.TrySetResult();
+        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxPainters) };
+        painting = Task.Run(() => Parallel.ForEach(queue, workers, s => s.Prepare()));
     }
 
     /// <summary>Paints, over every core, the pictures this frame shows that nobody has painted yet (the first scene's
@@ -251,7 +258,12 @@ public sealed class DesktopHost
             atlas.Resolve(next);
             packed++;
         }
-        if (packed == arrivals.Count) Log.Info($"Art packed {Since():F0} ms after launch, {atlas.PageCount} atlas pages.");
+        if (packed < arrivals.Count) return;
+        // the painted pixels are all garbage now that the textures hold them: give their memory back at once
+        CollectGarbage();
+        var gc = GC.GetGCMemoryInfo();
+        Log.Info($"Art packed {Since():F0} ms after launch, {atlas.PageCount} atlas pages (the last {atlas.LastPageHeight} px tall); managed heap {gc.HeapSizeBytes >> 20} MiB.");
+        artPacked.TrySetResult();
     }
 
     private void Collect()
@@ -313,6 +325,12 @@ public sealed class DesktopHost
             input.Sample();
             if (input.CloseRequested || (idle && input.HadInput)) break;
         }
+    }
+
+    private static void CollectGarbage()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Fits the letterbox to the window; true when it changed.</summary>

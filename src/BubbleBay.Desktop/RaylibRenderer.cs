@@ -84,7 +84,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
             }
             else Raylib.ClearBackground(ToColor(list.Background));
-            DrawCommands(list, new Camera2D { Offset = new Vector2(box.X, box.Y), Zoom = 1f });
+            DrawCommands(list, new Camera2D { Offset = new Vector2(box.X, box.Y), Zoom = 1f }, intoTexture: false);
             if (bars) Raylib.EndScissorMode();
             return;
         }
@@ -109,19 +109,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
         EnsureTarget(Math.Max(1, (int)MathF.Round(Screen.Width * scale)), Math.Max(1, (int)MathF.Round(Screen.Height * scale)));
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(ToColor(list.Background));
-        DrawCommands(list, new Camera2D { Zoom = scale });
+        DrawCommands(list, new Camera2D { Zoom = scale }, intoTexture: true);
         Raylib.EndTextureMode();
     }
 
-    private void DrawCommands(DrawList list, Camera2D camera)
+    private void DrawCommands(DrawList list, Camera2D camera, bool intoTexture)
     {
         var commands = list.Commands;
         float h = Screen.Height;
         Raylib.BeginMode2D(camera);
-        // colour blends as usual, but coverage adds up, so the opaque backdrop stays opaque under see-through
-        // sprites; with the plain blend their alpha would thin the target and the window's black would show through
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        // into the texture colour blends as usual, but coverage adds up, so the opaque backdrop stays opaque under
+        // see-through sprites; with the plain blend their alpha would thin the target and the window's black would
+        // show through when it is copied. The window itself keeps no alpha, so there the plain blend does
+        if (intoTexture)
+        {
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        }
+        else Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableBackfaceCulling();
         uint white = Rlgl.GetTextureIdDefault();
         var vertices = list.Vertices;
