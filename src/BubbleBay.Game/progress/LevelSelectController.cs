@@ -157,6 +157,55 @@ public class LevelSelectController : Component
             else if (!closing && !leaving) GoHome();
         }
         if (needShowPlayDialog && FinishedSetup && FinishedMoveSquirrelIcon) OpenPlayDialog();
+        UpdateKeys(ready);
+    }
+
+    // ---- Keys and the wheel
+
+    /// <summary>Pixels an arrow key with no level node in its direction scrolls the map.</summary>
+    public const float KeyScrollStep = 140f;
+    /// <summary>A focused node closer than this to the top or bottom of the view draws the map along.</summary>
+    public const float FocusMargin = 110f;
+
+    private bool arrivalFocused;
+
+    // the map's own keys: Page Up/Down scroll by most of a screen, an arrow the focus could not follow scrolls a
+    // step, and the focus lands on the next playable level once the map is ready
+    private void UpdateKeys(bool ready)
+    {
+        if (!ready || closing || leaving || scrollRect is not { } scroll || !scroll.IsActiveAndEnabled) return;
+        if (!arrivalFocused && FinishedMoveSquirrelIcon && !needShowPlayDialog && !DialogOpen)
+        {
+            int level = newButtonID > 0 ? newButtonID : mapLoader?.HighestLevel ?? 1;
+            if (GameObject.Find("Level_" + level)?.GetComponent<Button>() is { } node)
+            {
+                FocusNavigator.SetFocus(node);
+                arrivalFocused = FocusNavigator.Focused == node;
+            }
+        }
+        if (DialogOpen) return;
+        float page = (scroll.Viewport?.Size.Y ?? Screen.Height) * 0.8f;
+        // positive moves the content up, toward its bottom: the map's lower levels
+        if (Input.GetKeyDown(Key.PageUp)) scroll.ScrollBy(-page);
+        else if (Input.GetKeyDown(Key.PageDown)) scroll.ScrollBy(page);
+        else if (Input.GetKeyDown(Key.Up) || Input.GetPadButtonDown(PadButton.DpadUp)) scroll.ScrollBy(-KeyScrollStep);
+        else if (Input.GetKeyDown(Key.Down) || Input.GetPadButtonDown(PadButton.DpadDown)) scroll.ScrollBy(KeyScrollStep);
+        else FollowFocus(scroll);
+    }
+
+    // a level node taking the focus near an edge of the view scrolls the map so the levels past it show
+    private void FollowFocus(ScrollRect scroll)
+    {
+        if (FocusNavigator.Focused is not { } focused || scroll.Content == null || scroll.Viewport == null) return;
+        if (!focused.Name.StartsWith("Level_", StringComparison.Ordinal)) return;
+        var rect = focused.GetComponent<RectTransform>();
+        if (rect == null) return;
+        var view = scroll.Viewport.ScreenRect;
+        float y = rect.ScreenRect.Center.Y;
+        float shift = y > view.YMax - FocusMargin ? y - (view.YMax - FocusMargin)
+            : y < view.Y + FocusMargin ? y - (view.Y + FocusMargin) : 0f;
+        if (MathF.Abs(shift) < 0.5f) return;
+        scroll.ScrollBy(-shift * MathF.Min(1f, Time.UnscaledDeltaTime * 10f));
     }
 
     private IEnumerator FadeIn()

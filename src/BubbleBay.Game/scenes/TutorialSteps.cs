@@ -17,12 +17,12 @@ public static class TutorialSteps
     public static List<TutorialItem> Build() =>
     [
         // aiming: the first touch of the level both dismisses the step and starts the aim
-        Step(1, ReadyGo, Click, "", "Touch and drag to aim,\nlet go to shoot!",
+        Step(1, ReadyGo, Click, "", TutorialWording.Aim,
             new TutorialArrowItem(Direction.up, 0f, -2.95f)),
-        Step(1, FirstThrow, Click, "PrecisionReticle", "Super Aim draws a longer guide.\nTap it for a tricky shot!",
+        Step(1, FirstThrow, Click, "PrecisionReticle", TutorialWording.SuperAim,
             new TutorialArrowItem(Direction.down, -2.58f, -4.6f)),
         // swapping: aiming stays locked until the player swaps once
-        Step(2, ReadyGo, Swap, "", "Tap the waiting bubble\nto swap your two bubbles!",
+        Step(2, ReadyGo, Swap, "", TutorialWording.Swap,
             new TutorialArrowItem(Direction.down, -1.05f, -4.35f)),
         Step(3, ReadyGo, ClickOrTime, "", "Clear the marked top bubbles\nto win this level!",
             new TutorialArrowItem(Direction.up, 0f, 1.6f, "cell 6,1")),

@@ -244,11 +244,18 @@ public class TutorialController : Component
         return bubble is { IsDestroyed: false } ? bubble.Transform.Position : null;
     }
 
+    // where super aim sits among the booster bar's shown buttons, which is the booster key that presses it
+    private int SuperAimSlot()
+    {
+        var bar = _gamePlayController?.booster;
+        return bar?.rainBow is { ActiveInHierarchy: true } ? 1 : 0;
+    }
+
     /// <summary>Writes the step's hint in the speech bubble, a line per text line.</summary>
     private void ShowHelp(TutorialItem item)
     {
         if (helpContent == null || string.IsNullOrEmpty(item.text)) return;
-        var lines = item.text.Split('\n');
+        var lines = TutorialWording.For(item.text, Input.LastDevice, SuperAimSlot()).Split('\n');
         for (int i = 0; i < tutorialText.Length; i++)
             tutorialText[i].Text = i < lines.Length ? lines[i] : "";
         helpContent.SetActive(true);

@@ -121,4 +121,32 @@ public class KeyboardNavigationTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(Application.QuitRequested);
     }
+
+    [Fact]
+    public void The_map_focuses_the_next_playable_level_on_arrival_and_keys_alone_open_its_dialog_and_start_it()
+    {
+        for (int n = 2; n <= 3; n++) PlayerPrefs.SetInt(ProgressKeys.LevelUnlocked(n), 1);
+        host.Load(LevelSelectController.SceneName);
+        var map = LevelSelectController._instance!;
+        host.RunUntilOrThrow(() => map.Ready && FocusNavigator.Focused != null, "the map is ready with a focus", 600);
+        Assert.Equal("Level_3", FocusNavigator.Focused!.Name);
+
+        // Page Down and Page Up scroll the map by most of a screen, the wheel by its notches
+        var content = map.scrollRect!.Content!;
+        float start = content.Transform.Position.Y;
+        Key(Keys.PageUp);
+        float up = content.Transform.Position.Y;
+        Assert.True(up < start - 100, $"Page Up moved the map from {start} to {up}");
+        Key(Keys.PageDown);
+        Assert.Equal(start, content.Transform.Position.Y, 1);
+
+        // Enter opens the node's play dialog, whose play button takes the focus; Enter again starts the level
+        FocusNavigator.SetFocus(GameObject.Find("Level_3")!.GetComponent<Button>());
+        Key(Keys.Enter);
+        host.RunUntilOrThrow(() => map.DialogOpen && FocusNavigator.Focused?.Name == "PlayDialogPlayButton", "the dialog has the focus", 120);
+        host.RunSeconds(0.5f);
+        Key(Keys.Enter);
+        host.RunUntilOrThrow(() => SceneManager.ActiveScene.Name == GameSceneBuilder.SceneName, "the level starts", 600);
+        Assert.Equal(3, GlobalData.Level);
+    }
 }
