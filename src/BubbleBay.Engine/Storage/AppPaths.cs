@@ -11,17 +11,33 @@ public static class AppPaths
     private static string? dataDir;
     private static string? stateDir;
 
-    /// <summary>The progress folder: $XDG_DATA_HOME/bubblebay, else ~/.local/share/bubblebay. Set it (e.g. from --data-dir) to move it; null restores the default.</summary>
+    /// <summary>
+    /// Set when progress cannot be kept where it belongs (no home folder, or one that cannot be written), in a few
+    /// words for the player; the log has where this run keeps it instead. Null when all is well.
+    /// </summary>
+    public static string? Notice { get; private set; }
+
+    /// <summary>
+    /// The progress folder: $XDG_DATA_HOME/bubblebay, else ~/.local/share/bubblebay, created when first asked for.
+    /// With neither, or where it cannot be created, a fresh private folder under the temp folder for this run, and
+    /// <see cref="Notice"/> says so. Set it (e.g. from --data-dir) to move it; null restores the default.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string DataDir
     {
-        get => dataDir ??= DefaultDir("XDG_DATA_HOME", Environment.GetEnvironmentVariable, HomeDir(), PlatformDataRoot());
-        set => dataDir = value == null ? null : Path.GetFullPath(value);
+        get => dataDir ??= Locate("XDG_DATA_HOME", Environment.GetEnvironmentVariable, HomeDir(), PlatformDataRoot(), "progress");
+        set
+        {
+            dataDir = value == null ? null : Path.GetFullPath(value);
+            Notice = null;
+        }
     }
 
-    /// <summary>The log folder: $XDG_STATE_HOME/bubblebay, else ~/.local/state/bubblebay. Null restores the default.</summary>
+    /// <summary>The log folder: $XDG_STATE_HOME/bubblebay, else ~/.local/state/bubblebay, else the progress folder. Null restores the default.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string StateDir
     {
-        get => stateDir ??= DefaultDir("XDG_STATE_HOME", Environment.GetEnvironmentVariable, HomeDir(), PlatformStateRoot());
+        get => stateDir ??= LocateState();
         set => stateDir = value == null ? null : Path.GetFullPath(value);
     }
 
@@ -31,19 +47,71 @@ public static class AppPaths
     /// <summary>The log file the executable opens with <see cref="Log.UseFile"/>.</summary>
     public static string LogFile => Path.Combine(StateDir, "bubblebay.log");
 
-    /// <summary>The XDG variable when it holds an absolute path (the XDG rules say to ignore a relative one), else HOME plus the fallback.</summary>
-    internal static string DefaultDir(string xdgVariable, Func<string, string?> env, string home, string fallbackUnderHome)
+    /// <summary>
+    /// The XDG variable when it holds an absolute path (the XDG rules say to ignore a relative one), else the home
+    /// folder plus the fallback; null when there is no home folder either.
+    /// </summary>
+    internal static string? DefaultDir(string xdgVariable, Func<string, string?> env, string? home, string fallbackUnderHome)
     {
         var xdg = env(xdgVariable);
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg) ? xdg : Path.Combine(home, fallbackUnderHome);
-        return Path.Combine(root, AppFolder);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, AppFolder);
+        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, fallbackUnderHome, AppFolder);
     }
 
-    private static string HomeDir()
+    /// <summary>The default folder, created; or, when there is none or it cannot be made, a private one for this run with the notice set.</summary>
+    internal static string Locate(string xdgVariable, Func<string, string?> env, string? home, string fallbackUnderHome, string what)
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        // A service account may have no home; the working folder beats a path under the file-system root.
-        return string.IsNullOrEmpty(home) ? Directory.GetCurrentDirectory() : home;
+        var preferred = DefaultDir(xdgVariable, env, home, fallbackUnderHome);
+        string reason;
+        if (preferred != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(preferred);
+                return preferred;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                reason = $"the folder '{preferred}' cannot be created ({e.Message})";
+            }
+        }
+        else reason = $"there is no home folder (HOME is not set) and {xdgVariable} is not set";
+        // never the working folder: a private folder the system's temp cleaning may take, and the player is told
+        var temp = Directory.CreateTempSubdirectory(AppFolder + "-").FullName;
+        Log.Warn($"Your {what} cannot be kept: {reason}. This run keeps it in '{temp}', which is not kept for long. Set HOME or {xdgVariable}, or start the game with --data-dir, to keep it.");
+        Notice = preferred == null
+            ? $"There is no home folder to keep your {what} in: it is kept for this run only."
+            : $"Your {what} folder cannot be created: it is kept for this run only.";
+        return temp;
+    }
+
+    private static string LocateState()
+    {
+        var preferred = DefaultDir("XDG_STATE_HOME", Environment.GetEnvironmentVariable, HomeDir(), PlatformStateRoot());
+        if (preferred != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(preferred);
+                return preferred;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+            }
+        }
+        // the log then goes with the progress, wherever that is kept
+        return DataDir;
+    }
+
+    /// <summary>HOME when set, else the account's home folder (said in the log); null when there is neither.</summary>
+    private static string? HomeDir()
+    {
+        if (Environment.GetEnvironmentVariable("HOME") is { Length: > 0 } home) return home;
+        // without HOME the runtime asks the account database
+        var account = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(account)) return null;
+        if (!OperatingSystem.IsWindows()) Log.WarnOnce("no-home", $"HOME is not set; using the account's home folder '{account}'.");
+        return account;
     }
 
     private static string PlatformDataRoot()

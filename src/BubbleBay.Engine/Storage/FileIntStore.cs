@@ -26,13 +26,13 @@ public sealed class FileIntStore : IIntStore
         private set
         {
             canSave = value;
-            if (!value) PlayerNotice ??= $"Your progress cannot be saved: the save file '{FilePath}' cannot be read or moved aside. Playing on will not keep new progress.";
+            if (!value) PlayerNotice ??= "Your save file cannot be read, so new progress is not saved.";
         }
     }
 
     private bool canSave = true;
 
-    /// <summary>Set when saving is off, or keeps failing, for the game to tell the player once.</summary>
+    /// <summary>Set when saving is off, or has failed, in a few words for the game to tell the player once (the log has the details).</summary>
     public string? PlayerNotice { get; private set; }
 
     public string FilePath { get; }
@@ -131,7 +131,7 @@ public sealed class FileIntStore : IIntStore
             if (!failing)
             {
                 Log.Error($"Saving progress to '{FilePath}' failed; it is kept in memory and saved again on the next change.", e);
-                PlayerNotice ??= $"Your progress could not be saved to '{FilePath}' ({e.Message}). The game keeps trying on every change.";
+                PlayerNotice ??= "Your progress could not be saved. The game tries again on every change.";
             }
             failing = true;
             return;

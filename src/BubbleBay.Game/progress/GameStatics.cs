@@ -31,5 +31,6 @@ public static class GameStatics
         GameManager.isCompleted = false;
         Array.Clear(GameManager.StarTargets);
         TutorialController.ClearWaits();
+        SaveNotice.Forget();
     }
 }

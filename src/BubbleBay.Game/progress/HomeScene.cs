@@ -30,12 +30,14 @@ public class HomeScene : Component
             // the map then shows no goal icons; the levels still play
             Log.Error($"the level headers cannot be read: {e.Message}");
         }
+        SaveNotice.ShowIfNeeded(GameSceneBuilder.Art);
     }
 
     protected override void Update()
     {
         if (!Input.BackPressed) return;
-        if (SettingsPanel != null && SettingsPanel.ActiveSelf) CloseSettings();
+        if (SaveNotice.Showing is { } notice) notice.Close();
+        else if (SettingsPanel != null && SettingsPanel.ActiveSelf) CloseSettings();
         else if (MyLevels != null && MyLevels.IsOpen) MyLevels.Close();
         else BackPress();
     }

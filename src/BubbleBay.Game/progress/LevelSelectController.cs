@@ -83,6 +83,8 @@ public class LevelSelectController : Component
     {
         // the map keeps its bottom edge clear of the banner
         CommonLib._instance?.HideBanner();
+        // a save that started failing during play is told here, back from the level
+        SaveNotice.ShowIfNeeded(GameSceneBuilder.Art);
         // a choice that never reached a level (one that failed to load, say) is dropped; it was never spent
         BoosterSelection.CancelPending();
         var map = mapLoader!;
@@ -152,7 +154,8 @@ public class LevelSelectController : Component
         if (Input.BackPressed)
         {
             // the shop's panels sit over the dialog: the back key closes them first
-            if (shop != null && shop.background is { ActiveSelf: true }) shop.CloseTopPanel();
+            if (SaveNotice.Showing is { } notice) notice.Close();
+            else if (shop != null && shop.background is { ActiveSelf: true }) shop.CloseTopPanel();
             else if (DialogOpen) ClosePlayDialog();
             else if (!closing && !leaving) GoHome();
         }

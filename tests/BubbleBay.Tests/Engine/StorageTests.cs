@@ -284,7 +284,6 @@ public sealed class StorageTests : IDisposable
         store.Set("coin", 7);
 
         Assert.Contains("could not be saved", store.PlayerNotice);
-        Assert.Contains(blocker, store.PlayerNotice);
         Assert.Null(((IIntStore)new MemoryIntStore()).PlayerNotice);
     }
 
@@ -375,5 +374,43 @@ public sealed class StorageTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return; // the cases are written with Unix paths
         Assert.Equal(expected, AppPaths.DefaultDir("XDG_DATA_HOME", name => name == "XDG_DATA_HOME" ? xdg : null, home, ".local/share"));
+    }
+
+    [Fact]
+    public void Without_a_usable_home_progress_goes_to_a_private_folder_and_the_player_is_told()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var blocker = dir.File("home-is-a-file");
+        File.WriteAllText(blocker, "");
+        try
+        {
+            var cases = new[]
+            {
+                ((string?)null, "there is no home folder (HOME is not set) and XDG_DATA_HOME is not set", "There is no home folder to keep your progress in"),
+                (blocker, "cannot be created", "Your progress folder cannot be created"),
+            };
+            foreach (var (home, reason, notice) in cases)
+            {
+                var warned = new List<string>();
+                string folder;
+                using (Log.AddSink((_, m) => { if (m.Contains(reason)) lock (warned) warned.Add(m); }))
+                    folder = AppPaths.Locate("XDG_DATA_HOME", _ => null, home, ".local/share", "progress");
+                Assert.True(Directory.Exists(folder));
+                Assert.StartsWith(Path.GetTempPath(), folder);
+                Assert.NotEqual(Directory.GetCurrentDirectory(), folder);
+                Assert.StartsWith(notice, AppPaths.Notice);
+                Assert.Contains(folder, Assert.Single(warned));
+                Directory.Delete(folder);
+            }
+            // a home that works is used, quietly
+            var good = AppPaths.Locate("XDG_DATA_HOME", _ => null, dir.Path, ".local/share", "progress");
+            Assert.Equal(dir.File(".local/share/bubblebay"), good);
+            Assert.True(Directory.Exists(good));
+        }
+        finally
+        {
+            AppPaths.DataDir = null;
+        }
+        Assert.Null(AppPaths.Notice);
     }
 }

@@ -31,6 +31,9 @@ public sealed class LevelLoadNoticeTests : IDisposable
         host.RunFrames(2);
         Assert.Equal(GameSceneBuilder.SceneName, SceneManager.ActiveScene.Name);
         Assert.Null(GameObject.FindObjectOfType<GameplayController>());
+        var faults = LayoutAudit.Check("level load notice");
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+        Assert.Equal(1, LayoutAudit.LastButtonCount);
         return host;
     }
 

@@ -1,0 +1,87 @@
+using System.Numerics;
+using BubbleBay.Engine;
+
+namespace BubbleBay.Game;
+
+/// <summary>
+/// Tells the player, once a run, that progress is not being kept (no home folder, an unreadable save file, a
+/// failing disk): a card over the title or the map with the reason and an OK button. The log has the details.
+/// </summary>
+public sealed class SaveNotice : Component
+{
+    public const string OkButtonName = "SaveNoticeOkButton";
+    public const float FontSize = 20f;
+    public const float Width = 440f;
+    private const float LineHeight = 26f;
+
+    private static bool shown;
+
+    /// <summary>The card on screen, if any; while it shows, the back key closes it and does nothing else.</summary>
+    public static SaveNotice? Showing { get; private set; }
+
+    /// <summary>What the player is to be told, or null: the data folder's notice first, then the store's.</summary>
+    public static string? Pending => AppPaths.Notice ?? PlayerPrefs.Store.PlayerNotice;
+
+    /// <summary>Shows the card when there is something to tell and it has not been shown this run; the card, or null.</summary>
+    public static SaveNotice? ShowIfNeeded(ArtBook art)
+    {
+        if (shown || Pending is not { } message) return null;
+        shown = true;
+        Log.Info("Told the player: " + message);
+        return Build(message, art);
+    }
+
+    /// <summary>A new run (or test) may tell again.</summary>
+    public static void Forget() => shown = false;
+
+    public void Close()
+    {
+        if (Showing == this) Showing = null;
+        Destroy(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Showing == this) Showing = null;
+    }
+
+    private static SaveNotice Build(string message, ArtBook art)
+    {
+        var canvas = Canvas.Create("SaveNotice", sortOrder: 50);
+        var notice = canvas.GameObject.AddComponent<SaveNotice>();
+        Showing = notice;
+        // modal: the screen under it waits until the player has read it
+        var dim = MenuWidgets.Fill("SaveNoticeBackdrop", canvas.Transform).GameObject.AddComponent<Image>();
+        dim.Color = new Color32(0, 0, 0, 150);
+        dim.RaycastTarget = true;
+        var lines = Wrap(message, Width - 40f);
+        float height = 70f + LineHeight * lines.Count + 60f;
+        var card = MenuWidgets.Picture("SaveNoticeCard", canvas.Transform, art.Get("ui_panel"), new Vector2(0, 40f), new Vector2(Width, height), raycast: true);
+        float y = height / 2f - 30f;
+        MenuWidgets.Label("Title", card.Transform, "Progress not saved", 24f, new Vector2(0, y), new Vector2(Width - 40f, 32f), MenuWidgets.Ink, shadow: false);
+        y -= 40f;
+        for (int i = 0; i < lines.Count; i++, y -= LineHeight)
+            MenuWidgets.Label("Line" + (i + 1), card.Transform, lines[i], FontSize, new Vector2(0, y), new Vector2(Width - 40f, LineHeight), MenuWidgets.Ink, shadow: false);
+        MenuWidgets.Button(OkButtonName, card.Transform, art.Get("ui_button"), new Vector2(0, -height / 2f + 36f), new Vector2(120f, 48f), notice.Close, "OK", 26f);
+        return notice;
+    }
+
+    /// <summary>The message broken at spaces into lines no wider than the width at the notice's size.</summary>
+    internal static List<string> Wrap(string message, float width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in message.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && TextMetrics.Measure(longer, FontSize).X > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = longer;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
+    }
+}
