@@ -27,6 +27,7 @@ public static class CommandLine
     private static Option<string?> SizeOption() => new("--size") { Description = "Window size in pixels (default 540x900)", HelpName = "WIDTHxHEIGHT" };
     private static Option<string?> CheckScreenshotOption() => new("--check-screenshot") { Description = "Check that a PNG exists and is not a single colour, then exit (0 good, 1 bad)", HelpName = "FILE" };
 
+    private static Option<string?> WriteIconOption() => new("--write-icon") { Description = "Write the game's icon as a 256 px PNG, then exit", HelpName = "FILE" };
     private static Option<bool> HeadlessOption() => new("--headless") { Description = "Run without a window or sound, at fixed 1/60 s frames, as fast as possible" };
     private static Option<int?> LevelOption() => Positive(new Option<int?>("--level") { Description = "Start level N directly in the game scene", HelpName = "N" });
     private static Option<string?> LevelFileOption() => new("--level-file") { Description = "Play this level file in place of level --level, or alone as a custom level", HelpName = "PATH" };
@@ -48,6 +49,7 @@ public static class CommandLine
         var gallery = GalleryOption();
         var size = SizeOption();
         var check = CheckScreenshotOption();
+        var icon = WriteIconOption();
         var headless = HeadlessOption();
         var level = LevelOption();
         var levelFile = LevelFileOption();
@@ -56,7 +58,7 @@ public static class CommandLine
         var until = UntilOption();
         var maxSeconds = MaxSecondsOption();
         var ads = AdsOption();
-        foreach (var path in new[] { screenshot, dataDir, levelFile, script, trace }) NamesAPath(path);
+        foreach (var path in new[] { screenshot, dataDir, levelFile, script, trace, icon }) NamesAPath(path);
         ads.Validators.Add(r =>
         {
             var text = r.GetValueOrDefault<string?>();
@@ -81,7 +83,7 @@ public static class CommandLine
 
         var root = new RootCommand("Bubble Bay, a bubble-shooter puzzle game.")
         {
-            scene, frames, screenshot, dataDir, seed, mute, gallery, size, check,
+            scene, frames, screenshot, dataDir, seed, mute, gallery, size, check, icon,
             headless, level, levelFile, script, trace, until, maxSeconds, ads,
         };
 
@@ -109,6 +111,7 @@ public static class CommandLine
             Mute = result.GetValue(mute),
             Gallery = result.GetValue(gallery),
             CheckScreenshot = result.GetValue(check),
+            WriteIcon = result.GetValue(icon),
             Width = width,
             Height = height,
             Headless = result.GetValue(headless),

@@ -224,6 +224,7 @@ public sealed class DesktopHost
         if (collectedScene is not { } name || !drawnScenes.Add(name)) return;
         if (drawnScenes.Count <= LoggedScenes) Log.Info($"'{name}' first drawn {Since():F0} ms after launch.");
         if (painting != null) return;
+        GameIcon.SetWindowIcon();
         // the rest of the art is painted on a few workers, so the main thread and the GL rasteriser keep their cores
         // and few pictures wait unpacked at once, and packed as it arrives
         arrivals = SpriteAtlas.PackingOrder(art.SpriteNames.Select(art.Get));

@@ -17,6 +17,8 @@ public sealed record Options
     public bool Gallery { get; init; }
     /// <summary>Verify that a PNG has more than one colour, then exit (no window).</summary>
     public string? CheckScreenshot { get; init; }
+    /// <summary>--write-icon: write the icon there and exit.</summary>
+    public string? WriteIcon { get; init; }
     /// <summary>Window size in pixels.</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 900;

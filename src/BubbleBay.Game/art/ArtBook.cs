@@ -91,6 +91,15 @@ public sealed class ArtBook
         _ => null,
     };
 
+    /// <summary>The game's icon, a blue bubble, <paramref name="size"/> pixels square.</summary>
+    public static RgbaImage PaintIcon(int size)
+    {
+        using var canvas = new SpriteCanvas(size, size);
+        canvas.Canvas.Scale(size / (float)BubblePainter.Size);
+        BubblePainter.PaintColour(canvas.Canvas, BubbleColor.OfKind(5));
+        return canvas.ToImage();
+    }
+
     private static Sprite Paint(SpriteRecipe recipe) =>
         new(recipe.Name, recipe.Width, recipe.Height, () => PaintPixels(recipe), recipe.PixelsPerUnit, recipe.Pivot);
 
