@@ -14,6 +14,8 @@ public sealed class Coroutine
     internal bool ConditionValue;
     internal Coroutine? Nested;
     internal Coroutine? ChildOf;
+    /// <summary>The routine is inside its MoveNext; a stop from within is finished once it returns.</summary>
+    internal bool Running;
 
     public bool IsDone { get; internal set; }
 }

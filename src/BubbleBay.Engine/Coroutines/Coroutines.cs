@@ -28,11 +28,24 @@ internal static class Coroutines
         return co;
     }
 
+    /// <summary>Stops a sequence where it waits: its finally blocks and using scopes run now, as for any early exit.</summary>
     internal static void Stop(Coroutine? co)
     {
         if (co == null || co.IsDone) return;
         co.IsDone = true;
         if (co.Nested != null && co.Nested.ChildOf == co) Stop(co.Nested);
+        // a sequence that stops itself is disposed once its step has returned
+        if (!co.Running) Dispose(co);
+    }
+
+    private static void Dispose(Coroutine co)
+    {
+        if (co.Routine is not IDisposable d) return;
+        try { d.Dispose(); }
+        catch (Exception e) when (!World.RethrowErrors)
+        {
+            RepeatedFailures.Report($"the clean-up of a stopped sequence on '{co.Owner.GameObject.Name}'", e);
+        }
     }
 
     internal static void StopAll(Component owner)
@@ -104,15 +117,22 @@ internal static class Coroutines
 
     private static void Advance(Coroutine co)
     {
-        if (co.Owner.Destroyed) { co.IsDone = true; return; }
+        if (co.Owner.Destroyed) { Stop(co); return; }
         bool moved;
+        co.Running = true;
         try { moved = co.Routine.MoveNext(); }
         catch (Exception e) when (!World.RethrowErrors)
         {
             RepeatedFailures.Report($"a sequence on '{co.Owner.GameObject.Name}'", e);
             moved = false;
         }
-        if (co.IsDone) return;
+        finally { co.Running = false; }
+        if (co.IsDone)
+        {
+            // stopped from inside its own step: it is suspended at its yield now, so its clean-up can run
+            if (moved) Dispose(co);
+            return;
+        }
         if (!moved) { co.IsDone = true; return; }
         SetWait(co, co.Routine.Current);
     }
@@ -163,8 +183,11 @@ internal static class Coroutines
                 co.ConditionValue = false;
                 break;
             default:
-                // anything else waits one frame, as a plain yield does
+                // anything else waits one frame, as a plain yield does; that is almost always a slip (a tween
+                // handle, a number), so each kind is named once
                 co.Wait = WaitKind.NextFrame;
+                var type = current.GetType();
+                Log.WarnOnce("yield " + type.FullName, $"A sequence on '{co.Owner.GameObject.Name}' yielded a {type.Name}, which sequences cannot wait on; it waits one frame instead.");
                 break;
         }
     }

@@ -97,10 +97,13 @@ public static class Tweens
                 Evaluate(t, k);
                 continue;
             }
-            t.LoopsDone++;
+            // a frame longer than a loop finishes every loop it covered, so the tween keeps to its clock
+            int passed = t.Duration <= 0 ? 1 : (int)MathF.Min(MathF.Floor(k), int.MaxValue / 2);
+            if (t.Loops >= 0) passed = Math.Min(passed, t.Loops - t.LoopsDone);
+            t.LoopsDone += passed;
             if (t.Loops < 0 || t.LoopsDone < t.Loops)
             {
-                Evaluate(t, t.Duration <= 0 ? 1f : (now - start - t.Duration) / t.Duration);
+                Evaluate(t, t.Duration <= 0 ? 1f : (now - start - passed * t.Duration) / t.Duration);
                 continue;
             }
             Finish(t);

@@ -142,13 +142,27 @@ public class FrameLoopTests
         Assert.Contains("w@6", journal);
     }
 
-    private static IEnumerator Forever(List<int> ticks)
+    private static IEnumerator Forever(List<int> ticks, List<string>? cleanups = null)
     {
-        while (true)
+        try
         {
-            ticks.Add(Time.FrameCount);
-            yield return null;
+            while (true)
+            {
+                ticks.Add(Time.FrameCount);
+                yield return null;
+            }
         }
+        finally
+        {
+            cleanups?.Add("stopped");
+        }
+    }
+
+    // waits inside a nested sequence, which has its own clean-up
+    private static IEnumerator Outer(List<int> ticks, List<string> cleanups)
+    {
+        try { yield return Forever(ticks, cleanups); }
+        finally { cleanups.Add("outer"); }
     }
 
     public static TheoryData<string> StopWays => new() { "deactivate", "destroy", "stop", "stopAll", "parentDeactivate" };
@@ -162,8 +176,10 @@ public class FrameLoopTests
         var go = new GameObject("a", parent.Transform);
         var p = go.AddComponent<Probe>();
         var ticks = new List<int>();
-        var co = p.StartCoroutine(Forever(ticks));
+        var cleanups = new List<string>();
+        var co = p.StartCoroutine(Outer(ticks, cleanups));
         host.RunFrames(2);
+        Assert.Empty(cleanups);
         switch (way)
         {
             case "deactivate": go.SetActive(false); break;
@@ -177,6 +193,8 @@ public class FrameLoopTests
         host.RunFrames(3);
         Assert.Equal(seen, ticks.Count);
         Assert.True(co.IsDone);
+        // a stopped sequence is disposed: its finally blocks run once, the nested one's first
+        Assert.Equal(["stopped", "outer"], cleanups);
         if (way == "deactivate" || way == "parentDeactivate")
         {
             // coming back does not revive a stopped sequence
@@ -184,6 +202,57 @@ public class FrameLoopTests
             parent.SetActive(true);
             host.RunFrames(2);
             Assert.Equal(seen, ticks.Count);
+        }
+    }
+
+    [Fact]
+    public void A_sequence_that_stops_itself_still_runs_its_clean_up()
+    {
+        var host = new HeadlessHost();
+        var p = new GameObject("self").AddComponent<Probe>();
+        var cleanups = new List<string>();
+        p.StartCoroutine(StopsItself(p, cleanups));
+        host.RunFrames(3);
+        Assert.Equal(["before", "stopped"], cleanups);
+    }
+
+    private static IEnumerator StopsItself(Component owner, List<string> cleanups)
+    {
+        try
+        {
+            yield return null;
+            cleanups.Add("before");
+            owner.StopAllCoroutines();
+            yield return null;
+            cleanups.Add("after");
+        }
+        finally { cleanups.Add("stopped"); }
+    }
+
+    private sealed class NotAWait;
+
+    [Fact]
+    public void A_yield_the_scheduler_does_not_know_waits_a_frame_and_is_named_once()
+    {
+        var host = new HeadlessHost();
+        var p = new GameObject("slip").AddComponent<Probe>();
+        var warnings = new List<string>();
+        using var sink = Log.AddSink((level, m) => { if (level == LogLevel.Warning && m.Contains(nameof(NotAWait))) lock (warnings) warnings.Add(m); });
+        var frames = new List<int>();
+        p.StartCoroutine(Slips(frames));
+        host.RunFrames(5);
+        // started before the first frame: then one step a frame
+        Assert.Equal([0, 1, 2], frames);
+        Assert.Single(warnings);
+        Assert.Contains("'slip'", warnings[0]);
+    }
+
+    private static IEnumerator Slips(List<int> frames)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            frames.Add(Time.FrameCount);
+            yield return new NotAWait();
         }
     }
 

@@ -153,4 +153,24 @@ public class TweenTests
         host.RunSeconds(0.2f);
         Assert.Equal(0f, go.Transform.LocalPosition.X);
     }
+
+    [Theory]
+    // a 0.1 s loop seen by 0.27 s frames: each frame covers 2.7 loops; at 0.54 s a yoyo runs its sixth loop back
+    [InlineData(LoopType.Restart, -1, 0.4f)]
+    [InlineData(LoopType.Yoyo, -1, 0.6f)]
+    // five loops end at 0.5 s, within the second frame, on the end value (a yoyo with an odd count ends at its far end)
+    [InlineData(LoopType.Restart, 5, 1f)]
+    [InlineData(LoopType.Yoyo, 5, 1f)]
+    public void Looping_tweens_keep_to_their_clock_when_a_frame_spans_several_loops(LoopType type, int loops, float atHalfSecond)
+    {
+        var host = new HeadlessHost(step: 0.27f);
+        var go = new GameObject("a");
+        var tween = go.Transform.LocalMoveXTo(1f, 0.1f).SetEase(Ease.Linear).SetLoops(loops, type);
+        host.RunFrame();
+        // 0.27 s: two loops done, 70 % through the third (a yoyo's third loop runs forward again)
+        Assert.Equal(0.7f, go.Transform.LocalPosition.X, 3);
+        host.RunFrame();
+        Assert.Equal(atHalfSecond, go.Transform.LocalPosition.X, 3);
+        Assert.Equal(loops < 0, tween.IsActive);
+    }
 }
