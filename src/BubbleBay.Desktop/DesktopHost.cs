@@ -99,7 +99,6 @@ public sealed class DesktopHost
         // no MSAA: the multisampled back buffer costs about 0.1 s of start-up and the art is smooth already
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Bubble Bay");
-        SetIcon(art.Get(IconSprite).Image);
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
         // the loop paces itself so it can poll input between frames
@@ -344,25 +343,6 @@ public sealed class DesktopHost
         if (w < MinComfortableWidth || h < MinComfortableHeight)
             Log.WarnOnce("window-small", $"The window is {w}x{h}, smaller than {MinComfortableWidth}x{MinComfortableHeight}; the game may be hard to read.");
         return true;
-    }
-
-    /// <summary>The picture the window manager shows for the game: one of its bubbles.</summary>
-    internal const string IconSprite = "bubble_blue";
-
-    private static unsafe void SetIcon(RgbaImage picture)
-    {
-        fixed (byte* pixels = picture.Pixels)
-        {
-            // the window system copies the pixels, so they need to live only for the call
-            Raylib.SetWindowIcon(new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
     }
 
     /// <summary>The loading picture: drawn straight to the window before any art exists.</summary>
