@@ -6,7 +6,8 @@ namespace BubbleBay.Game;
 internal static class MenuPainter
 {
     public const int Width = 480, Height = 800;
-    public const int LogoWidth = 440, LogoHeight = 200;
+    // tall enough for the descender of "Bay" with its outline, under the second word's baseline at 184
+    public const int LogoWidth = 440, LogoHeight = 232;
     public const int DialogWidth = 360, DialogHeight = 480;
     public const int RoundSize = 96;
     public const int RibbonWidth = 300, RibbonHeight = 84;

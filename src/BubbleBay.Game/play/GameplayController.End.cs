@@ -35,7 +35,7 @@ public partial class GameplayController
         if (gameSceneController?.PauseButton != null) gameSceneController.PauseButton.Interactable = false;
         _displayingArrow = false;
         _shootArrow?.SetHighlightVisible(false);
-        showPopup("Out of Moves", false, true);
+        showPopup("Out of shots", false, true);
         StartCoroutine(StartDefeatSequence());
     }
 

@@ -63,7 +63,7 @@ public static class GamePanelsBuilder
     {
         var root = Root("LoseMenu", art, out var frame);
         var lose = root.AddComponent<LoseUIController>();
-        Label("Title", frame, "Out of Shots", new Vector2(0, TitleY), 30, Gold);
+        Label("Title", frame, "Out of shots", new Vector2(0, TitleY), 30, Gold);
         lose.txtLevel = Label("TxtLevel", frame, "", new Vector2(0, SubtitleY), 22, Ink);
         Picture("Mark", frame, art.Get("ui_star_unlit"), new Vector2(0, 50), new Vector2(110, 110));
         Label("Hint", frame, "So close! Try again?", new Vector2(0, -30), 24, Ink);

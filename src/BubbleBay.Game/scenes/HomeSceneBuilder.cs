@@ -7,7 +7,8 @@ namespace BubbleBay.Game;
 public static class HomeSceneBuilder
 {
     public const int BuildIndex = 1;
-    public static readonly Vector2 LogoPosition = new(0, 220);
+    // the logo's picture reaches 32 px below its words, so its centre sits 16 px lower than the words' middle
+    public static readonly Vector2 LogoPosition = new(0, 204);
     public static readonly Vector2 PlayPosition = new(0, -46);
     public static readonly Vector2 PlaySize = new(250, 112);
     public static readonly Vector2 RoundSize = new(84, 84);
@@ -77,13 +78,14 @@ public static class HomeSceneBuilder
         var board = MenuWidgets.Picture("Board", root.Transform, art.Get("ui_dialog"), Vector2.Zero, SettingsPanelSize, true);
         MenuWidgets.Picture("Ribbon", board.Transform, art.Get("ui_menu_ribbon"), new Vector2(0, 160), new Vector2(260, 74));
         MenuWidgets.Label("Title", board.Transform, "Settings", 32, new Vector2(0, 166), new Vector2(240, 50), Color32.White);
-        MenuWidgets.Label("SoundLabel", board.Transform, "Sound", 28, new Vector2(-70, 30), new Vector2(120, 40), MenuWidgets.Ink, false);
-        MenuWidgets.Label("MusicLabel", board.Transform, "Music", 28, new Vector2(-70, -30), new Vector2(120, 40), MenuWidgets.Ink, false);
+        // the rows sit below the board's rope line, which runs a little above its middle
+        MenuWidgets.Label("SoundLabel", board.Transform, "Sound", 28, new Vector2(-70, 0), new Vector2(120, 40), MenuWidgets.Ink, false);
+        MenuWidgets.Label("MusicLabel", board.Transform, "Music", 28, new Vector2(-70, -60), new Vector2(120, 40), MenuWidgets.Ink, false);
         var settings = GameAudioSetting.Create(board.Transform, art);
-        settings.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(60, 0);
+        settings.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(60, -30);
         settings.GameObject.SetActive(true);
         MenuWidgets.Button("SettingsCloseButton", board.Transform, art.Get("ui_round_close"), new Vector2(150, 150), new Vector2(64, 64), home.CloseSettings);
-        MenuWidgets.Button(SettingsControlsButton, board.Transform, art.Get("ui_button"), new Vector2(0, -105), new Vector2(200, 56), home.OpenControls, "Controls", 26);
+        MenuWidgets.Button(SettingsControlsButton, board.Transform, art.Get("ui_button"), new Vector2(0, -122), new Vector2(200, 56), home.OpenControls, "Controls", 26);
         root.GameObject.SetActive(false);
         return root.GameObject;
     }

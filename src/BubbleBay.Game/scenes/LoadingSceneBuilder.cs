@@ -7,7 +7,7 @@ namespace BubbleBay.Game;
 public static class LoadingSceneBuilder
 {
     public const int BuildIndex = 0;
-    public static readonly Vector2 LogoPosition = new(0, 140);
+    public static readonly Vector2 LogoPosition = new(0, 124);
     public static readonly Vector2 BarPosition = new(0, -170);
     public static readonly Vector2 BarSize = new(300, 36);
 

@@ -78,7 +78,7 @@ public static class ShopBuilder
     private static GameObject BuildExtra(CartController shop, Transform parent, ArtBook? art)
     {
         var panel = Panel("ExtraPopup", parent, ShopLayout.NoticeSize, art?.Get("ui_shop_notice"));
-        Label("Title", panel.Transform, new Vector2(0, ShopLayout.NoticeTitleY), ShopLayout.TitleSize, "Out of shots!", ShopLayout.TitleFontSize, ShopLayout.TitleColor);
+        Label("Title", panel.Transform, new Vector2(0, ShopLayout.NoticeTitleY), ShopLayout.TitleSize, "Out of shots", ShopLayout.TitleFontSize, ShopLayout.TitleColor);
         CloseButton("ExtraCloseButton", panel.Transform, ShopLayout.NoticeClosePosition, art, shop.CloseAddExtraBubble);
         Picture("Picture", panel.Transform, art?.Get("ui_shop_extra"));
         Label("Line", panel.Transform, ShopLayout.NoticeLinePosition, ShopLayout.NoticeLineSize, "Ten more shots to finish the level", ShopLayout.NoticeFontSize, ShopLayout.InkColor);

@@ -63,6 +63,8 @@ public static class TutorialLayout
         r.SortingLayer = SortingLayers.UIWorld;
         r.SortingOrder = ArrowOrder;
         picture.AddComponent<TutorialPointer>();
+        // drawn over the booster buttons and the HUD it may point at
+        PointerOverlay.Attach(r);
         return obj;
     }
 }

@@ -8,9 +8,9 @@ namespace BubbleBay.Game;
 /// </summary>
 public static class TutorialWording
 {
-    public const string Aim = "Touch and drag to aim,\nlet go to shoot!";
-    public const string SuperAim = "Super Aim draws a longer guide.\nTap it for a tricky shot!";
-    public const string Swap = "Tap the waiting bubble\nto swap your two bubbles!";
+    public const string Aim = "Click and drag to aim,\nlet go to shoot!";
+    public const string SuperAim = "Super Aim draws a longer guide.\nClick it for a tricky shot!";
+    public const string Swap = "Click the waiting bubble\nto swap your two bubbles!";
 
     /// <summary>The step's text for the device used last; texts with no key to name stay as they are.</summary>
     public static string For(string text, InputDevice device, int superAimSlot = 0)
@@ -22,8 +22,8 @@ public static class TutorialWording
             Aim => pad
                 ? $"Drag, or tilt the stick, to aim;\nlet go or press {PadName(GameAction.Fire)} to shoot!"
                 : $"Drag, or hold {KeyName(GameAction.AimLeft)} / {KeyName(GameAction.AimRight)}, to aim;\nlet go or press {KeyName(GameAction.Fire)} to shoot!",
-            SuperAim => $"Super Aim draws a longer guide.\nTap it or press {Name(GameAction.Booster1 + superAimSlot, pad)} to use it!",
-            Swap => $"Tap the waiting bubble or press {Name(GameAction.Swap, pad)}\nto swap your two bubbles!",
+            SuperAim => $"Super Aim draws a longer guide.\nClick it or press {Name(GameAction.Booster1 + superAimSlot, pad)} to use it!",
+            Swap => $"Click the waiting bubble or press {Name(GameAction.Swap, pad)}\nto swap your two bubbles!",
             _ => text,
         };
     }

@@ -34,7 +34,7 @@ public class TutorialTests : IDisposable
         RunToStepShown(s);
         Assert.True(ArrowShown);
         Assert.True(Tutorial.helpContent!.ActiveSelf);
-        Assert.Equal("Touch and drag to aim,", Tutorial.tutorialText[0].Text);
+        Assert.Equal("Click and drag to aim,", Tutorial.tutorialText[0].Text);
         Assert.True(TutorialController.isWaitingClick);
 
         // for its first moment the step blocks every touch, so a stray one neither dismisses it nor fires
