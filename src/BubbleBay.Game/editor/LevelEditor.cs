@@ -54,6 +54,7 @@ public class LevelEditor : Component
     private (int X, int Y)? lastPainted;
     private Vector3? lastPoint;
     private BotTrials? bot;
+    private LevelDraft? botDraft;
     private string? notice;
 
     public IReadOnlyList<LevelProblem> Problems => problems;
@@ -413,6 +414,7 @@ public class LevelEditor : Component
             return;
         }
         if (bot is { IsDone: false }) return;
+        botDraft = Session.Draft.Clone();
         bot = BotRunner(Session.Draft.ToJson());
         Refresh();
     }
@@ -537,7 +539,8 @@ public class LevelEditor : Component
                 ProblemText.Color = Color32.White;
             }
         }
-        if (BotText != null) BotText.Value = bot?.Summary ?? "";
+        if (BotText != null)
+            BotText.Value = bot == null ? "" : bot.Summary + (botDraft != null && !Session.Draft.SameAs(botDraft) ? " (before the last change)" : "");
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
