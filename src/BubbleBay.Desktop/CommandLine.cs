@@ -36,6 +36,7 @@ public static class CommandLine
     private static Option<string?> UntilOption() => new("--until") { Description = "End the run at the first trace event of this name", HelpName = "EVENT" };
     private static Option<float?> MaxSecondsOption() => new("--max-seconds") { Description = "Stop with exit code 3 after T seconds of game time (default 600)", HelpName = "T" };
 
+    private static Option<int?> BotTrialsOption() => Positive(new Option<int?>("--bot-trials") { Description = "Let the balancing bot play --level-file N times, then print a one-line JSON summary", HelpName = "N" });
     private static Option<string?> AdsOption() => new("--ads") { Description = "Simulated adverts: always (every advert fills), flaky (loads fail now and then) or off (the default of --headless)", HelpName = "always|flaky|off" };
 
     public static Outcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -59,6 +60,12 @@ public static class CommandLine
         var maxSeconds = MaxSecondsOption();
         var ads = AdsOption();
         foreach (var path in new[] { screenshot, dataDir, levelFile, script, trace, icon }) NamesAPath(path);
+        var botTrials = BotTrialsOption();
+        botTrials.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n > Bot.BotTrialsCommand.MaxTrials)
+                r.AddError($"--bot-trials plays at most {Bot.BotTrialsCommand.MaxTrials} games.");
+        });
         ads.Validators.Add(r =>
         {
             var text = r.GetValueOrDefault<string?>();
@@ -84,7 +91,7 @@ public static class CommandLine
         var root = new RootCommand("Bubble Bay, a bubble-shooter puzzle game.")
         {
             scene, frames, screenshot, dataDir, seed, mute, gallery, size, check, icon,
-            headless, level, levelFile, script, trace, until, maxSeconds, ads,
+            headless, level, levelFile, script, trace, until, maxSeconds, ads, botTrials,
         };
 
         var result = root.Parse(args);
@@ -122,6 +129,7 @@ public static class CommandLine
             Until = result.GetValue(until),
             MaxSeconds = result.GetValue(maxSeconds) ?? PlaySession.DefaultMaxSeconds,
             Ads = AdNetworkSettings.ParseFill(result.GetValue(ads)),
+            BotTrials = result.GetValue(botTrials),
         }, 0);
     }
 

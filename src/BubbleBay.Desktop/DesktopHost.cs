@@ -82,6 +82,8 @@ public sealed class DesktopHost
         GalleryScene.Register(art);
         GameSceneBuilder.Art = art;
         GameScenes.Register();
+        // the editor's bot button plays the level in a second copy of this program
+        LevelEditor.BotRunner = Bot.BotTrialsProcess.Start;
         var first = FirstScene(options);
         if (!SceneManager.IsRegistered(first))
         {

@@ -40,6 +40,9 @@ public sealed record Options
     /// <summary>How the simulated advert network fills its adverts; null leaves it to the host.</summary>
     public AdFill? Ads { get; init; }
 
+    /// <summary>Let the balancing bot play --level-file this many times and print a one-line JSON summary (no window).</summary>
+    public int? BotTrials { get; init; }
+
     /// <summary>Whether a level was asked for, by number or by file.</summary>
     public bool PlaysLevel => Level != null || LevelFile != null;
 }

@@ -20,6 +20,8 @@ public class LevelEditor : Component
     /// <summary>The board area in virtual-screen pixels: presses outside it never paint.</summary>
     public const float BoardBottom = 270f, BoardTop = 668f;
 
+    /// <summary>Characters of a line of the checks text.</summary>
+    public const int ChecksLineLength = 54;
     private static readonly Color32 ErrorTint = new(255, 110, 110);
     private static readonly Color32 WarningTint = new(255, 220, 120);
     private static readonly Color32 EmptyTint = new(255, 255, 255, 90);
@@ -34,7 +36,7 @@ public class LevelEditor : Component
     public Text?[] StarTexts = new Text?[3];
     public Image? BrushRing;
     public Image?[] PaletteImages = [];
-    public Text? MirrorText;
+    public Button? MirrorButton;
     public Button? UndoButton, RedoButton, SaveButton, PlayButton, BotButton;
     public SavePanel? Saver;
     public LevelListPanel? Opener;
@@ -45,6 +47,8 @@ public class LevelEditor : Component
     private readonly Dictionary<(int X, int Y), SpriteRenderer> cellViews = new();
     private SpriteRenderer cursor = null!;
     private SpriteRenderer axis = null!;
+    // rings round the cells a check names, reused from redraw to redraw
+    private readonly List<SpriteRenderer> rings = new();
     private List<LevelProblem> problems = new();
     private LevelType viewType = (LevelType)(-1);
     private (int X, int Y) viewCentre;
@@ -54,6 +58,7 @@ public class LevelEditor : Component
     private (int X, int Y)? lastPainted;
     private Vector3? lastPoint;
     private BotTrials? bot;
+    private LevelDraft? botDraft;
     private string? notice;
 
     public IReadOnlyList<LevelProblem> Problems => problems;
@@ -413,6 +418,7 @@ public class LevelEditor : Component
             return;
         }
         if (bot is { IsDone: false }) return;
+        botDraft = Session.Draft.Clone();
         bot = BotRunner(Session.Draft.ToJson());
         Refresh();
     }
@@ -453,6 +459,20 @@ public class LevelEditor : Component
             r.Color = kind == 0 ? EmptyTint : marks.TryGetValue(cell, out var err) ? (err ? ErrorTint : WarningTint) : Color32.White;
             r.GameObject.SetActive(Visible(cell.X, cell.Y));
         }
+
+        int used = 0;
+        foreach (var (cell, error) in marks)
+        {
+            if (!d.InGrid(cell.X, cell.Y) || !Visible(cell.X, cell.Y)) continue;
+            if (used == rings.Count) rings.Add(WorldSprite("EditorMark", "ui_booster_ring", 3));
+            var mark = rings[used++];
+            mark.GameObject.SetActive(true);
+            mark.Color = error ? new Color32(255, 60, 60) : new Color32(255, 210, 80);
+            mark.Transform.Position = CellPosition(cell.X, cell.Y) + new Vector3(0, 0, -0.1f);
+            float size = Const.BUBBLE_RADIUS * 0.95f / mark.Sprite!.WorldSize.X;
+            mark.Transform.LocalScale = new Vector3(size, size, 1f);
+        }
+        for (int i = used; i < rings.Count; i++) rings[i].GameObject.SetActive(false);
 
         var (x, y) = Session.Cursor;
         if (!d.InGrid(x, y)) Session.Cursor = (x, y) = (Math.Clamp(x, 1, LevelDraft.Columns), 1);
@@ -513,7 +533,8 @@ public class LevelEditor : Component
         if (GoalText != null) GoalText.Value = d.Type == LevelType.all ? "-" : Num(d.Goal);
         for (int i = 0; i < 3; i++)
             if (StarTexts[i] is { } t) t.Value = Num(d.Stars[i]);
-        if (MirrorText != null) MirrorText.Value = Session.Mirror ? "Mirror on" : "Mirror";
+        // a switched-on mirror shows as a lit (green) button
+        if (MirrorButton?.GetComponent<Image>() is { } mirror) mirror.Color = Session.Mirror ? new Color32(140, 255, 150) : Color32.White;
         if (UndoButton != null) UndoButton.Interactable = Session.CanUndo;
         if (RedoButton != null) RedoButton.Interactable = Session.CanRedo;
         if (BrushRing != null)
@@ -528,7 +549,7 @@ public class LevelEditor : Component
             if (first != null)
             {
                 int more = problems.Count - 1;
-                ProblemText.Value = first.Message + (more > 0 ? $" (+{more} more)" : "");
+                ProblemText.Value = LevelListPanel.Wrap(first.Message + (more > 0 ? $" (+{more} more)" : ""), ChecksLineLength, 2);
                 ProblemText.Color = first.IsError ? new Color32(255, 200, 200) : new Color32(255, 236, 170);
             }
             else
@@ -537,7 +558,8 @@ public class LevelEditor : Component
                 ProblemText.Color = Color32.White;
             }
         }
-        if (BotText != null) BotText.Value = bot?.Summary ?? "";
+        if (BotText != null)
+            BotText.Value = bot == null ? "" : bot.Summary + (botDraft != null && !Session.Draft.SameAs(botDraft) ? " (before the last change)" : "");
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -9,7 +9,7 @@ namespace BubbleBay.Game;
 /// </summary>
 public class LevelListPanel : Component
 {
-    public const int RowsPerPage = 7;
+    public const int RowsPerPage = 5;
     /// <summary>Characters of a detail line that fit the row.</summary>
     public const int DetailLength = 52;
     public const string RowPrefix = "LevelRow-";
@@ -18,6 +18,10 @@ public class LevelListPanel : Component
     public Text?[] RowNames = new Text?[RowsPerPage];
     public Text?[] RowDetails = new Text?[RowsPerPage];
     public Text? PageText, EmptyText;
+    /// <summary>The full loader message of a damaged file, shown when its row is pressed.</summary>
+    public Text? NoteText;
+    /// <summary>Characters of a line of <see cref="NoteText"/>.</summary>
+    public const int NoteLineLength = 44;
     public Button? PrevButton, NextButton;
     /// <summary>What a picked row does.</summary>
     public Action<LevelEntry>? OnPick;
@@ -55,8 +59,14 @@ public class LevelListPanel : Component
     public void Pick(int row)
     {
         int index = page * RowsPerPage + row;
-        if (index < 0 || index >= entries.Count || !entries[index].IsValid) return;
+        if (index < 0 || index >= entries.Count) return;
         AudioClipManager.instance?.ReleaseButton();
+        if (!entries[index].IsValid)
+        {
+            // a damaged file is left as it is; its row tells what the loader found
+            if (NoteText != null) NoteText.Value = Wrap($"'{entries[index].Name}' cannot be played: {entries[index].Problem}", NoteLineLength, 4);
+            return;
+        }
         GameObject.SetActive(false);
         OnPick?.Invoke(entries[index]);
     }
@@ -74,14 +84,15 @@ public class LevelListPanel : Component
             if (!used) continue;
             var e = entries[index];
             row.GameObject.Name = RowPrefix + e.Name;
-            row.Interactable = e.IsValid;
+            row.Interactable = true;
             if (RowNames[i] is { } n) n.Value = e.Name;
             if (RowDetails[i] is { } d)
             {
-                d.Value = Fit(e.IsValid ? Describe(e) : "Cannot be played: " + e.Problem);
+                d.Value = Fit(e.IsValid ? Describe(e) : "Damaged, press to read why: " + e.Problem);
                 d.Color = e.IsValid ? MenuWidgets.Ink : new Color32(190, 40, 40);
             }
         }
+        if (NoteText != null) NoteText.Value = "";
         if (PageText != null) PageText.Value = entries.Count == 0 ? "" : $"{page + 1} / {pages}";
         if (PrevButton != null) PrevButton.GameObject.SetActive(page > 0);
         if (NextButton != null) NextButton.GameObject.SetActive(page < pages - 1);
@@ -108,6 +119,28 @@ public class LevelListPanel : Component
         LevelType.wheel => "wheel",
         _ => "clear all",
     };
+
+    /// <summary>Breaks a text at spaces into lines of at most width characters, at most lines of them.</summary>
+    public static string Wrap(string text, int width, int lines)
+    {
+        var result = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var w = word.Length > width ? word[..width] : word;
+            if (line.Length > 0 && line.Length + 1 + w.Length > width)
+            {
+                result.Add(line);
+                line = "";
+            }
+            line = line.Length == 0 ? w : line + " " + w;
+        }
+        if (line.Length > 0) result.Add(line);
+        if (result.Count > lines) result = [.. result.Take(lines - 1), Fit(result[lines - 1] + "...", width)];
+        return string.Join("\n", result);
+    }
+
+    private static string Fit(string text, int width) => text.Length <= width ? text : text[..(width - 3)] + "...";
 
     private static string Fit(string text) => text.Length <= DetailLength ? text : text[..(DetailLength - 3)] + "...";
 

@@ -11,6 +11,8 @@ public class SavePanel : Component
     public Text? NameText, MessageText;
     public Button? ConfirmButton, ReplaceButton;
     public LevelEditor? Editor;
+    /// <summary>Characters of a line of the dialog's message.</summary>
+    public const int MessageLineLength = 40;
 
     private string name = "";
     private string? current;
@@ -67,6 +69,10 @@ public class SavePanel : Component
         >= Key.D0 and <= Key.D9 => (char)('0' + (key - Key.D0)),
         Key.Space => ' ',
         Key.Minus => shift ? '_' : '-',
+        // typed so that the dialog can say why they are refused
+        Key.Slash => '/',
+        Key.Backslash => '\\',
+        Key.Period => '.',
         _ => null,
     };
 
@@ -120,7 +126,7 @@ public class SavePanel : Component
 
     private void Say(string text)
     {
-        if (MessageText != null) MessageText.Value = text;
+        if (MessageText != null) MessageText.Value = LevelListPanel.Wrap(text, MessageLineLength, 2);
     }
 
     private void Show()

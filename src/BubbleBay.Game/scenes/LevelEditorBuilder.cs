@@ -15,8 +15,8 @@ public static class LevelEditorBuilder
     public static readonly Vector2 TopPanelSize = new(480, 130);
     public const float RowA = 374, RowB = 334, RowC = 294;
     public static readonly Vector2 StepSize = new(34, 32);
-    public const float ChecksY = -150, BotY = -172;
-    public const float PaletteY1 = -202, PaletteY2 = -250;
+    public const float ChecksY = -146, BotY = -175;
+    public const float PaletteY1 = -206, PaletteY2 = -254;
     public const float PaletteStep = 50;
     public static readonly Vector2 PaletteSize = new(44, 44);
     public const float ToolsY = -300;
@@ -81,7 +81,7 @@ public static class LevelEditorBuilder
         }
 
         // the checks line, with the scroll buttons of a deep field
-        editor.ProblemText = MenuWidgets.Label("EditorChecks", root, "", 14, new Vector2(-44, ChecksY), new Vector2(380, 30), Color32.White, false);
+        editor.ProblemText = MenuWidgets.Label("EditorChecks", root, "", 13, new Vector2(-44, ChecksY), new Vector2(380, 36), Color32.White, false);
         Tool("EditorRowsUp", root, art, new Vector2(168, ChecksY), new Vector2(40, 32), "Up", 14, () => editor.ScrollRows(-1));
         Tool("EditorRowsDown", root, art, new Vector2(214, ChecksY), new Vector2(44, 32), "Down", 14, () => editor.ScrollRows(1));
 
@@ -112,9 +112,9 @@ public static class LevelEditorBuilder
         var tools = new Button[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            var (button, text) = ToolButton(names[i], root, art, new Vector2(-204.75f + i * ToolStep, ToolsY), ToolSize, captions[i], 14, actions[i]);
+            var (button, _) = ToolButton(names[i], root, art, new Vector2(-204.75f + i * ToolStep, ToolsY), ToolSize, captions[i], 14, actions[i]);
             tools[i] = button;
-            if (i == 2) editor.MirrorText = text;
+            if (i == 2) editor.MirrorButton = button;
         }
         editor.UndoButton = tools[0];
         editor.RedoButton = tools[1];
@@ -122,7 +122,7 @@ public static class LevelEditorBuilder
         editor.PlayButton = tools[6];
         editor.BotButton = tools[7];
         // the bot's answer shares the strip under the checks
-        editor.BotText = MenuWidgets.Label("EditorBotResult", root, "", 13, new Vector2(-44, BotY), new Vector2(380, 18), new Color32(220, 240, 255), false);
+        editor.BotText = MenuWidgets.Label("EditorBotResult", root, "", 13, new Vector2(-44, BotY), new Vector2(380, 16), new Color32(220, 240, 255), false);
 
         editor.Saver = SaveDialog(art, editor);
         editor.Opener = ListPanel("OpenPanel", "Open a level", art, editor.Load);
@@ -188,7 +188,9 @@ public static class LevelEditorBuilder
         var panel = root.GameObject.AddComponent<LevelListPanel>();
         panel.OnPick = onPick;
         var board = MenuWidgets.Picture("Board", root.Transform, art.Get("ui_dialog"), Vector2.Zero, ListSize, true);
-        MenuWidgets.Label("Title", board.Transform, title, 28, new Vector2(0, 244), new Vector2(300, 44), Color32.White);
+        MenuWidgets.Picture("Ribbon", board.Transform, art.Get("ui_menu_ribbon"), new Vector2(0, 240), new Vector2(280, 74));
+        MenuWidgets.Label("Title", board.Transform, title, 28, new Vector2(0, 246), new Vector2(260, 44), Color32.White);
+        panel.NoteText = MenuWidgets.Label("NoteText", board.Transform, "", 15, new Vector2(0, -178), new Vector2(380, 80), new Color32(170, 30, 30), false);
         MenuWidgets.Button("ListCloseButton", board.Transform, art.Get("ui_round_close"), new Vector2(186, 236), new Vector2(52, 52), panel.Close);
         panel.EmptyText = MenuWidgets.Label("EmptyText", board.Transform, "", 18, new Vector2(0, 40), new Vector2(380, 40), MenuWidgets.Ink, false);
         for (int i = 0; i < LevelListPanel.RowsPerPage; i++)

@@ -123,4 +123,42 @@ public sealed class EditorRunTests : IDisposable
         Assert.DoesNotContain(run.Events, e => Name(e) == "store" && e.GetProperty("key").GetString() is { } k
             && (k.StartsWith("LevelUnlocked-", StringComparison.Ordinal) || k.StartsWith("LevelStar-", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Bot_trials_play_the_level_file_and_answer_in_one_line_of_json()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Program.Run(["--bot-trials", "2", "--level-file", BoardScene.FixturePath("onepop"), "--seed", "4"], stdout, stderr, new StringReader(""));
+
+        Assert.True(code == 0, stderr.ToString());
+        var line = Assert.Single(stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var json = JsonDocument.Parse(line).RootElement;
+        Assert.Equal((2, 2, 8), (json.GetProperty("games").GetInt32(), json.GetProperty("wins").GetInt32(), json.GetProperty("budget").GetInt32()));
+        // one shot into the gap between the two reds clears the level
+        Assert.Equal([1, 1], json.GetProperty("shots").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal("Bot won 2 of 2, shots 1-1 (mean 1) of 8.", BubbleBay.Desktop.Bot.BotTrialsCommand.Describe(line));
+        Assert.Null(CustomLevel.Current);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bot-trials", "3" }, 2)]
+    [InlineData(new[] { "--bot-trials", "0", "--level-file", "x.json" }, 2)]
+    [InlineData(new[] { "--bot-trials", "51", "--level-file", "x.json" }, 2)]
+    public void Bot_trials_refuse_what_they_cannot_play(string[] args, int exit)
+    {
+        var stderr = new StringWriter();
+        Assert.Equal(exit, Program.Run(args, new StringWriter(), stderr, new StringReader("")));
+        Assert.NotEmpty(stderr.ToString());
+    }
+
+    [Fact]
+    public void Bot_trials_on_a_broken_file_report_the_loaders_message()
+    {
+        var bad = dir.File("bad.json");
+        File.WriteAllText(bad, "{\"graph\": 3}");
+        var stdout = new StringWriter();
+        Assert.Equal(1, Program.Run(["--bot-trials", "1", "--level-file", bad], stdout, new StringWriter(), new StringReader("")));
+        Assert.StartsWith("The bot could not play it: Invalid level file", BubbleBay.Desktop.Bot.BotTrialsCommand.Describe(stdout.ToString().Trim()));
+    }
 }
