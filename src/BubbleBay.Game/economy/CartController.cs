@@ -121,9 +121,11 @@ public class CartController : Component
 
     // ---- panels ----
 
-    public void OpenStorePopup()
+    public void OpenStorePopup() => OpenStorePopup(GlobalData.Level);
+
+    /// <summary>Opens the store with the offers of a level: the rainbow bubble from level 11, the dragon egg from 17.</summary>
+    public void OpenStorePopup(int level)
     {
-        int level = GlobalData.Level;
         rainbowItem?.SetActive(level >= 11);
         fireballItem?.SetActive(level >= 17);
         FindLevelSelect(SceneManager.ActiveScene.BuildIndex == LevelSelectBuildIndex);

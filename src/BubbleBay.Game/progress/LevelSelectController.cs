@@ -273,6 +273,18 @@ public class LevelSelectController : Component
         GameTrace.Event("panel").Field("name", "PlayDialog").End();
     }
 
+    /// <summary>
+    /// The coin counter's "+": opens the shop's store, offering the boosters of the furthest level the player has
+    /// reached. Ignored while the play dialog, a shop panel or the way home is under way.
+    /// </summary>
+    public void OpenShop()
+    {
+        if (shop == null || !Ready || DialogOpen || closing || leaving || shop.background is { ActiveSelf: true }) return;
+        AudioClipManager.instance?.ReleaseButton();
+        if (scrollRect != null) scrollRect.StopMovement();
+        shop.OpenStorePopup(mapLoader?.HighestLevel ?? 1);
+    }
+
     private static Vector3 PopupRest() => new(Screen.Width / 2f, Screen.Height / 2f, 0);
 
     public void SetRemainCoin()

@@ -5,7 +5,7 @@ namespace BubbleBay.Game;
 
 /// <summary>
 /// Builds the level map: the scroll view with its 12 reused pages of 10 level nodes, the glow and marker, the
-/// home button, the play dialog (with a slot for the booster tiles) and the cover the map fades in from.
+/// home button, the coin counter with its shop button, the play dialog (with a slot for the booster tiles) and the cover the map fades in from.
 /// </summary>
 public static class LevelSelectBuilder
 {
@@ -81,11 +81,15 @@ public static class LevelSelectBuilder
         // the wait is brief and under the fading cover: the button is not greyed for it
         home.DisabledTint = Color32.White;
         var coins = MenuWidgets.Picture("CoinBadge", hud.Transform, art.Get("ui_counter_badge"), MapLayout.CoinBadgePosition, MapLayout.CoinBadgeSize, anchor: new Vector2(1f, 1f));
-        MenuWidgets.Picture("Coin", coins.Transform, art.Get("ui_coin"), new Vector2(-54, 2), new Vector2(44, 44));
-        var coinText = MenuWidgets.Label("CoinText", coins.Transform, ProgressStore.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 26, new Vector2(16, 2), new Vector2(100, 40), Color32.White);
+        MenuWidgets.Picture("Coin", coins.Transform, art.Get("ui_coin"), MapLayout.CoinIconPosition, MapLayout.CoinIconSize);
+        var coinText = MenuWidgets.Label("CoinText", coins.Transform, ProgressStore.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), 26, MapLayout.CoinTextPosition, MapLayout.CoinTextSize, Color32.White);
+        // the "+" at the counter's end opens the shop's store
+        var shopButton = MenuWidgets.Button("MapShopButton", coins.Transform, art.Get("ui_booster_add"), MapLayout.ShopButtonPosition, MapLayout.ShopButtonSize, controller.OpenShop);
+        shopButton.DisabledTint = Color32.White;
 
         PlayDialog(controller, art);
-        // the map's shop: booster tiles with no stock buy through it, and its notice offers a video for coins;
+        // the map's shop: the counter's "+" opens its store, booster tiles with no stock buy through it, and its
+        // notice offers a video for coins;
         // its coin labels are the map's counter and the dialog's balance, which a coin reward counts up
         var shop = CartController.Create(art);
         shop.levelSelectController = controller;

@@ -64,6 +64,13 @@ public static class MapLayout
     /// <summary>Top strip: the home button at its left, the coin balance at its right.</summary>
     public static readonly Vector2 HomeButtonSize = new(64, 64);
     public static readonly Vector2 HomeButtonPosition = new(44, -44);
-    public static readonly Vector2 CoinBadgeSize = new(150, 50);
-    public static readonly Vector2 CoinBadgePosition = new(-90, -44);
+    public static readonly Vector2 CoinBadgeSize = new(170, 50);
+    public static readonly Vector2 CoinBadgePosition = new(-106, -44);
+    /// <summary>Inside the badge: the coin at its left end, the balance, and the shop's "+" at its right end.</summary>
+    public static readonly Vector2 CoinIconPosition = new(-62, 2);
+    public static readonly Vector2 CoinIconSize = new(44, 44);
+    public static readonly Vector2 CoinTextPosition = new(-4, 2);
+    public static readonly Vector2 CoinTextSize = new(76, 40);
+    public static readonly Vector2 ShopButtonPosition = new(62, 0);
+    public static readonly Vector2 ShopButtonSize = new(56, 56);
 }

@@ -4,7 +4,7 @@ using BubbleBay.Game;
 
 namespace BubbleBay.Tests;
 
-/// <summary>The booster tiles of the map's play dialog with the map's shop behind them.</summary>
+/// <summary>The map's shop: the booster tiles of the play dialog with the shop behind them, and the coin counter's "+".</summary>
 public class PlayDialogBoosterTests : IDisposable
 {
     private readonly HeadlessHost host;
@@ -31,14 +31,20 @@ public class PlayDialogBoosterTests : IDisposable
         host.RunSeconds(settle);
     }
 
-    /// <summary>Opens the map with levels 1..upTo unlocked and the given coins and stock, then the dialog of a level.</summary>
-    private void OpenDialog(int level, int coins, params (string Key, int Value)[] stock)
+    /// <summary>Opens the map with levels 1..upTo unlocked and the given coins and stock.</summary>
+    private void OpenMap(int upTo, int coins, params (string Key, int Value)[] stock)
     {
-        for (int n = 2; n <= level; n++) PlayerPrefs.SetInt(ProgressKeys.LevelUnlocked(n), 1);
+        for (int n = 2; n <= upTo; n++) PlayerPrefs.SetInt(ProgressKeys.LevelUnlocked(n), 1);
         PlayerPrefs.SetInt(ProgressKeys.Coin, coins);
         foreach (var (key, value) in stock) PlayerPrefs.SetInt(key, value);
         host.Load(LevelSelectController.SceneName);
         host.RunUntilOrThrow(() => LevelSelectController._instance is { Ready: true }, "map ready", 600);
+    }
+
+    /// <summary>Opens the map as above, then the dialog of the level.</summary>
+    private void OpenDialog(int level, int coins, params (string Key, int Value)[] stock)
+    {
+        OpenMap(level, coins, stock);
         Press($"Level_{level}", 1f);
         Assert.True(Map.DialogOpen);
     }
@@ -114,5 +120,65 @@ public class PlayDialogBoosterTests : IDisposable
         Assert.True(Map.DialogOpen);
         Assert.True(Shown(Map.ConfirmPlayPopup!.GameObject));
         Assert.Equal(LevelSelectController.SceneName, SceneManager.ActiveScene.Name);
+    }
+
+    /// <summary>The map's coin counter as the player reads it.</summary>
+    private static string CounterText => Find("CoinBadge").Transform.Find("CoinText")!.Find("Text")!.GameObject.GetComponent<Text>()!.Value;
+
+    [Theory]
+    [InlineData(5, false, false)]
+    [InlineData(12, true, false)]
+    [InlineData(17, true, true)]
+    public void The_counters_plus_opens_the_store_with_the_boosters_reached_and_purchases_show_on_the_counter_and_the_stock(
+        int reached, bool rainbowOffered, bool dragonEggOffered)
+    {
+        OpenMap(reached, 50, ("superaim", 1));
+        Assert.Equal("50", CounterText);
+
+        Press("MapShopButton", 1f);
+
+        Assert.True(Shown(Shop.StorePopup));
+        Assert.True(Shown(Shop.background));
+        Assert.Equal((rainbowOffered, dragonEggOffered), (Shown(Shop.rainbowItem), Shown(Shop.fireballItem)));
+        Assert.Equal("x1", Shop.boosterTextCount.superaimCount!.Value);
+
+        Press("ShopBuy_superaim", 0.5f);
+        Assert.Equal((25, 2), (ProgressStore.Coins, PlayerPrefs.GetInt("superaim")));
+        Assert.Equal(("25", "x2"), (CounterText, Shop.boosterTextCount.superaimCount.Value));
+
+        // a second one cannot be paid for: the notice stands in for the store and gives it back when it closes
+        Press("ShopBuy_superaim", 0.5f);
+        Press("ShopBuy_superaim", 1f);
+        Assert.Equal((0, 3), (ProgressStore.Coins, PlayerPrefs.GetInt("superaim")));
+        Assert.True(Shown(Shop.NotEnoughPopup));
+        Press("NotEnoughCloseButton", 1f);
+        Assert.True(Shown(Shop.StorePopup));
+        Assert.Equal(("0", "x3"), (CounterText, Shop.boosterTextCount.superaimCount.Value));
+
+        // the back key closes the store and leaves the player on the map, which takes presses again
+        host.Input.Back();
+        host.RunSeconds(1f);
+        Assert.False(Shown(Shop.StorePopup));
+        Assert.False(Shown(Shop.background));
+        Assert.Equal(LevelSelectController.SceneName, SceneManager.ActiveScene.Name);
+        Press($"Level_{reached}", 1f);
+        Assert.True(Map.DialogOpen);
+    }
+
+    [Fact]
+    public void The_plus_does_nothing_under_the_play_dialog_and_the_store_closes_by_its_button()
+    {
+        OpenDialog(11, 30);
+        Map.OpenShop();
+        host.RunSeconds(1f);
+        Assert.False(Shown(Shop.StorePopup));
+
+        Press("PlayDialogCloseButton", 1f);
+        Press("MapShopButton", 1f);
+        Assert.True(Shown(Shop.StorePopup));
+        Press("ShopCloseButton", 1f);
+        Assert.False(Shown(Shop.StorePopup));
+        Assert.False(Shown(Shop.background));
+        Assert.Equal(30, ProgressStore.Coins);
     }
 }
