@@ -23,7 +23,7 @@ public sealed class SimulatedAdNetwork : Component
     private readonly Queue<Action> callbacks = new();
     private readonly List<(float Left, Action Deliver)> loads = new();
     private readonly List<(object Owner, Action OnClick)> banners = new();
-    private Random random = new(1);
+    private RandomStream random = new(1);
     private Canvas? bannerCanvas;
 
     public AdNetworkSettings Settings { get; private set; } = new();
@@ -55,7 +55,7 @@ public sealed class SimulatedAdNetwork : Component
         GameObject.DontDestroyOnLoad(obj);
         var network = obj.AddComponent<SimulatedAdNetwork>();
         network.Settings = settings;
-        network.random = new Random(settings.Seed);
+        network.random = new RandomStream(settings.Seed);
         shared = network;
         return network;
     }
@@ -86,12 +86,12 @@ public sealed class SimulatedAdNetwork : Component
     /// </summary>
     internal void Fetch(string what, Action<(PlacementLoadError Code, string Message)?> done, bool ignoreOff = false)
     {
-        float latency = Settings.MinLatency + (float)random.NextDouble() * (Settings.MaxLatency - Settings.MinLatency);
+        float latency = Settings.MinLatency + random.Value * (Settings.MaxLatency - Settings.MinLatency);
         (PlacementLoadError, string)? failure = null;
         if (Settings.Fill == AdFill.Off && !ignoreOff)
             failure = (PlacementLoadError.NoFill, "no advert to serve for " + what + ": adverts are off");
-        else if (Settings.Fill == AdFill.Flaky && random.NextDouble() < Settings.FailChance)
-            failure = random.Next(2) == 0
+        else if (Settings.Fill == AdFill.Flaky && random.Value < Settings.FailChance)
+            failure = random.Range(0, 2) == 0
                 ? (PlacementLoadError.NoFill, "no advert to serve for " + what)
                 : (PlacementLoadError.Timeout, "the request for " + what + " timed out");
         lock (gate) loads.Add((latency, () => done(failure)));

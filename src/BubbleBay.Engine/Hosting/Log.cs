@@ -91,7 +91,9 @@ public static class Log
             current = sinks;
             if (ToStderr)
             {
+#pragma warning disable RS0030 // the log is where engine and game output reaches the console
                 try { Console.Error.WriteLine(line); }
+#pragma warning restore RS0030
                 catch (IOException) { } // A closed stderr must not take the game down.
             }
             if (file != null)

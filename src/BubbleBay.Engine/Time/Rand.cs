@@ -3,12 +3,33 @@ namespace BubbleBay.Engine;
 /// <summary>The one random source of the game (xoshiro128**): seed it and a run replays exactly.</summary>
 public static class Rand
 {
-    private static uint s0, s1, s2, s3;
-
-    static Rand() => Seed(Environment.TickCount);
+    private static readonly RandomStream Game = new(Environment.TickCount);
 
     /// <summary>Restarts the sequence from a seed.</summary>
-    public static void Seed(int seed)
+    public static void Seed(int seed) => Game.Seed(seed);
+
+    /// <summary>A float in [0, 1).</summary>
+    public static float Value => Game.Value;
+
+    /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>
+    public static int Range(int min, int maxExclusive) => Game.Range(min, maxExclusive);
+
+    /// <summary>A float in [min, max].</summary>
+    public static float Range(float min, float max) => Game.Range(min, max);
+}
+
+/// <summary>
+/// A seedable xoshiro128** sequence of its own, for a part of the engine whose draws must not shift the game's
+/// (the simulated advert network). Game code draws from <see cref="Rand"/>.
+/// </summary>
+public sealed class RandomStream
+{
+    private uint s0, s1, s2, s3;
+
+    public RandomStream(int seed) => Seed(seed);
+
+    /// <summary>Restarts the sequence from a seed.</summary>
+    public void Seed(int seed)
     {
         // splitmix32 spreads a small seed over the whole state
         uint x = unchecked((uint)seed);
@@ -27,7 +48,7 @@ public static class Rand
         }
     }
 
-    private static uint Next()
+    private uint Next()
     {
         unchecked
         {
@@ -43,10 +64,10 @@ public static class Rand
     private static uint RotL(uint x, int k) => (x << k) | (x >> (32 - k));
 
     /// <summary>A float in [0, 1).</summary>
-    public static float Value => (Next() >> 8) * (1f / 16777216f);
+    public float Value => (Next() >> 8) * (1f / 16777216f);
 
     /// <summary>An integer in [min, maxExclusive); min when the range is empty.</summary>
-    public static int Range(int min, int maxExclusive)
+    public int Range(int min, int maxExclusive)
     {
         if (maxExclusive <= min) return min;
         ulong span = (ulong)((long)maxExclusive - min);
@@ -54,5 +75,5 @@ public static class Rand
     }
 
     /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => min + (max - min) * Value;
 }
