@@ -66,7 +66,7 @@ public sealed class Balancer(int masterSeed, string scratchDir)
         File.WriteAllText(file, LevelWriter.LevelText(level));
         var runs = new List<BotRun>();
         for (int g = 0; g < Games; g++)
-            runs.Add(GreedyBot.Play(file, level.Id, SeedOf(masterSeed, level.Id, attempt, firstGame + g)));
+            runs.Add(PlayerModel.Play(file, level.Id, SeedOf(masterSeed, level.Id, attempt, firstGame + g), Skill.Expert));
         return runs;
     }
 

@@ -70,16 +70,20 @@ public static class Generator
         }
     }
 
-    /// <summary>The bot plays a level file from the levels folder a few times and reports each game.</summary>
-    public static int Play(int level, int runs, string outDir, TextWriter output)
+    /// <summary>The player model plays a level file from the levels folder a few times at a skill and reports each game.</summary>
+    public static int Play(int level, int runs, Skill skill, string outDir, TextWriter output)
     {
         var file = Path.GetFullPath(Path.Combine(outDir, LevelWriter.FileName(level)));
+        int wins = 0;
+        var total = Stopwatch.StartNew();
         for (int i = 0; i < runs; i++)
         {
             var sw = Stopwatch.StartNew();
-            var r = GreedyBot.Play(file, level, Balancer.SeedOf(DefaultSeed, level, 99, i));
-            output.WriteLine($"level {level} seed {r.Seed}: {(r.Won ? "won" : "lost")} after {r.Shots} shots, score {r.Score}, stars {r.Stars}, {r.Frames} frames, {sw.ElapsedMilliseconds} ms");
+            var r = PlayerModel.Play(file, level, Balancer.SeedOf(DefaultSeed, level, 99, i), skill);
+            if (r.Won) wins++;
+            output.WriteLine($"level {level} {skill.Name} seed {r.Seed}: {(r.Won ? "won" : "lost")} after {r.Shots} shots, score {r.Score}, stars {r.Stars}, {r.Frames} frames, {sw.ElapsedMilliseconds} ms");
         }
+        output.WriteLine($"level {level} {skill.Name}: won {wins} of {runs} in {total.Elapsed.TotalSeconds:0.0} s");
         return 0;
     }
 
@@ -109,7 +113,7 @@ public static class Generator
         var data = new MapData();
         data.LoadFile(path);
         var cells = data.bubbleData.Select(b => new Cell(b.arrays[0], b.arrays[1], b.arrays[2])).ToList();
-        var runs = Enumerable.Range(0, Balancer.Games).Select(g => GreedyBot.Play(path, id, Balancer.SeedOf(o.Seed, id, 0, g))).ToList();
+        var runs = Enumerable.Range(0, Balancer.Games).Select(g => PlayerModel.Play(path, id, Balancer.SeedOf(o.Seed, id, 0, g), Skill.Expert)).ToList();
         var shots = runs.Where(r => r.Won).Select(r => (double)r.Shots).Order().ToList();
         return new LevelStats(id, data.type.ToString(), "hand-made", cells.Count, LevelStats.ColoursOf(cells), data.moves, 0,
             1, runs.Count(r => r.Won), runs.Count, Balancer.Median(shots), true);

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using BubbleBay.Desktop.Bot;
 
 namespace BubbleBay.LevelGen;
 
@@ -25,8 +26,17 @@ public static class LevelGenCommand
 
         var level = new Option<int>("--level") { Description = "Level number", Required = true };
         var runs = new Option<int>("--runs") { Description = "Games to play", DefaultValueFactory = _ => 3 };
-        var play = new Command("play", "Let the bot play a shipped level and report its games") { level, runs, outDir };
-        play.SetAction(r => Generator.Play(r.GetValue(level), r.GetValue(runs), r.GetValue(outDir)!, output));
+        var skill = new Option<string>("--skill") { Description = "novice, typical, skilled, expert, or a number from 0 (novice) to 3 (expert)", DefaultValueFactory = _ => "expert" };
+        var play = new Command("play", "Let the player model play a shipped level and report its games") { level, runs, skill, outDir };
+        play.SetAction(r =>
+        {
+            if (Skill.Parse(r.GetValue(skill)!) is not { } s)
+            {
+                error.WriteLine($"unknown skill '{r.GetValue(skill)}': use novice, typical, skilled, expert or a number from 0 to 3");
+                return 2;
+            }
+            return Generator.Play(r.GetValue(level), r.GetValue(runs), s, r.GetValue(outDir)!, output);
+        });
 
         var root = new RootCommand("Bubble Bay level generator and balancer") { generate, check, play };
         var result = root.Parse(args);

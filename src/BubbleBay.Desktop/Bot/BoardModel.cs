@@ -21,8 +21,14 @@ public sealed class BoardModel
         if (board.center is { IsDestroyed: false } c) hub = (c._positionX, c._positionY);
     }
 
-    /// <summary>How good it is to land a bubble of this colour in this cell: higher is better.</summary>
-    public double Score((int X, int Y) cell, int colour)
+    /// <summary>What a bubble that falls is worth against one that pops, as the balancing bot weighs it.</summary>
+    public const double DropValue = 1.5;
+
+    /// <summary>
+    /// How good it is to land a bubble of this colour in this cell: higher is better. A player who overlooks falls
+    /// values them lower than <see cref="DropValue"/>.
+    /// </summary>
+    public double Score((int X, int Y) cell, int colour, double dropValue = DropValue)
     {
         if (kinds.ContainsKey(cell)) return double.NegativeInfinity;
         var removed = new HashSet<(int X, int Y)>();
@@ -54,7 +60,7 @@ public sealed class BoardModel
         var hanging = Reachable(after, anchors);
         var dropped = after.Where(c => !hanging.Contains(c) && c != cell).ToList();
 
-        double score = removed.Count + 1.5 * dropped.Count + bonus;
+        double score = removed.Count + dropValue * dropped.Count + bonus;
         score += type switch
         {
             LevelType.fish => 12 * (removed.Concat(dropped).Count(c => kinds.TryGetValue(c, out var k) && k == Const.frog)),

@@ -38,7 +38,7 @@ public static class BotTrialsCommand
         var runs = new List<BotRun>(games);
         for (int i = 0; i < games; i++)
         {
-            runs.Add(GreedyBot.Play(path, CustomLevel.RulesLevel, first + i));
+            runs.Add(PlayerModel.Play(path, CustomLevel.RulesLevel, first + i, Skill.Expert));
             CustomLevel.Current = null;
         }
         stdout.WriteLine(Summary(runs, data.moves + 5));
