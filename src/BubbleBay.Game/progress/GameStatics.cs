@@ -4,7 +4,7 @@ namespace BubbleBay.Game;
 /// <summary>
 /// The game's statics that outlive a scene: the hand-over between scenes (the map's last visit, a queued play dialog,
 /// a fresh unlock), the level run's score and shot budget, the win streak, boosters chosen for the next level and
-/// tutorial waits. A fresh launch starts with these values; <see cref="Reset"/> puts them back, so an in-process run
+/// tutorial waits, the custom level being played and the level editor's work. A fresh launch starts with these values; <see cref="Reset"/> puts them back, so an in-process run
 /// (a test, a second headless run) does not inherit an earlier one. Stored progress and settings are not touched.
 /// </summary>
 public static class GameStatics
@@ -23,6 +23,9 @@ public static class GameStatics
         BoosterSelection.CancelPending();
 
         GlobalData.LevelFilePath = null;
+        GlobalData.LevelFileStandsIn = false;
+        CustomLevel.Current = null;
+        LevelEditor.Session = new EditorSession();
         GameplayController.WinStreak = 0;
         GameplayController.DROP_DELAY_TIME = 0;
         GameManager.CurrentScore = GameManager.CurrentHighScore = 0;

@@ -22,6 +22,7 @@ public class ScriptParserTests
             {"hold": "left", "for": 0.5}
             {"key": "pad Start"}
             {"for": 2, "hold": "pad A"}
+            {"paint": [3, 7]}
             """;
         var actions = ScriptParser.Parse(new StringReader(script));
         Assert.Equal(new ScriptAction[]
@@ -30,6 +31,7 @@ public class ScriptParserTests
             new PressButton(6, "ResumeButton"), new BackKey(7), new WaitSeconds(8, 1.5f), new UntilEvent(9, "victory"),
             new KeyAction(10, Key.Right, PadButton.None), new KeyAction(11, Key.Left, PadButton.None, 0.5f),
             new KeyAction(12, Key.None, PadButton.Start), new KeyAction(13, Key.None, PadButton.A, 2f),
+            new PaintCell(14, 3, 7),
         }, actions);
     }
 
@@ -46,6 +48,7 @@ public class ScriptParserTests
     [InlineData("{\"hold\": \"Left\", \"for\": 0}", "a number of seconds above 0")]
     [InlineData("{\"key\": \"Left\", \"for\": 1}", "only \"hold\" takes \"for\"")]
     [InlineData("{\"wait\": -1}", "0 or more")]
+    [InlineData("{\"paint\": [6.5, 1]}", "[column, row]")]
     [InlineData("{\"until\": \"explode\"}", "unknown event \"explode\"")]
     [InlineData("{\"jump\": 1}", "unknown action \"jump\"")]
     [InlineData("{\"wait\": 1, \"swap\": true}", "exactly one member")]

@@ -1,0 +1,135 @@
+using BubbleBay.Desktop;
+using BubbleBay.Engine;
+using BubbleBay.Game;
+using BubbleBay.Tests.Engine;
+
+namespace BubbleBay.Tests.Editor;
+
+/// <summary>The editor scene under the mouse and the keyboard, on a headless host.</summary>
+public sealed class EditorSceneTests : IDisposable
+{
+    private readonly TempDir dir = new();
+    private readonly string oldDataDir = AppPaths.DataDir;
+    private readonly HeadlessHost host;
+    private readonly LevelEditor editor;
+
+    public EditorSceneTests()
+    {
+        AppPaths.DataDir = dir.Path;
+        LevelEditor.Session = new EditorSession();
+        host = new HeadlessHost();
+        GameScenes.Register();
+        host.Load(LevelEditor.SceneName);
+        host.RunFrames(2);
+        editor = LevelEditor.Instance!;
+    }
+
+    public void Dispose()
+    {
+        host.Load(LevelEditor.SceneName);
+        LevelEditor.Session = new EditorSession();
+        AppPaths.DataDir = oldDataDir;
+        dir.Dispose();
+    }
+
+    private static LevelDraft Draft => LevelEditor.Session.Draft;
+
+    private void Keys(params Key[] keys)
+    {
+        host.Input.Then(f =>
+        {
+            foreach (var k in keys)
+            {
+                f.KeysPressed.Add(k);
+                f.KeysHeld.Add(k);
+            }
+        });
+        host.RunFrames(2);
+    }
+
+    [Fact]
+    public void The_grid_sits_where_the_game_puts_its_cells_at_the_games_bubble_size()
+    {
+        // eleven and a half cells span the view, as in play; row 1 hangs from the top line as a short field does
+        Assert.Equal(2f * Camera.Main!.HalfWidth / 11.5f, Const.BUBBLE_RADIUS, 4);
+        var p = editor.CellPosition(6, 1);
+        Assert.Equal(-Const.BUBBLE_RADIUS / 4f, p.X, 4);
+        Assert.Equal(LevelEditor.TopY - (Const.BUBBLE_RADIUS - 0.06f), p.Y, 4);
+        Assert.Equal((6, 1), editor.CellAt(p));
+        Assert.Equal((7, 2), editor.CellAt(editor.CellPosition(7, 2)));
+    }
+
+    [Fact]
+    public void A_drag_paints_every_cell_on_its_way_and_the_right_button_erases()
+    {
+        var from = editor.ScreenOf(2, 1);
+        var to = editor.ScreenOf(10, 1);
+        // one frame for the whole way: the cells between are painted all the same
+        host.Input.Press(from).MoveTo(to).Release(to);
+        host.RunFrames(4);
+        Assert.Equal(Enumerable.Range(2, 9).Select(x => (x, 1, Const.Normal_Red)), Draft.Cells);
+        Assert.True(LevelEditor.Session.CanUndo);
+
+        var at = editor.ScreenOf(5, 1);
+        host.Input.MoveTo(at).Then(f => { f.SecondaryPressed = f.SecondaryHeld = true; }).Then(f => f.SecondaryHeld = false);
+        host.RunFrames(4);
+        Assert.Equal(0, Draft.Get(5, 1));
+        Assert.Equal(8, Draft.Count);
+
+        // a click paints one cell; a click on the toolbar's undo takes it back and paints nothing
+        host.Input.Click(editor.ScreenOf(6, 2)).Idle();
+        host.RunFrames(3);
+        Assert.Equal(Const.Normal_Red, Draft.Get(6, 2));
+        var undo = GameObject.Find("EditorUndoButton")!.GetComponent<RectTransform>()!.ScreenRect;
+        host.Input.Click(new System.Numerics.Vector2(undo.X + undo.Width / 2, undo.Y + undo.Height / 2));
+        host.RunFrames(3);
+        Assert.Equal(0, Draft.Get(6, 2));
+        Assert.Equal(8, Draft.Count);
+    }
+
+    [Fact]
+    public void The_arrows_move_the_cursor_Space_paints_and_ctrl_z_and_ctrl_y_undo_and_redo()
+    {
+        Keys(Key.Right);
+        Keys(Key.Down);
+        Assert.Equal((7, 2), LevelEditor.Session.Cursor);
+        Keys(Key.RightBracket);
+        Assert.Equal(Const.Normal_Green, LevelEditor.Session.Brush);
+        Keys(Key.Space);
+        Assert.Equal(Const.Normal_Green, Draft.Get(7, 2));
+        Keys(Key.Control, Key.Z);
+        Assert.Equal(0, Draft.Count);
+        Keys(Key.Control, Key.Y);
+        Assert.Equal(Const.Normal_Green, Draft.Get(7, 2));
+        Keys(Key.Delete);
+        Assert.Equal(0, Draft.Count);
+        // the board's arrows are not the toolbar's key focus
+        Assert.Null(FocusNavigator.Focused);
+    }
+
+    [Fact]
+    public void A_saved_level_opens_again_from_the_list()
+    {
+        LevelEditor.Session.PaintAt(6, 1, Const.Normal_Blue);
+        LevelEditor.Session.PaintAt(6, 2, Const.frog);
+        LevelEditor.Session.SetType(LevelType.fish);
+        editor.Refresh();
+        editor.OpenSave();
+        host.RunFrames(1);
+        editor.Saver!.SetName("crabby");
+        editor.Saver.Confirm();
+        Assert.False(LevelEditor.Session.HasUnsavedChanges);
+        editor.NewLevel();
+        Assert.Equal(0, Draft.Count);
+
+        editor.OpenList();
+        host.RunFrames(1);
+        Assert.Equal(["crabby"], editor.Opener!.Entries.Select(e => e.Name));
+        editor.Opener.Pick(0);
+        Assert.Equal(("crabby", LevelType.fish, 1), (LevelEditor.Session.Name, Draft.Type, Draft.Goal));
+        Assert.Equal([(6, 1, Const.Normal_Blue), (6, 2, Const.frog)], Draft.Cells);
+        // the board it replaced is one undo away
+        Assert.True(LevelEditor.Session.Undo());
+        Assert.Equal(0, Draft.Count);
+    }
+}
