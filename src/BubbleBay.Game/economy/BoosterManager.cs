@@ -54,6 +54,8 @@ public class BoosterManager : Component
     public readonly Queue<int> pendingEffects = new();
     /// <summary>A super aim chosen before the level, turned on (and spent) once play begins.</summary>
     public bool pendingSuperAim;
+    /// <summary>The gift flags whose free item this level's start handed out (the tutorial says so only then).</summary>
+    public readonly HashSet<string> giftsThisLevel = [];
 
     protected override void Awake() => _instance = this;
 
@@ -179,6 +181,7 @@ public class BoosterManager : Component
         // the chosen items stay in the stock until they are put to use, and the badges leave them out meanwhile
         pendingEffects.Clear();
         pendingSuperAim = false;
+        giftsThisLevel.Clear();
         foreach (var item in BoosterSelection.TakePending())
         {
             if (item == Configurations.BoosterItem.SUPERAIM) pendingSuperAim = true;
@@ -244,10 +247,14 @@ public class BoosterManager : Component
             PlayerPrefs.SetInt(promotion, 1);
             count++;
             PlayerPrefs.SetInt(keyitem, count);
+            giftsThisLevel.Add(promotion);
         }
         obj?.SetActive(true);
         UpdateBoosterItem(obj, count - ReservedFor(keyitem));
     }
+
+    /// <summary>How many of a booster its button can still use this level: the stock less the items chosen before it.</summary>
+    public int Available(string keyItem) => PlayerPrefs.GetInt(keyItem, 0) - ReservedFor(keyItem);
 
     /// <summary>Shows a count on a button's badge, or the "add" marker when there is none.</summary>
     public void UpdateBoosterItem(GameObject? obj, int itemNumber)

@@ -41,10 +41,13 @@ public static class TutorialSteps
         Step(9, ReadyGo, ClickOrTime, "", "Pop a thunder bubble to clear\nits whole row at once!",
             new TutorialArrowItem(Direction.up, 0f, 0.9f, "cell 6,3")),
         // the boosters, on the levels that give their first free item
+        // (the free item is only promised when this visit gave it; a return visit says what the button does now)
         Step(BoosterManager.RainbowFromLevel, ReadyGo, Click, "RainbowBubble", "Rainbow Bubbles match any colour.\nHere is one on us!",
-            new TutorialArrowItem(Direction.down, -2.58f, -4f)),
+            new TutorialArrowItem(Direction.down, -2.58f, -4f))
+            with { textInStock = "Rainbow Bubbles match any colour.\nClick it to use one!", textOutOfStock = "Rainbow Bubbles match any colour.\nClick it to get one in the shop!" },
         Step(BoosterManager.DragonEggFromLevel, ReadyGo, Click, "DragonBubble", "The Dragon Egg burns right through.\nTry your free one!",
-            new TutorialArrowItem(Direction.down, -2.58f, -4.6f)),
+            new TutorialArrowItem(Direction.down, -2.58f, -4.6f))
+            with { textInStock = "The Dragon Egg burns right through.\nClick it to use one!", textOutOfStock = "The Dragon Egg burns right through.\nClick it to get one in the shop!" },
     ];
 
     private static TutorialItem Step(int level, int appear, int dismiss, string sui, string text, params TutorialArrowItem[] arrows)

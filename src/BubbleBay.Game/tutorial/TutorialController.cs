@@ -96,20 +96,20 @@ public class TutorialController : Component
         {
             var entry = list[i];
             if (entry.world != group || entry.level != inGroup || entry.tutorialAppear != value) continue;
-            ItemShowing = entry;
-
-            switch (entry.sui)
+            (GameObject? button, string key, string promotion) = entry.sui switch
             {
-                case "RainbowBubble":
-                    SetBoosterProperties(booster?.rainBow, CoinManager.KeyOf(Configurations.BoosterItem.RAINBOW), ProgressKeys.PromoRainbow);
-                    break;
-                case "PrecisionReticle":
-                    SetBoosterProperties(booster?.superAim, CoinManager.KeyOf(Configurations.BoosterItem.SUPERAIM), ProgressKeys.PromoSuperAim);
-                    break;
-                case "DragonBubble":
-                    SetBoosterProperties(booster?.dragonBubble, CoinManager.KeyOf(Configurations.BoosterItem.DRAGONEGG), ProgressKeys.PromoDragonEgg);
-                    break;
+                "RainbowBubble" => (booster?.rainBow, CoinManager.KeyOf(Configurations.BoosterItem.RAINBOW), ProgressKeys.PromoRainbow),
+                "PrecisionReticle" => (booster?.superAim, CoinManager.KeyOf(Configurations.BoosterItem.SUPERAIM), ProgressKeys.PromoSuperAim),
+                "DragonBubble" => (booster?.dragonBubble, CoinManager.KeyOf(Configurations.BoosterItem.DRAGONEGG), ProgressKeys.PromoDragonEgg),
+                _ => (null, "", ""),
+            };
+            if (promotion.Length > 0)
+            {
+                bool gift = SetBoosterProperties(button, key, promotion) || booster?.giftsThisLevel.Contains(promotion) == true;
+                int left = booster?.Available(key) ?? PlayerPrefs.GetInt(key, 0);
+                entry.text = entry.HintFor(gift, left);
             }
+            ItemShowing = entry;
 
             switch (entry.dismissMethod)
             {
@@ -145,17 +145,18 @@ public class TutorialController : Component
         }
     }
 
-    /// <summary>Points the step's first arrow at a booster button and gives that booster's one-time gift.</summary>
-    public void SetBoosterProperties(GameObject? obj, string keyitem, string promotion)
+    /// <summary>Points the step's first arrow at a booster button and gives that booster's one-time gift; true when it gave it.</summary>
+    public bool SetBoosterProperties(GameObject? obj, string keyitem, string promotion)
     {
-        if (obj == null) return;
+        if (obj == null) return false;
         int stock = PlayerPrefs.GetInt(keyitem, 0);
         int given = PlayerPrefs.GetInt(promotion, 0);
         arrowPos = WorldPositionOf(obj);
-        if (given != 0) return;
+        if (given != 0) return false;
         PlayerPrefs.SetInt(promotion, 1);
         PlayerPrefs.SetInt(keyitem, stock + 1);
         booster?.StockChanged();
+        return true;
     }
 
     /// <summary>Where an object stands in the world: a screen element through the main camera.</summary>

@@ -14,8 +14,12 @@ public struct TutorialItem
     public bool fillSnake, fillHorz, fillBomb, fillFirework;
     /// <summary>The booster button the step is about: "RainbowBubble", "PrecisionReticle" or "DragonBubble"; anything else names none.</summary>
     public string sui;
-    /// <summary>The hint written in the speech bubble.</summary>
+    /// <summary>The hint written in the speech bubble (for a booster step: as its free item has just been given).</summary>
     public string text;
+    /// <summary>A booster step's hint when its free item came on an earlier visit and some are left; null keeps <see cref="text"/>.</summary>
+    public string? textInStock;
+    /// <summary>A booster step's hint when its free item came on an earlier visit and none is left; null keeps <see cref="text"/>.</summary>
+    public string? textOutOfStock;
     /// <summary>Empty: hiding the step hides the hint and every arrow; otherwise only the first arrow.</summary>
     public string useArtPrefab;
     public List<TutorialArrowItem> tutorialArrows;
@@ -41,4 +45,11 @@ public struct TutorialItem
         this.useArtPrefab = useArtPrefab ?? "";
         tutorialArrows = arrows ?? [];
     }
+
+    /// <summary>
+    /// The hint to show: a booster step only offers a free item when it was handed out for this level; otherwise it
+    /// says what the booster's button does now (uses one, or with none left opens the shop).
+    /// </summary>
+    public readonly string HintFor(bool giftJustGiven, int left) =>
+        giftJustGiven ? text : (left > 0 ? textInStock : textOutOfStock) ?? text;
 }

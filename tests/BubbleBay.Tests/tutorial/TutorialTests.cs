@@ -111,6 +111,26 @@ public class TutorialTests : IDisposable
         Assert.Equal(2, PlayerPrefs.GetInt(stock));
     }
 
+    [Theory]
+    [InlineData(BoosterManager.DragonEggFromLevel, "dragonegg", ProgressKeys.PromoDragonEgg, 0, 0, "Try your free one!")]
+    [InlineData(BoosterManager.DragonEggFromLevel, "dragonegg", ProgressKeys.PromoDragonEgg, 1, 2, "Click it to use one!")]
+    [InlineData(BoosterManager.DragonEggFromLevel, "dragonegg", ProgressKeys.PromoDragonEgg, 1, 0, "Click it to get one in the shop!")]
+    [InlineData(BoosterManager.RainbowFromLevel, "rainbow", ProgressKeys.PromoRainbow, 0, 3, "Here is one on us!")]
+    [InlineData(BoosterManager.RainbowFromLevel, "rainbow", ProgressKeys.PromoRainbow, 1, 0, "Click it to get one in the shop!")]
+    public void A_booster_step_promises_a_free_item_only_when_this_visit_gave_it(int level, string stock, string promo, int given, int have, string line)
+    {
+        GlobalData.Level = level;
+        using var s = new PlayScene("short", _ =>
+        {
+            PlayerPrefs.SetInt(promo, given);
+            PlayerPrefs.SetInt(stock, have);
+        });
+        s.RunToPlay();
+        Assert.True(Tutorial.helpContent!.ActiveSelf);
+        Assert.Equal(line, Tutorial.tutorialText[1].Text);
+        Assert.Equal(have + 1 - given, PlayerPrefs.GetInt(stock));
+    }
+
     [Fact]
     public void A_level_without_steps_shows_nothing_and_blocks_nothing()
     {
