@@ -52,8 +52,9 @@ public class KeyboardNavigationTests
         host.RunFrame();
         Assert.True(Under(FocusNavigator.Focused!.Transform, panel.Transform));
         host.Input.Back();
-        host.RunFrames(2);
+        host.RunFrames(5);
         Assert.False(panel.ActiveSelf);
+        // back on the button that opened the panel, and it stays there
         Assert.Equal("HomeSettingsButton", FocusNavigator.Focused?.Name);
     }
 
