@@ -46,6 +46,9 @@ public class KeyboardNavigationTests
 
         var panel = GameObject.FindObjectOfType<HomeScene>()!.SettingsPanel!;
         Key(Keys.Enter);
+        // while the board still grows, nothing of the title under its dim keeps the focus (a quick second Enter
+        // would press it)
+        Assert.True(FocusNavigator.Focused == null || Under(FocusNavigator.Focused.Transform, panel.Transform), FocusNavigator.Focused?.Name);
         host.RunSeconds(0.4f);
         Assert.True(panel.ActiveSelf);
         // the title's buttons are under the panel's dim: the focus is the panel's
