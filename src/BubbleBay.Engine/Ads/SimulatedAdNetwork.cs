@@ -136,7 +136,10 @@ public sealed class SimulatedAdNetwork : Component
             var click = banners[i].OnClick;
             var strip = AdUi.Panel("Banner " + i, bannerCanvas.Transform, new Vector2(0.5f, 0f), new Vector2(Screen.Width, BannerHeight),
                 new Color32(250, 250, 245), new Vector2(0, BannerHeight * (i + 0.5f)));
-            strip.AddComponent<Button>().OnClick.AddListener(() => Post(click));
+            // a banner answers the pointer only: the keys' focus never lands on an advert
+            var banner = strip.AddComponent<Button>();
+            banner.Navigable = false;
+            banner.OnClick.AddListener(() => Post(click));
             AdUi.Panel("Accent", strip.Transform, new Vector2(0.06f, 0.5f), new Vector2(40, 40), new Color32(38, 120, 196)).RaycastTarget = false;
             AdUi.Label("Text", strip.Transform, new Vector2(0.5f, 0.5f), new Vector2(360, 30), Sponsor + " - visit the bay!", 20, new Color32(30, 30, 40));
             AdUi.Label("Tag", strip.Transform, new Vector2(0.95f, 0.75f), new Vector2(40, 16), "AD", 12, new Color32(120, 120, 120));

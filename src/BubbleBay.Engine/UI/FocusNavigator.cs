@@ -70,13 +70,13 @@ public static class FocusNavigator
         {
             // the focus comes back to the screen or panel now on top: the button that last had it there, else its
             // main button, else the one nearest to where the focus was
-            var first = Default();
+            var first = Default(out bool fromHistory);
             if (first != null)
             {
                 bool byKey = dir != Vector2.Zero || press;
                 Take(first, remember: byKey);
                 // found on its own, it may be standing in for a main button still growing or sliding in
-                autoFocused = !byKey && !first.FocusFirst;
+                autoFocused = !byKey && !fromHistory && !first.FocusFirst;
                 // the key that woke the focus only shows it
                 if (byKey) UseAll(keys, pads, press);
                 return;
@@ -167,14 +167,16 @@ public static class FocusNavigator
         return best;
     }
 
-    private static Button? Default()
+    private static Button? Default(out bool fromHistory)
     {
+        fromHistory = true;
         for (int i = History.Count - 1; i >= 0; i--)
         {
             var b = History[i];
             if (b.IsDestroyed) { History.RemoveAt(i); continue; }
             if (Reachable(b)) return b;
         }
+        fromHistory = false;
         Collect();
         Button? best = null;
         float bestScore = float.PositiveInfinity;

@@ -111,7 +111,8 @@ public class HelpSheet : Component
         const float rowHeight = 34f;
         float height = count * rowHeight + 150f;
         var board = MenuWidgets.Picture("Board", root.Transform, art.Get("ui_dialog"), Vector2.Zero, new Vector2(440, height), true);
-        MenuWidgets.Label("Title", board.Transform, "Controls", 30, new Vector2(0, height / 2 - 44), new Vector2(240, 44), Color32.White);
+        MenuWidgets.Picture("Ribbon", board.Transform, art.Get("ui_menu_ribbon"), new Vector2(0, height / 2 - 30), new Vector2(260, 74));
+        MenuWidgets.Label("Title", board.Transform, "Controls", 30, new Vector2(0, height / 2 - 24), new Vector2(240, 44), Color32.White);
         float top = height / 2 - 96;
         for (int i = 0; i < count; i++)
         {

@@ -35,5 +35,6 @@ public static class GameStatics
         Array.Clear(GameManager.StarTargets);
         TutorialController.ClearWaits();
         SaveNotice.Forget();
+        Controls.Reload();
     }
 }

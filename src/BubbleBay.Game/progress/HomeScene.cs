@@ -92,8 +92,11 @@ public class HomeScene : Component
         if (SettingsPanel == null || SettingsPanel.ActiveSelf) return;
         AudioClipManager.instance?.ReleaseButton();
         SettingsPanel.SetActive(true);
-        SettingsPanel.Transform.LocalScale = new System.Numerics.Vector3(0.01f);
-        SettingsPanel.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
+        // the board grows; the dim behind it covers the title at once, so nothing under it takes a press (or the
+        // keys' focus) while the board opens
+        var board = SettingsPanel.Transform.ChildCount > 0 ? SettingsPanel.Transform.GetChild(0) : SettingsPanel.Transform;
+        board.LocalScale = new System.Numerics.Vector3(0.01f);
+        board.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
     }
 
     public void OpenControls() => ControlsPanel?.Open();

@@ -11,7 +11,7 @@ public static class ControlsPanelBuilder
     public const float RowHeight = 44f;
     public const float FirstRowY = 222f;
     /// <summary>Centres and widths of the columns: the action's name, the two keys, the pad button.</summary>
-    public static readonly (float X, float Width)[] Columns = [(-158, 128), (-34, 108), (80, 108), (180, 84)];
+    public static readonly (float X, float Width)[] Columns = [(-146, 108), (-30, 104), (80, 104), (178, 80)];
     public static readonly Vector2 CellSize = new(0, 38);
 
     public const string ResetButtonName = "ControlsResetButton";

@@ -85,7 +85,8 @@ public static class HomeSceneBuilder
         settings.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(60, -30);
         settings.GameObject.SetActive(true);
         MenuWidgets.Button("SettingsCloseButton", board.Transform, art.Get("ui_round_close"), new Vector2(150, 150), new Vector2(64, 64), home.CloseSettings);
-        MenuWidgets.Button(SettingsControlsButton, board.Transform, art.Get("ui_button"), new Vector2(0, -122), new Vector2(200, 56), home.OpenControls, "Controls", 26);
+        MenuWidgets.Button(SettingsControlsButton, board.Transform, art.Get("ui_button"), new Vector2(0, -122), new Vector2(200, 56), home.OpenControls, "Controls", 26)
+            .FocusFirst = true;
         root.GameObject.SetActive(false);
         return root.GameObject;
     }

@@ -46,14 +46,18 @@ public class KeyboardNavigationTests
 
         var panel = GameObject.FindObjectOfType<HomeScene>()!.SettingsPanel!;
         Key(Keys.Enter);
+        // while the board still grows, nothing of the title under its dim keeps the focus (a quick second Enter
+        // would press it)
+        Assert.True(FocusNavigator.Focused == null || Under(FocusNavigator.Focused.Transform, panel.Transform), FocusNavigator.Focused?.Name);
         host.RunSeconds(0.4f);
         Assert.True(panel.ActiveSelf);
         // the title's buttons are under the panel's dim: the focus is the panel's
         host.RunFrame();
         Assert.True(Under(FocusNavigator.Focused!.Transform, panel.Transform));
         host.Input.Back();
-        host.RunFrames(2);
+        host.RunFrames(5);
         Assert.False(panel.ActiveSelf);
+        // back on the button that opened the panel, and it stays there
         Assert.Equal("HomeSettingsButton", FocusNavigator.Focused?.Name);
     }
 
