@@ -55,6 +55,16 @@ public static class GamePanelsBuilder
             star.SetActive(false);
             win.StarDisplay[i] = star;
         }
+        // a golden burst where each star lands
+        var burst = art.GetFrames("fx_burst_yellow");
+        win.starEff = new Prefab("StarBurst", () =>
+        {
+            var obj = new GameObject("StarBurst");
+            obj.AddComponent<RectTransform>().SizeDelta = StarSize * 2f;
+            obj.AddComponent<Image>().RaycastTarget = false;
+            obj.AddComponent<UiFlipbook>().frames = burst;
+            return obj;
+        });
         win.txtScore = Label("TxtScore", frame, "", new Vector2(0, -20), 26, Ink);
         win.coinNumber = CoinRow(frame, art, new Vector2(0, -80));
         Btn("WinReplayButton", frame, art, "Replay", new Vector2(-85, -168), win.Restart);
