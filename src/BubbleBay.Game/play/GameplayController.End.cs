@@ -66,6 +66,8 @@ public partial class GameplayController
         }
         yield return new WaitForSeconds(0.04f * onBoard);
         _board?.ClearBubbleList();
+        // the top row's flowers go with the field
+        if (LevelKind == LevelType.bfly) TargetController._instance?.HideAllFlowers();
 
         while (GameManager.RemainBubbleShoot > 0)
         {

@@ -19,7 +19,10 @@ public static class GamePanelsBuilder
     public static readonly Color32 Ink = new(28, 72, 122);
     /// <summary>Titles and coin counts.</summary>
     public static readonly Color32 Gold = new(226, 112, 24);
-    public const float TitleY = 166f;
+    /// <summary>How far below the frame's top edge the title's ribbon sits.</summary>
+    public const float RibbonInset = 12f;
+    public static readonly Vector2 RibbonSize = new(320, 80);
+    public static readonly Color32 TitleColour = Color32.White;
     public const float SubtitleY = 128f;
 
     /// <summary>Builds the panels' canvas and wires the shell, its pause button and the shop.</summary>
@@ -41,7 +44,7 @@ public static class GamePanelsBuilder
     {
         var root = Root("WinMenu", art, out var frame);
         var win = root.AddComponent<WinMenuController>();
-        Label("Title", frame, "Level Complete!", new Vector2(0, TitleY), 30, Gold);
+        Title(frame, art, "Level Complete!", PanelSize.Y);
         win.txtLevel = Label("TxtLevel", frame, "", new Vector2(0, SubtitleY), 22, Ink);
         for (int i = 0; i < 3; i++)
         {
@@ -52,6 +55,16 @@ public static class GamePanelsBuilder
             star.SetActive(false);
             win.StarDisplay[i] = star;
         }
+        // a golden burst where each star lands
+        var burst = art.GetFrames("fx_burst_yellow");
+        win.starEff = new Prefab("StarBurst", () =>
+        {
+            var obj = new GameObject("StarBurst");
+            obj.AddComponent<RectTransform>().SizeDelta = StarSize * 2f;
+            obj.AddComponent<Image>().RaycastTarget = false;
+            obj.AddComponent<UiFlipbook>().frames = burst;
+            return obj;
+        });
         win.txtScore = Label("TxtScore", frame, "", new Vector2(0, -20), 26, Ink);
         win.coinNumber = CoinRow(frame, art, new Vector2(0, -80));
         Btn("WinReplayButton", frame, art, "Replay", new Vector2(-85, -168), win.Restart);
@@ -63,7 +76,7 @@ public static class GamePanelsBuilder
     {
         var root = Root("LoseMenu", art, out var frame);
         var lose = root.AddComponent<LoseUIController>();
-        Label("Title", frame, "Out of shots", new Vector2(0, TitleY), 30, Gold);
+        Title(frame, art, "Out of shots", PanelSize.Y);
         lose.txtLevel = Label("TxtLevel", frame, "", new Vector2(0, SubtitleY), 22, Ink);
         Picture("Mark", frame, art.Get("ui_star_unlit"), new Vector2(0, 50), new Vector2(110, 110));
         Label("Hint", frame, "So close! Try again?", new Vector2(0, -30), 24, Ink);
@@ -80,7 +93,7 @@ public static class GamePanelsBuilder
         var pause = root.AddComponent<PauseController>();
         pause.bg = DimLayer("PauseBackground", root.Transform);
         var frame = Picture("Frame", root.Transform, art.Get("ui_panel"), Vector2.Zero, PanelSize).Transform;
-        pause.title = Label("Title", frame, "Paused", new Vector2(0, TitleY), 32, Gold);
+        pause.title = Title(frame, art, "Paused", PanelSize.Y);
         pause.title.Alpha = 0f;
         var audio = GameAudioSetting.Create(frame, art);
         audio.GameObject.SetActive(true);
@@ -113,7 +126,7 @@ public static class GamePanelsBuilder
     {
         var root = Root("RateMenu", art, out var frame, new Vector2(380, 330));
         var rate = root.AddComponent<SettingController>();
-        Label("Title", frame, "Enjoying the bay?", new Vector2(0, 108), 28, Gold);
+        Title(frame, art, "Enjoying the bay?", 330);
         for (int i = 0; i < 5; i++) Picture("Star" + i, frame, art.Get("ui_star_lit"), new Vector2((i - 2) * 60, 50), new Vector2(52, 52));
         Label("Ask", frame, "Rate us with five stars!", new Vector2(0, -15), 22, Ink);
         Btn("RateCloseButton", frame, art, "Later", new Vector2(-85, -105), rate.CloseRate);
@@ -176,6 +189,16 @@ public static class GamePanelsBuilder
         text.FontSize = size;
         text.Color = colour;
         return text;
+    }
+
+    /// <summary>A dialog title on the red ribbon across the top of the frame, as the other dialogs have it.</summary>
+    private static Text Title(Transform frame, ArtBook art, string value, float frameHeight)
+    {
+        float y = frameHeight / 2f - RibbonInset;
+        Picture("Ribbon", frame, art.Get("ui_menu_ribbon"), new Vector2(0, y), RibbonSize);
+        var title = Label("Title", frame, value, new Vector2(0, y + 5), 28, TitleColour);
+        title.RectTransform.SizeDelta = new Vector2(RibbonSize.X - 60, 44);
+        return title;
     }
 
     private static Text CoinRow(Transform parent, ArtBook art, Vector2 at)

@@ -508,4 +508,32 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal("PlayDialog", dialog.GetProperty("name").GetString());
         Assert.True(F(dialog) > closed, "the play dialog opened behind the advert");
     }
+
+    [Fact]
+    public void A_won_clear_the_top_level_takes_its_flowers_away()
+    {
+        var planted = new List<GameObject>();
+        var flowersAt = new List<float>();
+        HeadlessRunner.RunEnded = () =>
+        {
+            flowersAt.AddRange(planted.Where(f => !f.IsDestroyed && f.ActiveInHierarchy).Select(f => f.Transform.LocalScale.X));
+        };
+        var script = "{\"shoot_angle\": 90}\n{\"until\": \"goal\"}\n{\"wait\": 1}\n{\"until\": \"panel\"}\n{\"wait\": 1.5}\n";
+        Run run;
+        var listening = GameTrace.Listen(name =>
+        {
+            if (name == "victory" && TargetController._instance?.flowers is { } flowers) planted.AddRange(flowers.OfType<GameObject>());
+        });
+        try { run = Play(script, "--level-file", Fixture("bflypop"), "--level", "3", "--max-seconds", "40"); }
+        finally
+        {
+            listening.Dispose();
+            HeadlessRunner.RunEnded = null;
+        }
+
+        Assert.True(run.Code == 0, run.Err);
+        Assert.Equal(3, run.Named("victory").Single().GetProperty("stars").GetInt32());
+        Assert.NotEmpty(planted);
+        Assert.All(flowersAt, scale => Assert.Equal(0f, scale, 3));
+    }
 }
