@@ -126,6 +126,14 @@ public sealed class EditorSession
         Scroll = 0;
     }
 
+    /// <summary>Brings back a draft kept from an earlier run, still unsaved; undo goes back to the empty board.</summary>
+    public void Restore(LevelDraft draft)
+    {
+        EndStroke();
+        Push(Draft);
+        Draft = draft;
+    }
+
     /// <summary>Notes a save under a name: from now on changes are measured from this.</summary>
     public void MarkSaved(string name)
     {

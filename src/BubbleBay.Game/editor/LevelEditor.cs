@@ -60,6 +60,8 @@ public class LevelEditor : Component
     private BotTrials? bot;
     private LevelDraft? botDraft;
     private string? notice;
+    // the text last kept on disk for unsaved work
+    private string? kept;
 
     public IReadOnlyList<LevelProblem> Problems => problems;
     /// <summary>True once the board is built and answers the pointer.</summary>
@@ -84,6 +86,13 @@ public class LevelEditor : Component
         axis = WorldSprite("EditorMirrorAxis", "aim_dot_white", 4);
         axis.Color = new Color32(255, 255, 255, 120);
         FocusNavigator.Enabled = false;
+        // work left unsaved when the game last closed comes back
+        if (!Session.CanUndo && Session.Name == null && Session.Draft.Count == 0 && LevelLibrary.KeptDraft() is { Count: > 0 } earlier)
+        {
+            Session.Restore(earlier);
+            notice = "Your unsaved level is back.";
+        }
+        kept = Session.HasUnsavedChanges ? Session.Draft.ToJson() : null;
         Refresh();
         Ready = true;
     }
@@ -492,6 +501,16 @@ public class LevelEditor : Component
         }
 
         RefreshTexts();
+        KeepUnsaved();
+    }
+
+    private void KeepUnsaved()
+    {
+        if (Session.InStroke || !Ready) return;
+        var json = Session.HasUnsavedChanges ? Session.Draft.ToJson() : null;
+        if (json == kept) return;
+        kept = json;
+        LevelLibrary.KeepDraft(json);
     }
 
     /// <summary>Whether a cell shows between the top strip and the toolbars.</summary>

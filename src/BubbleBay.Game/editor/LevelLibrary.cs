@@ -115,6 +115,47 @@ public static class LevelLibrary
         return list;
     }
 
+    /// <summary>Where the editor keeps unsaved work, so closing the game loses nothing; outside the levels folder.</summary>
+    public static string KeptDraftPath => System.IO.Path.Combine(AppPaths.DataDir, "editor-draft.json");
+
+    /// <summary>Keeps the unsaved draft (null forgets it); a failure is logged, never thrown at the player.</summary>
+    public static void KeepDraft(string? json)
+    {
+        try
+        {
+            if (json == null)
+            {
+                if (File.Exists(KeptDraftPath)) File.Delete(KeptDraftPath);
+                return;
+            }
+            Directory.CreateDirectory(AppPaths.DataDir);
+            var temp = KeptDraftPath + ".tmp";
+            File.WriteAllText(temp, json);
+            File.Move(temp, KeptDraftPath, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the editor's unsaved level cannot be kept: {e.Message}");
+        }
+    }
+
+    /// <summary>The draft kept by an earlier run, or null; one that does not load is left where it is and skipped.</summary>
+    public static LevelDraft? KeptDraft()
+    {
+        if (!File.Exists(KeptDraftPath)) return null;
+        try
+        {
+            var data = new MapData();
+            data.LoadFile(KeptDraftPath);
+            return LevelDraft.From(data);
+        }
+        catch (LevelFileException e)
+        {
+            Log.Warn($"the editor's kept level cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>The next free "level N" name.</summary>
     public static string FreeName()
     {

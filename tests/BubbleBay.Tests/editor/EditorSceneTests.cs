@@ -132,4 +132,25 @@ public sealed class EditorSceneTests : IDisposable
         Assert.True(LevelEditor.Session.Undo());
         Assert.Equal(0, Draft.Count);
     }
+
+    [Fact]
+    public void Unsaved_work_is_kept_on_disk_and_comes_back_in_the_next_run()
+    {
+        LevelEditor.Session.PaintAt(4, 1, Const.Metal);
+        editor.Refresh();
+        Assert.True(File.Exists(LevelLibrary.KeptDraftPath));
+
+        // a new run: fresh statics, the same data folder
+        LevelEditor.Session = new EditorSession();
+        host.Load(LevelEditor.SceneName);
+        host.RunFrames(2);
+        Assert.Equal([(4, 1, Const.Metal)], Draft.Cells);
+        Assert.True(LevelEditor.Session.HasUnsavedChanges);
+
+        // once saved there is nothing left to keep
+        LevelLibrary.Save("kept", Draft, false, out _);
+        LevelEditor.Session.MarkSaved("kept");
+        LevelEditor.Instance!.Refresh();
+        Assert.False(File.Exists(LevelLibrary.KeptDraftPath));
+    }
 }
