@@ -8,7 +8,7 @@ using BubbleBay.Game;
 namespace BubbleBay.Soak;
 
 /// <summary>
-/// Plays levels FIRST..LAST (default 1..200) in one headless process the way a player does: from the map, through
+/// Plays levels FIRST..LAST (default 1..200; arguments: FIRST LAST SEED) in one headless process the way a player does: from the map, through
 /// the play dialog, the level itself (the balancing bot's player model plays it as a typical player), the offer, the
 /// win or lose panel and back to the map.
 /// After every return to the map it takes a full collection and records the live objects and the managed memory;
