@@ -1,3 +1,4 @@
+using BubbleBay.Engine;
 using SkiaSharp;
 
 namespace BubbleBay.Game;
@@ -74,26 +75,44 @@ internal static class MenuPainter
     }
 
     /// <summary>"Bubble Bay" in fat glossy letters with a bubble dotting the scene.</summary>
+    /// <summary>The typeface of the logo's words; a test puts an empty one here to play a machine without fonts.</summary>
+    internal static Func<SKTypeface?> LogoTypeface = () => SKTypeface.FromFamilyName(null, SKFontStyle.Bold);
+
+    public const string LogoText = "Bubble Bay";
+
     public static void Logo(SKCanvas c)
     {
-        using var typeface = SKTypeface.FromFamilyName(null, SKFontStyle.Bold) ?? SKTypeface.Default;
+        using var typeface = LogoTypeface() ?? SKTypeface.Default;
         using var font = new SKFont(typeface, 92f) { Embolden = true };
+        // without any font the words would simply not be there: the game's own letters stand in
+        bool ownLetters = !font.ContainsGlyphs(LogoText.Replace(" ", ""));
+        if (ownLetters) Log.WarnOnce("logo-font", "No font with the logo's letters was found; the title logo uses the game's built-in letters.");
+        void Draw(string word, float y, SKPaint paint)
+        {
+            if (!ownLetters)
+            {
+                c.DrawText(word, LogoWidth / 2f, y, SKTextAlign.Center, font, paint);
+                return;
+            }
+            using var path = BlockLetters.Path(word, LogoWidth / 2f, y, 66f);
+            c.DrawPath(path, paint);
+        }
         void Word(string word, float y, SKColor top, SKColor bottom)
         {
             using (var outer = Shading.Stroke(new SKColor(0x0C, 0x3C, 0x70), 18))
             {
                 outer.StrokeJoin = SKStrokeJoin.Round;
-                c.DrawText(word, LogoWidth / 2f, y + 5, SKTextAlign.Center, font, outer);
+                Draw(word, y + 5, outer);
             }
             using (var white = Shading.Stroke(SKColors.White, 9))
             {
                 white.StrokeJoin = SKStrokeJoin.Round;
-                c.DrawText(word, LogoWidth / 2f, y, SKTextAlign.Center, font, white);
+                Draw(word, y, white);
             }
             using var fill = Shading.Linear(new SKPoint(0, y - 70), new SKPoint(0, y), [top, bottom]);
-            c.DrawText(word, LogoWidth / 2f, y, SKTextAlign.Center, font, fill);
+            Draw(word, y, fill);
             using var gloss = Shading.Linear(new SKPoint(0, y - 72), new SKPoint(0, y - 36), [Shading.Fade(SKColors.White, 0.7f), Shading.Fade(SKColors.White, 0f)]);
-            c.DrawText(word, LogoWidth / 2f, y, SKTextAlign.Center, font, gloss);
+            Draw(word, y, gloss);
         }
         Word("Bubble", 90, new SKColor(0xFF, 0xE4, 0x5A), new SKColor(0xFF, 0x8C, 0x1E));
         Word("Bay", 184, new SKColor(0x9C, 0xF0, 0xFF), new SKColor(0x1C, 0x9C, 0xE8));

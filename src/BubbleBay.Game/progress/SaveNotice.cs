@@ -12,6 +12,7 @@ public sealed class SaveNotice : Component
     public const string OkButtonName = "SaveNoticeOkButton";
     public const float FontSize = 20f;
     public const float Width = 440f;
+    private const float TextWidth = Width - 100f;
     private const float LineHeight = 26f;
 
     private static bool shown;
@@ -54,15 +55,16 @@ public sealed class SaveNotice : Component
         var dim = MenuWidgets.Fill("SaveNoticeBackdrop", canvas.Transform).GameObject.AddComponent<Image>();
         dim.Color = new Color32(0, 0, 0, 150);
         dim.RaycastTarget = true;
-        var lines = Wrap(message, Width - 40f);
-        float height = 70f + LineHeight * lines.Count + 60f;
+        // the card's frame takes about 45 pixels on each side
+        var lines = Wrap(message, TextWidth);
+        float height = 100f + LineHeight * lines.Count + 80f;
         var card = MenuWidgets.Picture("SaveNoticeCard", canvas.Transform, art.Get("ui_panel"), new Vector2(0, 40f), new Vector2(Width, height), raycast: true);
-        float y = height / 2f - 30f;
-        MenuWidgets.Label("Title", card.Transform, "Progress not saved", 24f, new Vector2(0, y), new Vector2(Width - 40f, 32f), MenuWidgets.Ink, shadow: false);
+        float y = height / 2f - 58f;
+        MenuWidgets.Label("Title", card.Transform, "Progress not saved", 24f, new Vector2(0, y), new Vector2(TextWidth, 32f), MenuWidgets.Ink, shadow: false);
         y -= 40f;
         for (int i = 0; i < lines.Count; i++, y -= LineHeight)
-            MenuWidgets.Label("Line" + (i + 1), card.Transform, lines[i], FontSize, new Vector2(0, y), new Vector2(Width - 40f, LineHeight), MenuWidgets.Ink, shadow: false);
-        MenuWidgets.Button(OkButtonName, card.Transform, art.Get("ui_button"), new Vector2(0, -height / 2f + 36f), new Vector2(120f, 48f), notice.Close, "OK", 26f);
+            MenuWidgets.Label("Line" + (i + 1), card.Transform, lines[i], FontSize, new Vector2(0, y), new Vector2(TextWidth, LineHeight), MenuWidgets.Ink, shadow: false);
+        MenuWidgets.Button(OkButtonName, card.Transform, art.Get("ui_button"), new Vector2(0, -height / 2f + 62f), new Vector2(120f, 48f), notice.Close, "OK", 26f);
         return notice;
     }
 

@@ -40,7 +40,9 @@ public sealed class SaveNoticeTests : IDisposable
     {
         var host = TitleWithAFailingStore();
         Assert.NotNull(SaveNotice.Showing);
-        Assert.Equal("Your progress could not be saved.", GameObject.Find("Line1")!.GetComponent<Text>()!.Value);
+        // the store's notice, broken into lines that fit the card
+        var lines = Enumerable.Range(1, 9).Select(i => GameObject.Find("Line" + i)?.GetComponent<Text>()?.Value).TakeWhile(v => v != null);
+        Assert.Equal(PlayerPrefs.Store.PlayerNotice, string.Join(' ', lines));
         var faults = LayoutAudit.Check("title with the save notice");
         Assert.True(faults.Count == 0, string.Join('\n', faults));
         // the card is modal: its OK is the one button left to press
