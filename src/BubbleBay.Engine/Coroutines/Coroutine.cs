@@ -14,6 +14,8 @@ public sealed class Coroutine
     internal bool ConditionValue;
     internal Coroutine? Nested;
     internal Coroutine? ChildOf;
+    internal Tween? Tween;
+    internal int TweenVersion;
     /// <summary>The routine is inside its MoveNext; a stop from within is finished once it returns.</summary>
     internal bool Running;
 
@@ -29,4 +31,5 @@ internal enum WaitKind
     FixedStep,
     Nested,
     Condition,
+    Tween,
 }

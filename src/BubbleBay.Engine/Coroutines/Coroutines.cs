@@ -103,6 +103,8 @@ internal static class Coroutines
             case WaitKind.ScaledSeconds: return Time.FrameCount > co.WaitFrame && Time.GameTime >= co.WaitUntilTime;
             case WaitKind.RealSeconds: return Time.FrameCount > co.WaitFrame && Time.RealTime >= co.WaitUntilTime;
             case WaitKind.Nested: return co.Nested == null || co.Nested.IsDone;
+            // a finished tween resumes its waiters itself; one killed, or gone with its target, lets them go here
+            case WaitKind.Tween: return co.Tween == null || co.Tween.Version != co.TweenVersion || co.Tween.Done;
             case WaitKind.Condition:
                 try { return co.Condition!() == co.ConditionValue; }
                 catch (Exception e) when (!World.RethrowErrors)
@@ -141,6 +143,7 @@ internal static class Coroutines
     {
         co.Nested = null;
         co.Condition = null;
+        co.Tween = null;
         co.WaitFrame = Time.FrameCount;
         switch (current)
         {
@@ -172,6 +175,17 @@ internal static class Coroutines
                 co.Wait = WaitKind.Nested;
                 co.Nested = Start(co.Owner, nested, co);
                 break;
+            case TweenHandle h:
+                if (h.LiveTween is not { } tween)
+                {
+                    co.Wait = WaitKind.NextFrame;
+                    break;
+                }
+                co.Wait = WaitKind.Tween;
+                co.Tween = tween;
+                co.TweenVersion = tween.Version;
+                (tween.Waiters ??= []).Add(co);
+                break;
             case WaitUntil u:
                 co.Wait = WaitKind.Condition;
                 co.Condition = u.Condition;
@@ -189,6 +203,21 @@ internal static class Coroutines
                 var type = current.GetType();
                 Log.WarnOnce("yield " + type.FullName, $"A sequence on '{co.Owner.GameObject.Name}' yielded a {type.Name}, which sequences cannot wait on; it waits one frame instead.");
                 break;
+        }
+    }
+
+    /// <summary>A tween has finished: the sequences waiting on it go on at once, where its completion callback runs.</summary>
+    internal static void TweenFinished(Tween t)
+    {
+        var waiters = t.Waiters;
+        if (waiters == null || waiters.Count == 0) return;
+        t.Waiters = null;
+        for (int i = 0; i < waiters.Count; i++)
+        {
+            var co = waiters[i];
+            if (co.IsDone || co.Wait != WaitKind.Tween || co.Tween != t || co.TweenVersion != t.Version) continue;
+            co.Tween = null;
+            Advance(co);
         }
     }
 

@@ -27,12 +27,14 @@ internal sealed class Tween
     internal Action? Complete;
     internal Action? Updated;
     internal object? Id;
+    /// <summary>Sequences that yielded this tween and go on when it finishes.</summary>
+    internal List<Coroutine>? Waiters;
 
     internal void Reset()
     {
         Version++;
         Transform = null; AlphaTarget = null; Target = null; Owner = null; Getter = null; Setter = null;
-        Complete = null; Updated = null; Id = null;
+        Complete = null; Updated = null; Id = null; Waiters = null;
         Points.Clear(); Lengths.Clear();
         Duration = Delay = CreatedAt = 0; Overshoot = Easing.DefaultOvershoot;
         Ease = Ease.OutQuad;

@@ -1,6 +1,9 @@
 namespace BubbleBay.Engine;
 
-/// <summary>A safe reference to a pooled tween: once the tween ends, the handle does nothing.</summary>
+/// <summary>
+/// A safe reference to a pooled tween: once the tween ends, the handle does nothing. A sequence can yield it to wait
+/// for the tween: it goes on where the tween's completion callback runs (or, when the tween is killed, at the next step).
+/// </summary>
 public readonly struct TweenHandle
 {
     private readonly Tween? tween;
@@ -15,6 +18,8 @@ public readonly struct TweenHandle
     private Tween? Live => tween != null && tween.Version == version && !tween.Done ? tween : null;
 
     public bool IsActive => Live != null;
+
+    internal Tween? LiveTween => Live;
 
     public TweenHandle SetEase(Ease ease, float overshoot = Easing.DefaultOvershoot)
     {

@@ -134,6 +134,7 @@ public static class Tweens
         t.Done = true;
         Invoke(t.Updated);
         Invoke(t.Complete);
+        Coroutines.TweenFinished(t);
     }
 
     private static void Invoke(Action? a)

@@ -79,19 +79,19 @@ public partial class GameplayController
         _loadedBubble = b;
         _waitingBubble = null;
         b.isMoving = true;
-        Tweens.DelayedCall(0.2f, () =>
-        {
-            if (_loadedBubble != b) return;
-            b.moveTo(LoadedPosition?.Position ?? b.Transform.Position, 0.3f, new Vector3(0, 2.5f, 0));
-            b.Transform.ScaleTo(new Vector3(Const.BUBBLE_SCALE, Const.BUBBLE_SCALE, 1f), 0.3f);
-            Tweens.DelayedCall(0.3f, () =>
-            {
-                if (GameManager.RemainBubbleShoot > 0 || _postWaitingBubble != null) CreateBubbleBullet(-1);
-                if (_loadedBubble != null) _shootArrow?.UpdateDotColor(_loadedBubble.ID, _loadedBubble.effectID);
-                needUpdateBullet = true;
-                SetAnimation(skeAnim, Const.Momy_State_DungYen, true);
-            }, target: this);
-        }, target: this);
+        StartCoroutine(HopIntoLauncher(b));
+    }
+
+    private IEnumerator HopIntoLauncher(Bubble b)
+    {
+        yield return new WaitForSeconds(0.2f);
+        if (_loadedBubble != b) yield break;
+        b.moveTo(LoadedPosition?.Position ?? b.Transform.Position, 0.3f, new Vector3(0, 2.5f, 0));
+        yield return b.Transform.ScaleTo(new Vector3(Const.BUBBLE_SCALE, Const.BUBBLE_SCALE, 1f), 0.3f);
+        if (GameManager.RemainBubbleShoot > 0 || _postWaitingBubble != null) CreateBubbleBullet(-1);
+        if (_loadedBubble != null) _shootArrow?.UpdateDotColor(_loadedBubble.ID, _loadedBubble.effectID);
+        needUpdateBullet = true;
+        SetAnimation(skeAnim, Const.Momy_State_DungYen, true);
     }
 
     /// <summary>True when the bubble exists and no bubble of its kind is left on the board.</summary>

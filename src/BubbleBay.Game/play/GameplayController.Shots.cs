@@ -28,13 +28,13 @@ public partial class GameplayController
         AudioClipManager._instance?.MamaHappy();
         var text = MakeFlyingText(BubblePrefabManager._instance?.addTextPrefab, pos);
         GameManager.RemainBubbleShoot += 3;
-        FlyToCounter(text, false, () =>
+        StartCoroutine(FlyToCounter(text, false, () =>
         {
             FinishFlyingText(text);
             UpdateRemain();
             // after the end the three shots are spare shots for the victory, never a launcher bubble
             if (_waitingBubble == null && !gameEnded) CreateBubbleBullet(-1);
-        });
+        }));
     }
 
     /// <summary>
@@ -52,13 +52,13 @@ public partial class GameplayController
         if (fromLauncher > 0 && _postWaitingBubble != null) { taken.Add(_postWaitingBubble); _postWaitingBubble = null; fromLauncher--; }
         if (fromLauncher > 0 && _waitingBubble != null) { taken.Add(_waitingBubble); _waitingBubble = null; fromLauncher--; }
         if (fromLauncher > 0 && _loadedBubble != null) { taken.Add(_loadedBubble); _loadedBubble = null; }
-        FlyToCounter(text, true, () =>
+        StartCoroutine(FlyToCounter(text, true, () =>
         {
             foreach (var b in taken) b.DeactiveBubble();
             FinishFlyingText(text);
             UpdateRemain();
             if (ReduedShootBubble == 0 && !gameEnded && !HasAnyChance()) AnnounceDefeated();
-        });
+        }));
     }
 
     private GameObject MakeFlyingText(Prefab? template, Vector3 pos)
@@ -71,27 +71,31 @@ public partial class GameplayController
     }
 
     /// <summary>The text grows, then shrinks on its way to the counter, which pulses when it arrives.</summary>
-    private void FlyToCounter(GameObject text, bool afterPulse, Action arrived)
+    private IEnumerator FlyToCounter(GameObject text, bool afterPulse, Action arrived)
     {
         var t = text.Transform;
         var counter = txtRemain?.Transform;
         var dest = counter?.Position ?? t.Position;
-        t.ScaleTo(new Vector3(0.8f, 0.8f, 1f), 0.25f).OnComplete(() =>
+        yield return t.ScaleTo(new Vector3(0.8f, 0.8f, 1f), 0.25f);
+        t.ScaleTo(new Vector3(0.5f, 0.5f, 1f), 0.6f);
+        yield return t.MoveTo(dest, 0.6f);
+        if (counter == null)
         {
-            t.ScaleTo(new Vector3(0.5f, 0.5f, 1f), 0.6f);
-            t.MoveTo(dest, 0.6f).OnComplete(() =>
-            {
-                if (counter == null)
-                {
-                    arrived();
-                    return;
-                }
-                counter.ScaleTo(Const.Remain_text_scale, 0.25f).OnComplete(() => counter.ScaleTo(Const.Remain_text, 0.25f));
-                // a minus text waits for the pulse to settle before the launcher loses its bubbles
-                if (afterPulse) Tweens.DelayedCall(0.5f, arrived, target: this);
-                else arrived();
-            });
-        });
+            arrived();
+            yield break;
+        }
+        var pulse = counter.ScaleTo(Const.Remain_text_scale, 0.25f);
+        if (!afterPulse)
+        {
+            arrived();
+            yield return pulse;
+            counter.ScaleTo(Const.Remain_text, 0.25f);
+            yield break;
+        }
+        // a minus text waits for the pulse to settle before the launcher loses its bubbles
+        yield return pulse;
+        yield return counter.ScaleTo(Const.Remain_text, 0.25f);
+        arrived();
     }
 
     private void FinishFlyingText(GameObject text)

@@ -173,4 +173,36 @@ public class TweenTests
         Assert.Equal(atHalfSecond, go.Transform.LocalPosition.X, 3);
         Assert.Equal(loops < 0, tween.IsActive);
     }
+
+    private static System.Collections.IEnumerator AwaitTween(TweenHandle tween, List<string> journal)
+    {
+        journal.Add($"wait@{Time.FrameCount}");
+        yield return tween;
+        journal.Add($"went on@{Time.FrameCount}");
+    }
+
+    [Fact]
+    public void A_sequence_that_yields_a_tween_goes_on_where_its_completion_runs_or_when_it_is_killed()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("a");
+        var owner = go.AddComponent<Probe>();
+        var journal = new List<string>();
+        var grow = go.Transform.ScaleTo(new System.Numerics.Vector3(2, 2, 1), 0.25f).OnComplete(() => journal.Add($"complete@{Time.FrameCount}"));
+        owner.StartCoroutine(AwaitTween(grow, journal));
+        host.RunSeconds(0.5f);
+        int done = int.Parse(journal[1].Split('@')[1]);
+        Assert.Equal(["wait@0", $"complete@{done}", $"went on@{done}"], journal);
+        Assert.InRange(done, 15, 16);
+        Assert.Equal(2f, go.Transform.LocalScale.X);
+
+        journal.Clear();
+        var slide = go.Transform.MoveXTo(3f, 10f);
+        owner.StartCoroutine(AwaitTween(slide, journal));
+        host.RunFrames(2);
+        slide.Kill();
+        host.RunFrames(2);
+        Assert.Equal(2, journal.Count);
+        Assert.StartsWith("went on@", journal[1]);
+    }
 }
