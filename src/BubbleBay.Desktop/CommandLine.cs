@@ -37,6 +37,7 @@ public static class CommandLine
     private static Option<float?> MaxSecondsOption() => new("--max-seconds") { Description = "Stop with exit code 3 after T seconds of game time (default 600)", HelpName = "T" };
 
     private static Option<int?> BotTrialsOption() => Positive(new Option<int?>("--bot-trials") { Description = "Let the balancing bot play --level-file N times, then print a one-line JSON summary", HelpName = "N" });
+    private static Option<string?> SkillOption() => new("--skill") { Description = "The player model's skill for --bot-trials: novice, typical, skilled or expert (default), or 0 to 3", HelpName = "SKILL" };
     private static Option<string?> AdsOption() => new("--ads") { Description = "Simulated adverts: always (every advert fills), flaky (loads fail now and then) or off (the default of --headless)", HelpName = "always|flaky|off" };
 
     public static Outcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -61,6 +62,12 @@ public static class CommandLine
         var ads = AdsOption();
         foreach (var path in new[] { screenshot, dataDir, levelFile, script, trace, icon }) NamesAPath(path);
         var botTrials = BotTrialsOption();
+        var skill = SkillOption();
+        skill.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text != null && Bot.Skill.Parse(text) == null) r.AddError($"--skill expects novice, typical, skilled, expert or a number from 0 to 3, got '{text}'.");
+        });
         botTrials.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n > Bot.BotTrialsCommand.MaxTrials)
@@ -91,7 +98,7 @@ public static class CommandLine
         var root = new RootCommand("Bubble Bay, a bubble-shooter puzzle game.")
         {
             scene, frames, screenshot, dataDir, seed, mute, gallery, size, check, icon,
-            headless, level, levelFile, script, trace, until, maxSeconds, ads, botTrials,
+            headless, level, levelFile, script, trace, until, maxSeconds, ads, botTrials, skill,
         };
 
         var result = root.Parse(args);
@@ -130,6 +137,7 @@ public static class CommandLine
             MaxSeconds = result.GetValue(maxSeconds) ?? PlaySession.DefaultMaxSeconds,
             Ads = AdNetworkSettings.ParseFill(result.GetValue(ads)),
             BotTrials = result.GetValue(botTrials),
+            Skill = result.GetValue(skill),
         }, 0);
     }
 

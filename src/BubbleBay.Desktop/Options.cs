@@ -42,6 +42,8 @@ public sealed record Options
 
     /// <summary>Let the balancing bot play --level-file this many times and print a one-line JSON summary (no window).</summary>
     public int? BotTrials { get; init; }
+    /// <summary>The player model's skill for --bot-trials: novice, typical, skilled, expert or a number from 0 to 3.</summary>
+    public string? Skill { get; init; }
 
     /// <summary>Whether a level was asked for, by number or by file.</summary>
     public bool PlaysLevel => Level != null || LevelFile != null;

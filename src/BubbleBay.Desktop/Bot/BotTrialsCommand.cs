@@ -14,7 +14,7 @@ public static class BotTrialsCommand
 {
     public const int MaxTrials = 50;
 
-    /// <summary>Seeds of the games: --seed and the ones after it, else 1 to N.</summary>
+    /// <summary>The games are the player model's trials at --skill (expert, the balancer's ceiling, by default), from --seed.</summary>
     public static int Run(Options options, TextWriter stdout, TextWriter stderr)
     {
         if (options.LevelFile is not { } path)
@@ -33,23 +33,19 @@ public static class BotTrialsCommand
             stdout.WriteLine("{\"error\":\"" + JsonEncodedText.Encode(e.Message) + "\"}");
             return PlaySession.Failed;
         }
-        int games = options.BotTrials ?? 1;
-        int first = options.Seed ?? 1;
-        var runs = new List<BotRun>(games);
-        for (int i = 0; i < games; i++)
-        {
-            runs.Add(PlayerModel.Play(path, CustomLevel.RulesLevel, first + i, Skill.Expert));
-            CustomLevel.Current = null;
-        }
-        stdout.WriteLine(Summary(runs, data.moves + 5));
+        var skill = options.Skill is { } name ? Skill.Parse(name)! : Skill.Expert;
+        var report = PlayerModel.Trials(path, options.BotTrials ?? 1, skill, options.Seed ?? 1, CustomLevel.RulesLevel);
+        CustomLevel.Current = null;
+        stdout.WriteLine(Summary(report.Runs, data.moves + 5, skill.Name));
         return 0;
     }
 
-    /// <summary>{"games": N, "wins": W, "budget": B, "shots": [...], "won": [...]}: the shots each game fired, in seed order.</summary>
-    public static string Summary(IReadOnlyList<BotRun> runs, int budget)
+    /// <summary>{"skill": S, "games": N, "wins": W, "budget": B, "shots": [...], "won": [...]}: the shots each game fired, in game order.</summary>
+    public static string Summary(IReadOnlyList<BotRun> runs, int budget, string skill)
     {
         var s = new StringBuilder();
-        s.Append("{\"games\":").Append(Num(runs.Count));
+        s.Append("{\"skill\":\"").Append(JsonEncodedText.Encode(skill)).Append('"');
+        s.Append(",\"games\":").Append(Num(runs.Count));
         s.Append(",\"wins\":").Append(Num(runs.Count(r => r.Won)));
         s.Append(",\"budget\":").Append(Num(budget));
         s.Append(",\"shots\":[").Append(string.Join(",", runs.Select(r => Num(r.Shots)))).Append(']');
@@ -65,7 +61,8 @@ public static class BotTrialsCommand
         if (root.TryGetProperty("error", out var error)) return "The bot could not play it: " + error.GetString();
         int games = root.GetProperty("games").GetInt32(), wins = root.GetProperty("wins").GetInt32(), budget = root.GetProperty("budget").GetInt32();
         var shots = root.GetProperty("shots").EnumerateArray().Select(e => e.GetInt32()).ToList();
-        var text = $"Bot won {Num(wins)} of {Num(games)}";
+        var who = root.TryGetProperty("skill", out var skill) && skill.GetString() is { Length: > 0 } name ? ("aeiou".Contains(char.ToLowerInvariant(name[0])) ? "An " : "A ") + name + " player" : "The bot";
+        var text = $"{who} won {Num(wins)} of {Num(games)}";
         if (shots.Count > 0)
             text += $", shots {Num(shots.Min())}-{Num(shots.Max())} (mean {shots.Average().ToString("0.#", CultureInfo.InvariantCulture)}) of {Num(budget)}";
         return text + ".";

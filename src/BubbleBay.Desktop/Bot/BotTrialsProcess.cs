@@ -12,6 +12,8 @@ namespace BubbleBay.Desktop.Bot;
 public static class BotTrialsProcess
 {
     public const int Games = 5;
+    /// <summary>The editor asks how a regular player fares: the shot allowance is judged by people, not by the ceiling.</summary>
+    public const string EditorSkill = "typical";
     /// <summary>Longest the child may play before it is stopped.</summary>
     public static readonly TimeSpan Limit = TimeSpan.FromMinutes(3);
 
@@ -46,7 +48,7 @@ public static class BotTrialsProcess
         try
         {
             await File.WriteAllTextAsync(file, levelJson).ConfigureAwait(false);
-            using var child = Process.Start(Command(["--bot-trials", Games.ToString(CultureInfo.InvariantCulture), "--level-file", file]))
+            using var child = Process.Start(Command(["--bot-trials", Games.ToString(CultureInfo.InvariantCulture), "--skill", EditorSkill, "--level-file", file]))
                 ?? throw new InvalidOperationException("the bot's process did not start");
             var output = child.StandardOutput.ReadToEndAsync();
             var errors = child.StandardError.ReadToEndAsync();

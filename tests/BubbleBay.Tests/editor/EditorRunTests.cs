@@ -137,14 +137,20 @@ public sealed class EditorRunTests : IDisposable
         Assert.Equal((2, 2, 8), (json.GetProperty("games").GetInt32(), json.GetProperty("wins").GetInt32(), json.GetProperty("budget").GetInt32()));
         // one shot into the gap between the two reds clears the level
         Assert.Equal([1, 1], json.GetProperty("shots").EnumerateArray().Select(e => e.GetInt32()));
-        Assert.Equal("Bot won 2 of 2, shots 1-1 (mean 1) of 8.", BubbleBay.Desktop.Bot.BotTrialsCommand.Describe(line));
+        Assert.Equal("An expert player won 2 of 2, shots 1-1 (mean 1) of 8.", BubbleBay.Desktop.Bot.BotTrialsCommand.Describe(line));
         Assert.Null(CustomLevel.Current);
+
+        // a typical player is a human-like model: same answer shape, named by its skill
+        stdout = new StringWriter();
+        Assert.Equal(0, Program.Run(["--bot-trials", "1", "--skill", "typical", "--level-file", BoardScene.FixturePath("onepop")], stdout, stderr, new StringReader("")));
+        Assert.StartsWith("A typical player won ", BubbleBay.Desktop.Bot.BotTrialsCommand.Describe(stdout.ToString().Trim()));
     }
 
     [Theory]
     [InlineData(new[] { "--bot-trials", "3" }, 2)]
     [InlineData(new[] { "--bot-trials", "0", "--level-file", "x.json" }, 2)]
     [InlineData(new[] { "--bot-trials", "51", "--level-file", "x.json" }, 2)]
+    [InlineData(new[] { "--bot-trials", "2", "--skill", "wizard", "--level-file", "x.json" }, 2)]
     public void Bot_trials_refuse_what_they_cannot_play(string[] args, int exit)
     {
         var stderr = new StringWriter();
