@@ -53,18 +53,24 @@ public static class KeyNames
     /// Reads a key from its enum name or its display name, case-insensitive ("right", "space", "1", "f1",
     /// "page up"); false for anything else, None included.
     /// </summary>
-    public static bool TryParse(string? text, out Key key)
+    public static bool TryParse(string? text, out Key key) => EnumNames.TryParse(text, Display, out key);
+}
+
+/// <summary>Reads an enum value back from its own name or the name people see, case-insensitive; the zero value never.</summary>
+internal static class EnumNames
+{
+    public static bool TryParse<T>(string? text, Func<T, string> display, out T value) where T : struct, Enum
     {
-        key = Key.None;
+        value = default;
         if (string.IsNullOrWhiteSpace(text)) return false;
         var t = text.Trim();
-        foreach (var k in Enum.GetValues<Key>())
+        foreach (var v in Enum.GetValues<T>())
         {
-            if (k == Key.None) continue;
-            if (string.Equals(k.ToString(), t, StringComparison.OrdinalIgnoreCase)
-                || string.Equals(Display(k), t, StringComparison.OrdinalIgnoreCase))
+            if (EqualityComparer<T>.Default.Equals(v, default)) continue;
+            if (string.Equals(v.ToString(), t, StringComparison.OrdinalIgnoreCase)
+                || string.Equals(display(v), t, StringComparison.OrdinalIgnoreCase))
             {
-                key = k;
+                value = v;
                 return true;
             }
         }

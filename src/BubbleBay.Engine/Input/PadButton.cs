@@ -34,23 +34,7 @@ public static class PadButtonNames
     };
 
     /// <summary>Reads a button from its enum name or its display name, case-insensitive.</summary>
-    public static bool TryParse(string? text, out PadButton button)
-    {
-        button = PadButton.None;
-        if (string.IsNullOrWhiteSpace(text)) return false;
-        var t = text.Trim();
-        foreach (var b in Enum.GetValues<PadButton>())
-        {
-            if (b == PadButton.None) continue;
-            if (string.Equals(b.ToString(), t, StringComparison.OrdinalIgnoreCase)
-                || string.Equals(Display(b), t, StringComparison.OrdinalIgnoreCase))
-            {
-                button = b;
-                return true;
-            }
-        }
-        return false;
-    }
+    public static bool TryParse(string? text, out PadButton button) => EnumNames.TryParse(text, Display, out button);
 }
 
 /// <summary>Which kind of device the player last used: the pointer, the keyboard or a gamepad.</summary>

@@ -5,17 +5,8 @@ namespace BubbleBay.Tests.Engine;
 
 public class FocusTests
 {
-    private static Button MakeButton(Transform parent, string name, Vector2 centre, List<string> clicks, float size = 80)
-    {
-        var obj = new GameObject(name, parent);
-        obj.AddComponent<Image>();
-        var rt = obj.GetComponent<RectTransform>()!;
-        rt.SizeDelta = new Vector2(size, size);
-        rt.ScreenPosition = centre;
-        var b = obj.AddComponent<Button>();
-        b.OnClick.AddListener(() => clicks.Add(name));
-        return b;
-    }
+    private static Button MakeButton(Transform parent, string name, Vector2 centre, List<string> clicks, float size = 80) =>
+        UiTests.MakeButton(parent, name, centre, new Vector2(size, size), clicks);
 
     // a 2x2 grid with an off-centre button above: arrows move to the nearest button in their direction
     [Fact]

@@ -5,7 +5,7 @@ namespace BubbleBay.Tests.Engine;
 
 public class UiTests
 {
-    private static Button MakeButton(Transform parent, string name, Vector2 centre, Vector2 size, List<string> clicks)
+    internal static Button MakeButton(Transform parent, string name, Vector2 centre, Vector2 size, List<string> clicks)
     {
         var obj = new GameObject(name, parent);
         var rt = obj.AddComponent<Image>().RectTransform;

@@ -143,6 +143,9 @@ public class KeyboardNavigationTests
         Assert.True(up < start - 100, $"Page Up moved the map from {start} to {up}");
         Key(Keys.PageDown);
         Assert.Equal(start, content.Transform.Position.Y, 1);
+        host.Input.MoveTo(new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f)).Then(f => f.ScrollDelta = 1);
+        host.RunFrames(3);
+        Assert.True(content.Transform.Position.Y < start - 50, "the wheel scrolls the map");
 
         // Enter opens the node's play dialog, whose play button takes the focus; Enter again starts the level
         FocusNavigator.SetFocus(GameObject.Find("Level_3")!.GetComponent<Button>());
