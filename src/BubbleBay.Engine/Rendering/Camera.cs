@@ -16,6 +16,12 @@ public sealed class Camera : Component
     /// <summary>Half the visible width in world units.</summary>
     public float HalfWidth => OrthographicSize * Aspect;
 
+    /// <summary>
+    /// Virtual-screen pixels the world's picture is drawn shifted by (a shake of the view). Only drawing moves:
+    /// the conversions between the screen and the world, and so aiming and the UI, ignore it.
+    /// </summary>
+    public System.Numerics.Vector2 DrawShift { get; set; }
+
     protected override void Awake()
     {
         if (Main == null || Main.IsDestroyed) Main = this;

@@ -33,12 +33,30 @@ public static class RenderCollector
             Sorted.Sort(Order);
             for (int i = 0; i < Sorted.Count; i++) Sorted[i].Draw(list, camera);
             Sorted.Clear();
+            if (camera.DrawShift != System.Numerics.Vector2.Zero) Shift(list, camera.DrawShift);
         }
         Canvas.SortLive();
         var canvases = Canvas.Live;
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled) DrawNode(list, canvases[i].Transform, 1f, Matrix3x2.Identity);
         if (FocusNavigator.RingRect is { } ring) DrawFocusRing(list, ring);
+    }
+
+    // moves everything drawn so far (the world, not yet the UI) by a few pixels
+    private static void Shift(DrawList list, System.Numerics.Vector2 by)
+    {
+        var commands = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Commands);
+        for (int i = 0; i < commands.Length; i++)
+        {
+            ref var c = ref commands[i];
+            c.P0 += by;
+            c.P1 += by;
+            c.P2 += by;
+            c.P3 += by;
+            c.Position += by;
+        }
+        var vertices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Vertices);
+        for (int i = 0; i < vertices.Length; i++) vertices[i] = vertices[i] with { Position = vertices[i].Position + by };
     }
 
     /// <summary>Colours of the keyboard focus ring: a dark rim round a bright band, seen on light and dark art alike.</summary>

@@ -40,6 +40,7 @@ public partial class GameplayController
     /// </summary>
     public IEnumerator ExecuteBubbleLists()
     {
+        ScoreFeedback._instance?.ShowShot(KillList, DropList, shootScoredCount, DROP_DELAY_TIME);
         for (int i = 0; i < KillList.Count; i++)
         {
             var b = KillList[i];

@@ -99,6 +99,7 @@ public static class GameSceneBuilder
         catalogue.addTextPrefab = ShotText("plus shots", "+3", new Color32(90, 230, 110));
         catalogue.subTextPrefab = ShotText("minus shots", "-3", new Color32(255, 90, 90));
         services.AddComponent<Effect>();
+        services.AddComponent<ScoreFeedback>();
         services.AddComponent<GameManager>();
         services.AddComponent<TargetController>();
         services.AddComponent<TutorialController>();

@@ -47,6 +47,28 @@ public class RenderTests
     }
 
     [Fact]
+    public void A_draw_shift_moves_the_worlds_picture_but_not_the_ui_nor_the_screen_to_world_conversion()
+    {
+        _ = new HeadlessHost();
+        var cam = MakeCamera();
+        MakeSprite("bubble", SortingLayers.Bubble, 0);
+        var canvas = Canvas.Create();
+        var image = new GameObject("button", canvas.Transform).AddComponent<Image>();
+        image.Sprite = MakeSprite("ui");
+        var list = new DrawList();
+        RenderCollector.Collect(list);
+        var still = list.Commands.Select(c => c.P0).ToList();
+        var world = cam.ScreenToWorldPoint(new Vector2(100, 100));
+
+        cam.DrawShift = new Vector2(3, -4);
+        RenderCollector.Collect(list);
+
+        Assert.Equal(still[0] + new Vector2(3, -4), list.Commands[0].P0);
+        Assert.Equal(still[1], list.Commands[1].P0);
+        Assert.Equal(world, cam.ScreenToWorldPoint(new Vector2(100, 100)));
+    }
+
+    [Fact]
     public void Unknown_sorting_layer_is_refused_with_the_known_names()
     {
         _ = new HeadlessHost();
