@@ -45,6 +45,8 @@ public class CartController : Component
     public Text? txtPrice10Extra;
     public int rainbowCount, superAimCount, dragonEggCount;
     public GameObject? rainbowItem, fireballItem;
+    /// <summary>What stands in the rainbow and dragon egg rows before their first level: when they come.</summary>
+    public GameObject? rainbowLocked, fireballLocked;
     public GameObject? btnBuy, btnWatch, btnWatchNE;
     /// <summary>Where panels enter from, leave to and rest, in the shop canvas's pixels.</summary>
     public Vector3 inPositon, outPositon, centerPos;
@@ -126,8 +128,10 @@ public class CartController : Component
     /// <summary>Opens the store with the offers of a level: the rainbow bubble from level 11, the dragon egg from 17.</summary>
     public void OpenStorePopup(int level)
     {
-        rainbowItem?.SetActive(level >= 11);
-        fireballItem?.SetActive(level >= 17);
+        rainbowItem?.SetActive(level >= BoosterManager.RainbowFromLevel);
+        fireballItem?.SetActive(level >= BoosterManager.DragonEggFromLevel);
+        rainbowLocked?.SetActive(level < BoosterManager.RainbowFromLevel);
+        fireballLocked?.SetActive(level < BoosterManager.DragonEggFromLevel);
         FindLevelSelect(SceneManager.ActiveScene.BuildIndex == LevelSelectBuildIndex);
         SetTextItem();
         background?.SetActive(true);

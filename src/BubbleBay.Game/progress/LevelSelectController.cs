@@ -327,7 +327,12 @@ public class LevelSelectController : Component
         SquirrelIcon.MoveTo(to + ICON_OFFSET, 0.6f).SetEase(Ease.Linear).OnComplete(() =>
             Tweens.DelayedCall(0.2f, () =>
             {
-                Shine?.GameObject.SetActive(true);
+                // the glow goes with the marker, so it does not stay on the level that was won
+                if (Shine != null)
+                {
+                    Shine.Position = to + MapLayout.ShineOffset;
+                    Shine.GameObject.SetActive(true);
+                }
                 FinishedMoveSquirrelIcon = true;
                 if (scrollRect != null && !DialogOpen) scrollRect.Enabled = true;
             }, target: this));

@@ -53,6 +53,9 @@ public static class ShopBuilder
             out shop.ItemPrices[2], out shop.boosterTextCount.dragoneggCount);
         shop.rainbowItem = rainbow;
         shop.fireballItem = dragon;
+        // before a booster's first level its row is a faded card saying when it comes, so the store is not half empty
+        shop.rainbowLocked = LockedRow(panel.Transform, 1, "RainbowLocked", "Rainbow", "ui_booster_rainbow", BoosterManager.RainbowFromLevel, art);
+        shop.fireballLocked = LockedRow(panel.Transform, 2, "DragonEggLocked", "Dragon Egg", "ui_booster_dragon_egg", BoosterManager.DragonEggFromLevel, art);
         panel.SetActive(false);
         return panel;
     }
@@ -72,6 +75,25 @@ public static class ShopBuilder
         count = Label("Count", card.Transform, ShopLayout.ItemCountPosition, ShopLayout.ItemNameSize, "x0", ShopLayout.ItemCountFontSize, ShopLayout.SoftInkColor);
         count.Alignment = TextAnchor.MiddleLeft;
         price = PriceButton(buttonName, card.Transform, ShopLayout.BuyPosition, ShopLayout.BuySize, art, buy);
+        return card;
+    }
+
+    private static GameObject LockedRow(Transform parent, int index, string name, string title, string iconSprite, int fromLevel, ArtBook? art)
+    {
+        var card = Element(name, parent, new Vector2(0, ShopLayout.RowY[index]), ShopLayout.CardSize);
+        var cardImage = card.AddComponent<Image>();
+        cardImage.Sprite = art?.Get("ui_shop_card");
+        cardImage.Color = ShopLayout.LockedTint;
+        cardImage.RaycastTarget = false;
+        var icon = Element("Icon", card.Transform, ShopLayout.ItemIconPosition, ShopLayout.ItemIconSize).AddComponent<Image>();
+        icon.Sprite = art?.Get(iconSprite);
+        icon.Color = ShopLayout.LockedTint;
+        icon.RaycastTarget = false;
+        var nameText = Label("Name", card.Transform, ShopLayout.ItemNamePosition, ShopLayout.ItemNameSize, title, ShopLayout.ItemNameFontSize, ShopLayout.SoftInkColor);
+        nameText.Alignment = TextAnchor.MiddleLeft;
+        var when = Label("Unlocks", card.Transform, ShopLayout.LockedNotePosition, ShopLayout.LockedNoteSize, $"From level {fromLevel}", ShopLayout.ItemCountFontSize, ShopLayout.SoftInkColor);
+        when.Alignment = TextAnchor.MiddleLeft;
+        card.SetActive(false);
         return card;
     }
 

@@ -52,6 +52,10 @@ public static class ShopLayout
     public static readonly Vector2 BuySize = new(118, 56);
     public const float PriceFontSize = 24;
     public static readonly Vector2 PriceCoinSize = new(24, 24);
+    /// <summary>A booster not reached yet: its card and icon faded, and when it comes in place of the price.</summary>
+    public static readonly Color32 LockedTint = new(255, 255, 255, 110);
+    public static readonly Vector2 LockedNotePosition = new(50, -18);
+    public static readonly Vector2 LockedNoteSize = new(266, 30);
 
     /// <summary>The offer and the notice: a picture, two lines of text and one wide button.</summary>
     public static readonly Vector2 NoticePicturePosition = new(0, 74);

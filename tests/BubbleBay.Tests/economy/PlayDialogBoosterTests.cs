@@ -140,6 +140,8 @@ public class PlayDialogBoosterTests : IDisposable
         Assert.True(Shown(Shop.StorePopup));
         Assert.True(Shown(Shop.background));
         Assert.Equal((rainbowOffered, dragonEggOffered), (Shown(Shop.rainbowItem), Shown(Shop.fireballItem)));
+        // a booster not reached yet has a faded row saying when it comes
+        Assert.Equal((!rainbowOffered, !dragonEggOffered), (Shown(Shop.rainbowLocked), Shown(Shop.fireballLocked)));
         Assert.Equal("x1", Shop.boosterTextCount.superaimCount!.Value);
 
         Press("ShopBuy_superaim", 0.5f);

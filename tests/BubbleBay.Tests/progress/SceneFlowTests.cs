@@ -282,6 +282,24 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void Back_on_the_map_after_a_win_without_the_dialog_the_glow_ends_on_the_new_level_with_the_marker()
+    {
+        Unlock(4);
+        LevelSelectController.LastVisit = 3;
+        LevelSelectController.NewUnlockedLevel = 4;
+        LevelSelectController.needUpdateMoveSquirrelIcon = true;
+        host.Load(LevelSelectController.SceneName);
+        host.RunFrame();
+        var controller = LevelSelectController._instance!;
+        host.RunUntilOrThrow(() => !controller.FinishedMoveSquirrelIcon, "walk starts", 600);
+        host.RunUntilOrThrow(() => controller.FinishedMoveSquirrelIcon, "walk ends", 600);
+        var four = BranchPairSetup._instance!.GetButtonObject(4, false, false).Transform.Position;
+        Assert.True(controller.Shine!.GameObject.ActiveSelf);
+        Assert.Equal(four + MapLayout.ShineOffset, controller.Shine.Position);
+        Assert.Equal(four + MapLayout.MarkerOffset, controller.SquirrelIcon!.Position);
+    }
+
+    [Fact]
     public void The_dialog_level_is_capped_at_200()
     {
         LevelSelectController.ShowPlayDialog(201);

@@ -48,6 +48,7 @@ public sealed class LayoutAuditTests : IDisposable
         new("map play dialog with a bought booster", 19, FromLoading, ToMap + "{\"press\": \"Level_20\"}\n{\"press\": \"BoosterTileRainbow\"}\n" + Settle),
         new("map not enough coins", 19, FromLoading, ToMap + "{\"press\": \"Level_20\"}\n{\"press\": \"BoosterTileDragonEgg\"}\n" + Settle, Coins: 0),
         new("map shop store", 19, FromLoading, ToMap + "{\"press\": \"MapShopButton\"}\n" + Settle),
+        new("map shop store before the boosters", 3, FromLoading, ToMap + "{\"press\": \"MapShopButton\"}\n" + Settle),
         new("map shop not enough coins", 19, FromLoading, ToMap + "{\"press\": \"MapShopButton\"}\n{\"wait\": 0.5}\n{\"press\": \"ShopBuy_dragonegg\"}\n" + Settle, Coins: 0),
         // level 18 shows every booster and has no tutorial step of its own
         new("level HUD with every booster", 17, FromLoading, ToLevel(18) + "{\"wait\": 5}\n"),
