@@ -191,10 +191,38 @@ public class LevelSelectController : Component
         // positive moves the content up, toward its bottom: the map's lower levels
         if (Input.GetKeyDown(Key.PageUp)) scroll.ScrollBy(-page);
         else if (Input.GetKeyDown(Key.PageDown)) scroll.ScrollBy(page);
-        else if (Input.GetKeyDown(Key.Up) || Input.GetPadButtonDown(PadButton.DpadUp)) scroll.ScrollBy(-KeyScrollStep);
-        else if (Input.GetKeyDown(Key.Down) || Input.GetPadButtonDown(PadButton.DpadDown)) scroll.ScrollBy(KeyScrollStep);
-        else FollowFocus(scroll);
+        else if (Input.GetKeyDown(Key.Up) || Input.GetPadButtonDown(PadButton.DpadUp)) StartArrowScroll(scroll, -1);
+        else if (Input.GetKeyDown(Key.Down) || Input.GetPadButtonDown(PadButton.DpadDown)) StartArrowScroll(scroll, 1);
+        else if (arrowScroll != 0 && ArrowHeld(arrowScroll))
+        {
+            // held on past its first step, the arrow glides the map on
+            arrowHeld += Time.UnscaledDeltaTime;
+            if (arrowHeld > KeyScrollDelay) scroll.ScrollBy(arrowScroll * KeyScrollSpeed * Time.UnscaledDeltaTime);
+        }
+        else
+        {
+            arrowScroll = 0;
+            FollowFocus(scroll);
+        }
     }
+
+    /// <summary>An arrow held this long after its step scrolls on at <see cref="KeyScrollSpeed"/> pixels a second.</summary>
+    public const float KeyScrollDelay = 0.35f;
+    public const float KeyScrollSpeed = 700f;
+
+    private int arrowScroll;
+    private float arrowHeld;
+
+    private void StartArrowScroll(ScrollRect scroll, int direction)
+    {
+        scroll.ScrollBy(direction * KeyScrollStep);
+        arrowScroll = direction;
+        arrowHeld = 0f;
+    }
+
+    private static bool ArrowHeld(int direction) => direction < 0
+        ? Input.GetKey(Key.Up) || Input.GetPadButton(PadButton.DpadUp)
+        : Input.GetKey(Key.Down) || Input.GetPadButton(PadButton.DpadDown);
 
     // a level node taking the focus near an edge of the view scrolls the map so the levels past it show
     private void FollowFocus(ScrollRect scroll)

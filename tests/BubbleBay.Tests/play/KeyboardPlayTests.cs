@@ -22,6 +22,8 @@ public class KeyboardPlayTests
         Assert.Equal(90f - 33f, s.C.keyAimAngle, 2);
         Assert.Equal(57f, GuideAngle(s), 1);
         Assert.True(s.C._displayingArrow);
+        // nothing of play's HUD takes the keys' focus, so Space and the arrows stay play's
+        Assert.Null(FocusNavigator.Focused);
 
         // with fine aim (Shift) held, the same hold turns by the fine amount
         s.Host.Input.KeyDown(Key.Shift).HoldKey(Key.Left, 30).KeyUp(Key.Shift);

@@ -147,6 +147,19 @@ public class KeyboardNavigationTests
         host.RunFrames(3);
         Assert.True(content.Transform.Position.Y < start - 50, "the wheel scrolls the map");
 
+        // from the home button nothing lies above: Up scrolls a step at once, and held it glides on
+        FocusNavigator.SetFocus(GameObject.Find("MapHomeButton")!.GetComponent<Button>());
+        float before = content.Transform.Position.Y;
+        host.Input.KeyDown(Keys.Up);
+        host.RunFrames(2);
+        Assert.Equal(before - LevelSelectController.KeyScrollStep, content.Transform.Position.Y, 1);
+        host.RunSeconds(1f);
+        host.Input.KeyUp(Keys.Up);
+        host.RunFrames(2);
+        Assert.True(content.Transform.Position.Y < before - LevelSelectController.KeyScrollStep - 200, "a held arrow glides the map");
+        Key(Keys.PageDown);
+        Key(Keys.PageDown);
+
         // Enter opens the node's play dialog, whose play button takes the focus; Enter again starts the level
         FocusNavigator.SetFocus(GameObject.Find("Level_3")!.GetComponent<Button>());
         Key(Keys.Enter);
