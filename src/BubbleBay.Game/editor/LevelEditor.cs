@@ -22,8 +22,8 @@ public class LevelEditor : Component
 
     /// <summary>Characters of a line of the checks text.</summary>
     public const int ChecksLineLength = 54;
-    private static readonly Color32 ErrorTint = new(255, 110, 110);
-    private static readonly Color32 WarningTint = new(255, 220, 120);
+    private static readonly Color32 ErrorRing = new(255, 40, 40);
+    private static readonly Color32 WarningRing = new(255, 210, 80);
     private static readonly Color32 EmptyTint = new(255, 255, 255, 90);
 
     /// <summary>The work in progress; it outlives the scene, so test-play returns to it.</summary>
@@ -465,7 +465,8 @@ public class LevelEditor : Component
             r.Sprite = Art.Get(name ?? "aim_dot_white");
             float s = name == null ? 0.8f : Const.BUBBLE_SCALE;
             r.Transform.LocalScale = new Vector3(s, s, 1f);
-            r.Color = kind == 0 ? EmptyTint : marks.TryGetValue(cell, out var err) ? (err ? ErrorTint : WarningTint) : Color32.White;
+            // a check's cells keep their own colours (a tint would make a green look like a walnut); a ring marks them
+            r.Color = kind == 0 ? EmptyTint : Color32.White;
             r.GameObject.SetActive(Visible(cell.X, cell.Y));
         }
 
@@ -476,7 +477,7 @@ public class LevelEditor : Component
             if (used == rings.Count) rings.Add(WorldSprite("EditorMark", "ui_booster_ring", 3));
             var mark = rings[used++];
             mark.GameObject.SetActive(true);
-            mark.Color = error ? new Color32(255, 60, 60) : new Color32(255, 210, 80);
+            mark.Color = error ? ErrorRing : WarningRing;
             mark.Transform.Position = CellPosition(cell.X, cell.Y) + new Vector3(0, 0, -0.1f);
             float size = Const.BUBBLE_RADIUS * 0.95f / mark.Sprite!.WorldSize.X;
             mark.Transform.LocalScale = new Vector3(size, size, 1f);
