@@ -10,6 +10,9 @@ public static class Physics2D
 
     public static Vector2 Gravity { get; set; } = new(0, -9.81f);
 
+    /// <summary>Every collider, in the order they were made (for debug drawing).</summary>
+    public static IReadOnlyList<Collider2D> All => Colliders;
+
     internal static void Reset()
     {
         Colliders.Clear();

@@ -33,6 +33,8 @@ public static class RenderCollector
             Sorted.Sort(Order);
             for (int i = 0; i < Sorted.Count; i++) Sorted[i].Draw(list, camera);
             Sorted.Clear();
+            // drawn with the world, so a shaking world carries it along
+            DebugDraw.Overlay?.Invoke(list, camera);
             if (camera.DrawShift != System.Numerics.Vector2.Zero) Shift(list, camera.DrawShift);
         }
         Canvas.SortLive();
@@ -115,6 +117,7 @@ public static class RenderCollector
     {
         Renderer.ResetRegistry();
         Canvas.ResetRegistry();
+        DebugDraw.Reset();
         EventSystem.Reset();
     }
 }

@@ -127,6 +127,7 @@ public static class GameSceneBuilder
             boardObj.Transform.SetParent(wheel.Transform, false);
         }
         board.topline = BuildCeiling(boardObj.Transform);
+        new GameObject("DebugOverlay").AddComponent<DebugOverlay>().controller = controller;
 
         BuildLauncher(controller);
         BuildAreas(controller);
