@@ -393,6 +393,17 @@ public class LevelEditor : Component
         if (entry.Data == null) return;
         Session.Replace(LevelDraft.From(entry.Data), entry.Name);
         notice = $"Opened '{entry.Name}'.";
+        // cells off the editor's grid cannot be reached to mend: they go, as a change undo takes back (the file
+        // itself stays as it is until it is saved)
+        var outside = Session.Draft.Cells.Where(c => !Session.Draft.InGrid(c.X, c.Y)).Select(c => (c.X, c.Y)).ToList();
+        if (outside.Count > 0)
+        {
+            Session.Change(d =>
+            {
+                foreach (var (x, y) in outside) d.Set(x, y, 0);
+            });
+            notice = $"Opened '{entry.Name}': {outside.Count} bubble{(outside.Count == 1 ? "" : "s")} off the grid left out.";
+        }
         Refresh();
     }
 

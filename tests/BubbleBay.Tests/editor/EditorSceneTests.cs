@@ -153,4 +153,20 @@ public sealed class EditorSceneTests : IDisposable
         LevelEditor.Instance!.Refresh();
         Assert.False(File.Exists(LevelLibrary.KeptDraftPath));
     }
+
+    [Fact]
+    public void Opening_a_file_with_cells_off_the_grid_leaves_them_out_as_one_undoable_change()
+    {
+        var data = new MapData();
+        data.LoadText("""
+            {"type": "all", "max": 9, "goal": 0, "stars": [1, 2, 3], "width": 11, "height": 1, "delta": 0,
+             "graph": [{"c": 1, "x": 6, "y": 1}, {"c": 2, "x": 12, "y": 1}, {"c": 3, "x": 3, "y": 0}]}
+            """, "hand");
+        editor.Load(new LevelEntry("hand", "hand.json", data, null));
+
+        Assert.Equal([(6, 1, 1)], Draft.Cells);
+        Assert.Empty(LevelChecks.Run(Draft));
+        Assert.True(LevelEditor.Session.Undo());
+        Assert.Contains(LevelChecks.Run(Draft), p => p.Message.StartsWith("2 bubbles outside the field", StringComparison.Ordinal));
+    }
 }
