@@ -62,20 +62,11 @@ public static class AppPaths
     internal static string Locate(string xdgVariable, Func<string, string?> env, string? home, string fallbackUnderHome, string what)
     {
         var preferred = DefaultDir(xdgVariable, env, home, fallbackUnderHome);
-        string reason;
-        if (preferred != null)
-        {
-            try
-            {
-                Directory.CreateDirectory(preferred);
-                return preferred;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                reason = $"the folder '{preferred}' cannot be created ({e.Message})";
-            }
-        }
-        else reason = $"there is no home folder (HOME is not set) and {xdgVariable} is not set";
+        string? failure = preferred == null ? null : Create(preferred);
+        if (preferred != null && failure == null) return preferred;
+        string reason = preferred != null
+            ? $"the folder '{preferred}' cannot be created ({failure})"
+            : $"there is no home folder (HOME is not set) and {xdgVariable} is not set";
         // never the working folder: a private folder the system's temp cleaning may take, and the player is told
         var temp = Directory.CreateTempSubdirectory(AppFolder + "-").FullName;
         Log.Warn($"Your {what} cannot be kept: {reason}. This run keeps it in '{temp}', which is not kept for long. Set HOME or {xdgVariable}, or start the game with --data-dir, to keep it.");
@@ -88,19 +79,22 @@ public static class AppPaths
     private static string LocateState()
     {
         var preferred = DefaultDir("XDG_STATE_HOME", Environment.GetEnvironmentVariable, HomeDir(), PlatformStateRoot());
-        if (preferred != null)
+        // without its own folder the log goes with the progress, wherever that is kept
+        return preferred != null && Create(preferred) == null ? preferred : DataDir;
+    }
+
+    /// <summary>Creates the folder (and its parents); null when it is there, else why not.</summary>
+    private static string? Create(string folder)
+    {
+        try
         {
-            try
-            {
-                Directory.CreateDirectory(preferred);
-                return preferred;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-            }
+            Directory.CreateDirectory(folder);
+            return null;
         }
-        // the log then goes with the progress, wherever that is kept
-        return DataDir;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>HOME when set, else the account's home folder (said in the log); null when there is neither.</summary>
