@@ -303,11 +303,13 @@ public class LevelSelectController : Component
 
     /// <summary>
     /// The coin counter's "+": opens the shop's store, offering the boosters of the furthest level the player has
-    /// reached. Ignored while the play dialog, a shop panel or the way home is under way.
+    /// reached. Ignored while the play dialog (or one on its way after the marker's walk), a shop panel or the way
+    /// home is under way.
     /// </summary>
     public void OpenShop()
     {
         if (shop == null || !Ready || DialogOpen || closing || leaving || shop.background is { ActiveSelf: true }) return;
+        if (!FinishedMoveSquirrelIcon || needShowPlayDialog) return;
         AudioClipManager.instance?.ReleaseButton();
         if (scrollRect != null) scrollRect.StopMovement();
         shop.OpenStorePopup(mapLoader?.HighestLevel ?? 1);

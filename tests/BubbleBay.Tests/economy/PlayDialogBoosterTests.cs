@@ -183,4 +183,22 @@ public class PlayDialogBoosterTests : IDisposable
         Assert.False(Shown(Shop.background));
         Assert.Equal(30, ProgressStore.Coins);
     }
+
+    [Fact]
+    public void The_plus_waits_while_the_marker_walks_to_a_dialog_that_opens_by_itself()
+    {
+        PlayerPrefs.SetInt(ProgressKeys.LevelUnlocked(2), 1);
+        LevelSelectController.LastVisit = 1;
+        LevelSelectController.NewUnlockedLevel = 2;
+        LevelSelectController.needUpdateMoveSquirrelIcon = true;
+        LevelSelectController.ShowPlayDialog(2);
+        host.Load(LevelSelectController.SceneName);
+        host.RunUntilOrThrow(() => LevelSelectController._instance is { Ready: true, FinishedMoveSquirrelIcon: false }, "the walk", 600);
+
+        Press("MapShopButton");
+
+        Assert.False(Shown(Shop.StorePopup));
+        host.RunUntilOrThrow(() => Map.DialogOpen, "the dialog", 600);
+        Assert.False(Shown(Shop.background));
+    }
 }
