@@ -17,7 +17,7 @@ public class SelectLevel : Component
     private Image? face;
 
     public Button Button => button ??= GetComponent<Button>()!;
-    /// <summary>Whether the node's level is open; a locked node still answers a press, with a shake and a clunk.</summary>
+    /// <summary>Whether the node's level is open; a locked node answers a press with a shake and a clunk (<see cref="Refuse"/>).</summary>
     public bool Interactable => unlocked;
     private bool unlocked;
     private bool shaking;
@@ -47,7 +47,7 @@ public class SelectLevel : Component
         if (MapName != null) MapName.Value = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         bool open = ProgressStore.IsUnlocked(id);
         unlocked = open;
-        Button.Interactable = true;
+        Button.Interactable = open;
         var map = BranchPairSetup._instance;
         if (target != null)
         {
@@ -77,11 +77,6 @@ public class SelectLevel : Component
     public void Select()
     {
         if (!LevelSelectController.FinishedSetup) return;
-        if (!unlocked)
-        {
-            Refuse();
-            return;
-        }
         var controller = LevelSelectController._instance;
         if (controller?.scrollRect != null)
         {
@@ -99,6 +94,8 @@ public class SelectLevel : Component
     /// <summary>A press on a locked level: the node shakes its head and clunks; nothing opens.</summary>
     public void Refuse()
     {
+        // an open node refused while the map still fades in stays still; only a lock answers
+        if (unlocked || LevelSelectController._instance is not { Ready: true }) return;
         AudioClipManager.instance?.MetaPop();
         if (!shaking) StartCoroutine(Shake());
     }
