@@ -54,9 +54,13 @@ public sealed class Button : Component
 
     protected override void OnDisable() => IsPressed = false;
 
-    /// <summary>Clicks the button as the pointer would: nothing when it is not interactable.</summary>
+    /// <summary>A click on the button while it is not interactable, for a button that answers a refusal (a shake).</summary>
+    public UIEvent OnRefused { get; } = new();
+
+    /// <summary>Clicks the button as the pointer would: <see cref="OnRefused"/> instead when it is not interactable.</summary>
     public void Click()
     {
         if (IsInteractable) OnClick.Invoke();
+        else if (IsActiveAndEnabled) OnRefused.Invoke();
     }
 }

@@ -17,7 +17,14 @@ public class SelectLevel : Component
     private Image? face;
 
     public Button Button => button ??= GetComponent<Button>()!;
-    public bool Interactable => Button.Interactable;
+    /// <summary>Whether the node's level is open; a locked node answers a press with a shake and a clunk (<see cref="Refuse"/>).</summary>
+    public bool Interactable => unlocked;
+    private bool unlocked;
+    private bool shaking;
+    private System.Numerics.Vector3 shakeRest;
+
+    /// <summary>How far and how long a locked node shakes when pressed.</summary>
+    public const float RefuseShake = 7f, RefuseTime = 0.36f;
 
     protected override void Awake()
     {
@@ -39,6 +46,7 @@ public class SelectLevel : Component
         GameObject.Name = "Level_" + id;
         if (MapName != null) MapName.Value = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         bool open = ProgressStore.IsUnlocked(id);
+        unlocked = open;
         Button.Interactable = open;
         var map = BranchPairSetup._instance;
         if (target != null)
@@ -81,6 +89,36 @@ public class SelectLevel : Component
         Transform.LocalScale = new System.Numerics.Vector3(1.2f);
         Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack);
         Tweens.DelayedCall(0.3f, Selected, target: this);
+    }
+
+    /// <summary>A press on a locked level: the node shakes its head and clunks; nothing opens.</summary>
+    public void Refuse()
+    {
+        // an open node refused while the map still fades in stays still; only a lock answers
+        if (unlocked || LevelSelectController._instance is not { Ready: true }) return;
+        AudioClipManager.instance?.MetaPop();
+        if (!shaking) StartCoroutine(Shake());
+    }
+
+    private System.Collections.IEnumerator Shake()
+    {
+        shaking = true;
+        var rest = shakeRest = Transform.LocalPosition;
+        for (float t = 0; t < RefuseTime; t += Time.DeltaTime)
+        {
+            float fade = 1f - t / RefuseTime;
+            Transform.LocalPosition = rest + new System.Numerics.Vector3(MathF.Sin(t * 55f) * RefuseShake * fade, 0, 0);
+            yield return null;
+        }
+        Transform.LocalPosition = rest;
+        shaking = false;
+    }
+
+    // a node hidden mid-shake goes back to its place
+    protected override void OnDisable()
+    {
+        if (shaking) Transform.LocalPosition = shakeRest;
+        shaking = false;
     }
 
     public void Selected()

@@ -117,6 +117,7 @@ public static class LevelSelectBuilder
         button.DisabledTint = Color32.White;
         var select = image.GameObject.AddComponent<SelectLevel>();
         button.OnClick.AddListener(select.Select);
+        button.OnRefused.AddListener(select.Refuse);
         var stars = MenuWidgets.Picture("Stars", image.Transform, art.Get("map_stars_0"), MapLayout.NodeStarsPosition, MapLayout.NodeStarsSize);
         select.StarContainer = stars.GameObject;
         select.starOn = [art.Get("map_stars_0"), art.Get("map_stars_1"), art.Get("map_stars_2"), art.Get("map_stars_3")];

@@ -145,11 +145,11 @@ public class SceneFlowTests
         EnterMap();
         var art = GameSceneBuilder.Art;
         var one = Find("Level_1");
-        Assert.True(one.GetComponent<Button>()!.Interactable);
+        Assert.True(one.GetComponent<SelectLevel>()!.Interactable);
         Assert.Same(art.Get("map_node"), one.GetComponent<Image>()!.Sprite);
         Assert.True(one.Transform.Find("Number")!.GameObject.ActiveSelf);
         foreach (var n in new[] { 2, 9, 16 })
-            Assert.False(Find($"Level_{n}").GetComponent<Button>()!.Interactable, $"level {n} opens");
+            Assert.False(Find($"Level_{n}").GetComponent<SelectLevel>()!.Interactable, $"level {n} opens");
         var top = Find("Level_17");
         Assert.Equal(17, LevelSelectController.CurrentID);
         Assert.Same(art.Get("map_node_current"), top.GetComponent<Image>()!.Sprite);
@@ -177,20 +177,25 @@ public class SceneFlowTests
         Assert.Equal(six.Transform.Position + MapLayout.MarkerOffset, marker);
 
         var seven = Find("Level_7");
-        Assert.False(seven.GetComponent<Button>()!.Interactable);
+        Assert.False(seven.GetComponent<SelectLevel>()!.Interactable);
         Assert.Same(art.Get("map_node_locked"), seven.GetComponent<Image>()!.Sprite);
         Assert.False(seven.Transform.Find("Stars")!.GameObject.ActiveSelf);
         Assert.False(seven.GetComponent<SelectLevel>()!.MapName!.GameObject.ActiveSelf);
     }
 
     [Fact]
-    public void A_locked_level_does_nothing_and_an_open_one_opens_its_dialog()
+    public void A_locked_level_only_shakes_and_an_open_one_opens_its_dialog()
     {
         Unlock(3);
         PlayerPrefs.SetInt(ProgressKeys.LevelStar(2), 2);
         EnterMap();
+        var locked = Find("Level_4").Transform;
+        var rest = locked.LocalPosition;
         Press("Level_4");
+        host.RunFrames(2);
+        Assert.NotEqual(rest, locked.LocalPosition);
         host.RunSeconds(1);
+        Assert.Equal(rest, locked.LocalPosition);
         Assert.False(LevelSelectController._instance!.ConfirmPlayMenu!.ActiveSelf);
         Assert.False(LevelSelectController.needShowPlayDialog);
 

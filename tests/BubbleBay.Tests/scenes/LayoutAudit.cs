@@ -23,7 +23,7 @@ public static class LayoutAudit
     {
         var faults = new List<string>();
         var banner = SimulatedAdNetwork.LiveBannerArea;
-        var audited = new List<(Button Button, ScreenRect Rect, bool Scrolls)>();
+        var audited = new List<(Button Button, ScreenRect Rect, Transform? Content)>();
         foreach (var button in ReachableButtons())
         {
             var rect = button.GetComponent<RectTransform>()!.ScreenRect;
@@ -36,7 +36,7 @@ public static class LayoutAudit
                 // map nodes scroll under the fixed bars and out of view; only what covers them inside the content counts
                 if (!Intersects(rect, FullScreen)) continue;
                 if (!own && hit != null && IsWithin(hit.Transform, content)) faults.Add($"{screen}: {Path(hit.Transform)} covers the centre of {Path(button.Transform)}");
-                audited.Add((button, rect, true));
+                audited.Add((button, rect, content));
                 continue;
             }
             if (rect.X < -Slack || rect.Y < -Slack || rect.XMax > Screen.Width + Slack || rect.YMax > Screen.Height + Slack)
@@ -45,15 +45,17 @@ public static class LayoutAudit
                 faults.Add($"{screen}: {Path(button.Transform)} at {Show(rect)} lies under the banner advert's strip {Show(strip)}");
             if (!own)
                 faults.Add($"{screen}: {(hit == null ? "nothing" : Path(hit.Transform))} takes the click at the centre of {Path(button.Transform)}");
-            audited.Add((button, rect, false));
+            audited.Add((button, rect, null));
         }
         LastButtonCount = audited.Count;
         for (int i = 0; i < audited.Count; i++)
             for (int j = i + 1; j < audited.Count; j++)
             {
-                var (a, ra, _) = audited[i];
-                var (b, rb, _) = audited[j];
+                var (a, ra, sa) = audited[i];
+                var (b, rb, sb) = audited[j];
                 if (IsWithin(a.Transform, b.Transform) || IsWithin(b.Transform, a.Transform)) continue;
+                // scrolling content passes under the fixed buttons; only buttons that move together must not overlap
+                if (sa != sb) continue;
                 if (Overlap(ra, rb)) faults.Add($"{screen}: {Path(a.Transform)} at {Show(ra)} overlaps {Path(b.Transform)} at {Show(rb)}");
             }
         foreach (var text in ShownTexts())
