@@ -62,14 +62,14 @@ window() { # subject: first picture, title, RSS at the title, CPU focused and un
     # shellcheck disable=SC2086
     ${cmd[$s]} --data-dir "$data" >"$data/out" 2>"$data/err" &
     pid=$!
-    sleep 3
+    sleep 2.5
     xdotool windowactivate --sync "$(xdotool search --sync --pid "$pid" | tail -1)" >/dev/null 2>&1 || true
-    sleep 1
+    sleep 0.5
     note "$s" rss-title "$(hwm $pid)"
-    note "$s" cpu-title "$(cpu $pid 3)"
+    note "$s" cpu-title "$(cpu $pid 2.5)"
     xdotool windowactivate --sync "$other" >/dev/null 2>&1 || xdotool windowfocus "$other"
     sleep 1
-    note "$s" cpu-unfocused "$(cpu $pid 3)"
+    note "$s" cpu-unfocused "$(cpu $pid 2.5)"
     kill "$pid"; wait "$pid" 2>/dev/null || true
     local first title
     first=$(ms "First frame" "$data/err" "$data/bubblebay.log")
@@ -79,13 +79,13 @@ window() { # subject: first picture, title, RSS at the title, CPU focused and un
     return 0
 }
 
-play() { # subject: peak RSS four seconds into level 9
+play() { # subject: peak RSS 3.5 seconds into level 9
     local s=$1 data="$work/play-$1" pid
     rm -rf "$data"; mkdir -p "$data"
     # shellcheck disable=SC2086
     ${cmd[$s]} --data-dir "$data" --level 9 >/dev/null 2>&1 &
     pid=$!
-    sleep 4
+    sleep 3.5
     note "$s" rss-play "$(hwm $pid)"
     kill "$pid"; wait "$pid" 2>/dev/null || true
 }

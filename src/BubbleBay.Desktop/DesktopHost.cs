@@ -219,8 +219,8 @@ public sealed class DesktopHost
         return 0;
     }
 
-    /// <summary>The first time a scene reaches the screen: a line in the log for the launch's first few, and the
-    /// cue for the rest of the art and the sounds to be made.</summary>
+    /// <summary>The first time a scene reaches the screen: a line in the log for the launch's first few; the first
+    /// one also gives the window its icon and sets the rest of the art painting.</summary>
     private void NoteDrawn()
     {
         if (collectedScene is not { } name || !drawnScenes.Add(name)) return;
