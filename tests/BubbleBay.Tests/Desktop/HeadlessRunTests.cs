@@ -114,10 +114,12 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(FromFire(mouse), FromFire(keys));
     }
 
-    [Fact]
-    public void A_level_is_won_from_its_start_to_the_win_panel_with_keys_alone()
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("pad A")]
+    public void A_level_is_won_from_its_start_to_the_win_panel_with_keys_or_the_pad_alone(string fire)
     {
-        var run = Play("{\"key\": \"Space\"}\n{\"until\": \"victory\"}\n{\"until\": \"panel\"}\n", "--level-file", Fixture("onepop"), "--max-seconds", "30");
+        var run = Play($"{{\"key\": \"{fire}\"}}\n{{\"until\": \"victory\"}}\n{{\"until\": \"panel\"}}\n", "--level-file", Fixture("onepop"), "--max-seconds", "30");
 
         Assert.Equal(0, run.Code);
         Assert.Equal((6, 1, 2), Cell(run.Named("land").Single()));
