@@ -23,10 +23,11 @@ public static class Generator
         if (o.Worker) return Work(o, output);
 
         var scratch = Directory.CreateTempSubdirectory("levelgen-");
+        var elapsed = Stopwatch.StartNew();
         try
         {
             int jobs = Math.Clamp(o.Jobs, 1, o.To - o.From + 1);
-            var procs = Enumerable.Range(0, jobs).Select(part => StartWorker(o, part, jobs, Path.Combine(scratch.FullName, $"part{part}"))).ToList();
+            var procs = Enumerable.Range(0, jobs).Select(part => StartWorker(o, Path.Combine(scratch.FullName, $"part{part}"))).ToList();
             foreach (var p in procs) p.WaitForExit();
             if (procs.Any(p => p.ExitCode != 0))
             {
@@ -39,7 +40,14 @@ public static class Generator
             WriteHeaders(o.OutDir, stats);
             if (o.Report != null) WriteReport(o, stats, output);
             foreach (var s in stats)
-                output.WriteLine($"{s.Id:000} {s.Type,-5} {s.Layout,-20} bubbles {s.Bubbles,3} colours {s.Colours} moves {s.Moves,3} bot {s.BotWins}/{s.BotGames} shots {s.BotShots,5:0.0} designs {s.Designs}");
+                output.WriteLine($"{s.Id:000} {s.Type,-5} {s.Layout,-20} bubbles {s.Bubbles,3} colours {s.Colours} moves {s.Moves,3} "
+                    + $"typical {s.Wins,3}/{s.Games} ({(s.HandMade ? "hand-made" : $"target {s.Target:P0}")}) shots {s.Shots,5:0.0} "
+                    + $"expert {s.ExpertWins}/{s.ExpertGames} shots {s.ExpertShots,5:0.0} designs {s.Designs} {s.Note}");
+            var generated = stats.Where(s => !s.HandMade).ToList();
+            int met = generated.Count(s => s.Meets(Balancer.Tolerance));
+            output.WriteLine($"{met} of {generated.Count} levels within {Balancer.Tolerance:P0} of their target "
+                + $"({(generated.Count == 0 ? 0 : 100.0 * met / generated.Count):0.0} %); the expert won {generated.Sum(s => s.ExpertWins)} of {generated.Sum(s => s.ExpertGames)} games "
+                + $"at the allowances; {elapsed.Elapsed.TotalSeconds:0} s on {jobs} workers");
             return 0;
         }
         finally
@@ -93,17 +101,35 @@ public static class Generator
         Directory.CreateDirectory(statsDir);
         var balancer = new Balancer(o.Seed, statsDir);
         using var stats = new StreamWriter(Path.Combine(statsDir, StatsName));
-        for (int id = o.From + o.Part; id <= o.To; id += o.Parts)
+        // workers claim levels from a shared folder, the last (longest) first, so none is left with a long tail
+        var claims = Path.GetDirectoryName(Path.GetFullPath(statsDir))!;
+        for (int id = o.To; id >= o.From; id--)
         {
+            if (!Claim(claims, id)) continue;
             var (level, s) = balancer.Balance(LevelPlan.For(id));
             File.WriteAllText(Path.Combine(o.OutDir, LevelWriter.FileName(id)), LevelWriter.LevelText(level));
             stats.WriteLine(s.ToJson());
             stats.Flush();
         }
-        // the hand-made levels are not touched, but the first worker reports them for the chart
-        if (o.Part == 0 && o.From == LevelPlan.FirstGenerated)
-            for (int id = 1; id < LevelPlan.FirstGenerated; id++) stats.WriteLine(HandMade(o, id).ToJson());
+        // the hand-made levels are not touched, but they are played for the chart
+        if (o.From == LevelPlan.FirstGenerated)
+            for (int id = 1; id < LevelPlan.FirstGenerated; id++)
+                if (Claim(claims, id)) stats.WriteLine(HandMade(o, id).ToJson());
         return 0;
+    }
+
+    // True for the one worker whose claim on the level lands first.
+    private static bool Claim(string folder, int id)
+    {
+        try
+        {
+            using var claim = new FileStream(Path.Combine(folder, $"claim-{id:000}"), FileMode.CreateNew);
+            return true;
+        }
+        catch (IOException) when (File.Exists(Path.Combine(folder, $"claim-{id:000}")))
+        {
+            return false;
+        }
     }
 
     private static LevelStats HandMade(GeneratorOptions o, int id)
@@ -113,13 +139,16 @@ public static class Generator
         var data = new MapData();
         data.LoadFile(path);
         var cells = data.bubbleData.Select(b => new Cell(b.arrays[0], b.arrays[1], b.arrays[2])).ToList();
-        var runs = Enumerable.Range(0, Balancer.Games).Select(g => PlayerModel.Play(path, id, Balancer.SeedOf(o.Seed, id, 0, g), Skill.Expert)).ToList();
-        var shots = runs.Where(r => r.Won).Select(r => (double)r.Shots).Order().ToList();
-        return new LevelStats(id, data.type.ToString(), "hand-made", cells.Count, LevelStats.ColoursOf(cells), data.moves, 0,
-            1, runs.Count(r => r.Won), runs.Count, Balancer.Median(shots), true);
+        List<BotRun> Games(Skill skill, int first, int count) =>
+            Enumerable.Range(first, count).Select(g => PlayerModel.Play(path, id, Balancer.SeedOf(o.Seed, id, 0, g), skill)).ToList();
+        var expert = Games(Skill.Expert, 0, Balancer.ExpertGames);
+        var typical = Games(Skill.Typical, Balancer.ExpertGames, Balancer.TypicalGames);
+        return new LevelStats(id, data.type.ToString(), "hand-made", cells.Count, LevelStats.ColoursOf(cells), data.moves, 0, 1,
+            LevelPlan.TargetOf(LevelPlan.FirstGenerated), typical.Count(r => r.Won), typical.Count, Balancer.Median(typical),
+            expert.Count(r => r.Won), expert.Count, Balancer.Median(expert), true);
     }
 
-    private static Process StartWorker(GeneratorOptions o, int part, int parts, string statsDir)
+    private static Process StartWorker(GeneratorOptions o, string statsDir)
     {
         var psi = new ProcessStartInfo { UseShellExecute = false };
         var self = Environment.ProcessPath ?? "dotnet";
@@ -129,7 +158,6 @@ public static class Generator
         {
             "generate", "--worker", "--seed", o.Seed.ToString(), "--out", Path.GetFullPath(o.OutDir),
             "--from", o.From.ToString(), "--to", o.To.ToString(), "--report", statsDir,
-            "--part", part.ToString(), "--parts", parts.ToString(),
         }) psi.ArgumentList.Add(a);
         return Process.Start(psi) ?? throw new InvalidOperationException("cannot start a balancer worker");
     }

@@ -1,9 +1,4 @@
 namespace BubbleBay.LevelGen;
 
 /// <summary>What a generate or check run covers: the master seed, the levels folder, a range of levels and the workers.</summary>
-public sealed record GeneratorOptions(int Seed, string OutDir, int From, int To, int Jobs, string? Report, bool Worker)
-{
-    /// <summary>A worker takes every Parts-th level of the range, starting at its Part.</summary>
-    public int Part { get; init; }
-    public int Parts { get; init; } = 1;
-}
+public sealed record GeneratorOptions(int Seed, string OutDir, int From, int To, int Jobs, string? Report, bool Worker);

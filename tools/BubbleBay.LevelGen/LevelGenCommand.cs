@@ -15,11 +15,9 @@ public static class LevelGenCommand
         var jobs = new Option<int>("--jobs") { Description = "Worker processes for the balancer", DefaultValueFactory = _ => Math.Max(1, Environment.ProcessorCount - 1) };
         var report = new Option<string?>("--report") { Description = "Write the balancer's table (CSV) and the curve chart (PNG) beside this path prefix" };
         var worker = new Option<bool>("--worker") { Hidden = true };
-        var part = new Option<int>("--part") { Hidden = true };
-        var parts = new Option<int>("--parts") { Hidden = true, DefaultValueFactory = _ => 1 };
 
-        var generate = new Command("generate", "Design and balance the levels, write their files and headers.json") { seed, outDir, from, to, jobs, report, worker, part, parts };
-        generate.SetAction(r => Generator.Generate(new GeneratorOptions(r.GetValue(seed), r.GetValue(outDir)!, r.GetValue(from), r.GetValue(to), r.GetValue(jobs), r.GetValue(report), r.GetValue(worker)) { Part = r.GetValue(part), Parts = r.GetValue(parts) }, output, error));
+        var generate = new Command("generate", "Design and balance the levels, write their files and headers.json") { seed, outDir, from, to, jobs, report, worker };
+        generate.SetAction(r => Generator.Generate(new GeneratorOptions(r.GetValue(seed), r.GetValue(outDir)!, r.GetValue(from), r.GetValue(to), r.GetValue(jobs), r.GetValue(report), r.GetValue(worker)), output, error));
 
         var check = new Command("check", "Regenerate into a scratch folder and compare with the shipped files byte for byte") { seed, outDir, from, to, jobs };
         check.SetAction(r => Generator.Check(new GeneratorOptions(r.GetValue(seed), r.GetValue(outDir)!, r.GetValue(from), r.GetValue(to), r.GetValue(jobs), null, false), output, error));

@@ -8,10 +8,35 @@ namespace BubbleBay.LevelGen;
 /// </summary>
 public sealed record LevelPlan(
     int Id, LevelType Type, double Difficulty, int Rows, int Colours, int WheelRadius,
-    double IceShare, int WalnutPairs, int MetalPairs, int PlusPairs, int MinusPairs, int Thunders, int Crabs, double Margin)
+    double IceShare, int WalnutPairs, int MetalPairs, int PlusPairs, int MinusPairs, int Thunders, int Crabs, double Target, double Shots)
 {
     public const int FirstGenerated = 11;
     public const int Last = 200;
+
+    /// <summary>The levels that bring in a new piece or a new colour; each gets a gentle first outing.</summary>
+    public static readonly IReadOnlyDictionary<int, string> Introductions = new Dictionary<int, string>
+    {
+        [12] = "ice", [22] = "walnut", [26] = "a fourth colour", [32] = "metal", [42] = "plus",
+        [52] = "thunder", [62] = "minus", [81] = "a fifth colour",
+    };
+
+    // Inside every block of ten: the first level is a breather after the last block's hardest, the fifth is hard and
+    // the sixth a breather after it, and the tenth closes the block a little harder than the rest.
+    private static readonly double[] BlockShape = [0.06, 0.02, 0.0, -0.03, -0.07, 0.05, 0.01, -0.02, -0.04, -0.09];
+
+    /// <summary>
+    /// The share of games a typical player should win: about 95 % on the first levels, easing toward 50 % at the
+    /// end, shaped inside each block of ten, and never below 40 % or above 97 %. A level that brings in a piece or a
+    /// colour is kept gentle.
+    /// </summary>
+    public static double TargetOf(int id)
+    {
+        double t = (id - FirstGenerated) / (double)(Last - FirstGenerated);
+        double trend = 0.95 - 0.43 * Math.Pow(Math.Clamp(t, 0, 1), 0.85);
+        double target = trend + BlockShape[(id - 1) % 10];
+        if (Introductions.ContainsKey(id)) target = Math.Max(target, trend + 0.07);
+        return Math.Round(Math.Clamp(target, 0.40, 0.97), 2);
+    }
 
     // The hand-made first ten set the rhythm: every block of ten repeats their order of goals.
     private static readonly LevelType[] Cycle =
@@ -33,6 +58,19 @@ public sealed record LevelPlan(
         return Math.Clamp(0.8 * t + 0.2 * inBlock, 0, 1);
     }
 
+    /// <summary>
+    /// How long a level should take a typical player: the median shots of its wins, from 8 on the first generated
+    /// level to 24 on the last, a little longer on the hard levels of a block and shorter on its breathers. Of the
+    /// designs tried, the balancer keeps the one closest to it, so the game's length grows smoothly.
+    /// </summary>
+    public static double ShotsOf(int id)
+    {
+        double t = Math.Clamp((id - FirstGenerated) / (double)(Last - FirstGenerated), 0, 1);
+        double shots = (8 + 16 * t) * (1 - 1.5 * BlockShape[(id - 1) % 10]);
+        if (Introductions.ContainsKey(id)) shots *= 0.85;
+        return Math.Round(shots, 1);
+    }
+
     public static LevelPlan For(int id)
     {
         if (id < FirstGenerated || id > Last) throw new ArgumentOutOfRangeException(nameof(id), id, $"generated levels run from {FirstGenerated} to {Last}");
@@ -48,8 +86,6 @@ public sealed record LevelPlan(
         int minus = id >= 62 ? 1 : 0;
         int thunders = id >= 52 ? 1 + (d > 0.7 ? 1 : 0) : 0;
         int crabs = type == LevelType.fish ? 2 + (int)Math.Round(d * 4) : 0;
-        // early levels forgive a lot, the last ones little
-        double margin = 1.0 - 0.7 * d;
-        return new LevelPlan(id, type, d, rows, colours, radius, ice, walnuts, metals, plus, minus, thunders, crabs, margin);
+        return new LevelPlan(id, type, d, rows, colours, radius, ice, walnuts, metals, plus, minus, thunders, crabs, TargetOf(id), ShotsOf(id));
     }
 }

@@ -92,6 +92,14 @@ public static class PlayerModel
                 if (firedAt >= 0 && (shots > firedAt || host.Input.Pending == 0 && gc is not { isThrowing: true } && !PlayProbe.CanShoot()))
                     firedAt = -1;
                 if (swapping && host.Input.Pending == 0 && gc is not { bubbleSwapping: true }) swapping = false;
+                // a tutorial asking for a swap holds every shot until the player swaps: anyone does as it says
+                if (!swapping && host.Input.Pending == 0 && PlayProbe.WhyNoShot() == ShotRefusal.TutorialWaitsForSwap
+                    && PlayProbe.WhyNoSwap() == ShotRefusal.None && PlayProbe.SwapPoint is { } asked)
+                {
+                    var at = PlayProbe.ScreenOf(asked);
+                    host.Input.Press(at).Release(at);
+                    swapping = true;
+                }
                 if (firedAt < 0 && !swapping && host.Input.Pending == 0 && gc is { _board: { } board } && PlayProbe.CanShoot()
                     && gc._loadedBubble is { } loaded)
                 {
@@ -150,8 +158,6 @@ public static class PlayerModel
         }
         var model = new BoardModel(board);
         var plan = Plan(paths, model, Playable(loaded), skill, dice);
-        // a tutorial asking for a swap holds every shot until the player swaps: anyone does as it says
-        if (TutorialController.isWaitingSwap && gc._waitingBubble != null) return new Move(true, null, plan.Angle, plan.Value, 0);
         if (allowSwap && skill.SwapChance > 0 && gc._waitingBubble is { } waiting && Playable(waiting) is { } other
             && other != Playable(loaded) && dice.Next() < skill.SwapChance)
         {

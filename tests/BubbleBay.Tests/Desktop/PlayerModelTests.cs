@@ -28,6 +28,17 @@ public sealed class PlayerModelTests
         Assert.All(moves, m => Assert.Equal((false, m.Intended, 0f), (m.Swap, m.Angle!.Value, m.Spread)));
     }
 
+    // Level 2's tutorial holds every shot until the player swaps; a player model that only ever aimed would wait forever.
+    [Theory]
+    [InlineData("expert")]
+    [InlineData("novice")]
+    public void A_tutorial_that_asks_for_a_swap_is_obeyed(string skill)
+    {
+        var run = PlayerModel.Play(Level("015"), 2, 11, Skill.Parse(skill)!, maxFrames: 60 * 60 * 3);
+
+        Assert.True(run.Won, $"{skill} stalled after {run.Shots} shots in {run.Frames} frames");
+    }
+
     [Fact]
     public void A_novices_shots_stray_from_their_aim_by_its_spread_and_are_fired_as_decided()
     {
