@@ -10,13 +10,6 @@ public sealed record LevelDesign(int Id, LevelType Type, IReadOnlyList<Cell> Cel
 
     public int Height => Cells.Count == 0 ? 0 : Cells.Max(c => c.Y);
 
-    /// <summary>Thresholds from the bubble count, on the scale of the hand-made levels (44 bubbles: 900, 4300, 7600).</summary>
-    public static int[] StarsFor(int bubbles) =>
-    [
-        RoundTo100(100 + 18 * bubbles),
-        RoundTo100(2800 + 35 * bubbles),
-        RoundTo100(5600 + 48 * bubbles),
-    ];
-
-    private static int RoundTo100(double v) => (int)Math.Round(v / 100.0) * 100;
+    /// <summary>Thresholds from the bubble count, the same rule as the level editor's suggestion.</summary>
+    public static int[] StarsFor(int bubbles) => LevelDraft.SuggestedStars(bubbles);
 }
