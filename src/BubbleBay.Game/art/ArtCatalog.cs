@@ -106,7 +106,11 @@ internal sealed class ArtCatalog
         // The tutorial's pointer and hint bubble.
         Add("tutorial_arrow", TutorialPainter.ArrowWidth, TutorialPainter.ArrowHeight, DetailPixelsPerUnit, Centre, TutorialPainter.Arrow);
         Add("tutorial_panel", TutorialPainter.PanelWidth, TutorialPainter.PanelHeight, DetailPixelsPerUnit, Centre, TutorialPainter.Panel);
-        Add("bg_game", BackgroundPainter.Width, BackgroundPainter.Height, ScreenPixelsPerUnit, Centre, BackgroundPainter.Game);
+        foreach (var mood in BackgroundPainter.Moods)
+        {
+            var m = mood;
+            Add(BackgroundPainter.SpriteName(m), BackgroundPainter.Width, BackgroundPainter.Height, ScreenPixelsPerUnit, Centre, c => BackgroundPainter.Game(c, m));
+        }
 
         // Title screen, map and play dialog.
         Add("bg_home", MenuPainter.Width, MenuPainter.Height, ScreenPixelsPerUnit, Centre, MenuPainter.Home);

@@ -170,11 +170,27 @@ public static class GameSceneBuilder
         var background = new GameObject("Background", camObj.Transform);
         background.Transform.LocalPosition = new Vector3(0, 0, -CameraDepth + 1f);
         var bg = background.AddComponent<SpriteRenderer>();
-        bg.Sprite = Art.Get("bg_game");
+        bg.Sprite = Art.Get(BackgroundFor(GlobalData.Level));
         bg.SortingLayer = SortingLayers.Background;
         // stretch the backdrop over whatever the camera shows
         bg.Size = new Vector2(2f * camera.HalfWidth, 2f * CameraSize);
         return camera;
+    }
+
+    /// <summary>
+    /// The painted backdrop of a level: one of the bay's moods, mixed from the level number so neighbouring levels
+    /// differ and a level always looks the same (the game's random numbers stay untouched, so runs still replay).
+    /// </summary>
+    public static string BackgroundFor(int level)
+    {
+        uint h = (uint)level;
+        h ^= h >> 16;
+        h *= 0x85EBCA6Bu;
+        h ^= h >> 13;
+        h *= 0xC2B2AE35u;
+        h ^= h >> 16;
+        // shifted by one so the first level opens on the bright day
+        return BackgroundPainter.SpriteName(BackgroundPainter.Moods[(int)((h + 1) % (uint)BackgroundPainter.Moods.Length)]);
     }
 
     /// <summary>World height of the ceiling marker.</summary>

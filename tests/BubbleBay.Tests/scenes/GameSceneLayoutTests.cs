@@ -48,3 +48,18 @@ public class GameSceneLayoutTests
     private static ScreenRect Rect(string name) =>
         (GameObject.Find(name) ?? throw new InvalidOperationException($"the scene has no active {name}")).GetComponent<RectTransform>()!.ScreenRect;
 }
+
+public class GameBackgroundTests
+{
+    [Fact]
+    public void Levels_get_every_painted_mood_of_the_bay_and_a_level_always_the_same_one()
+    {
+        var chosen = Enumerable.Range(1, 40).Select(GameSceneBuilder.BackgroundFor).ToList();
+        var art = new ArtBook();
+        Assert.Equal(BackgroundPainter.Moods.Select(BackgroundPainter.SpriteName).Order(), chosen.Distinct().Order());
+        Assert.All(chosen.Distinct(), name => Assert.True(art.Get(name).Image.Pixels.Length > 0));
+        Assert.Equal(chosen, Enumerable.Range(1, 40).Select(GameSceneBuilder.BackgroundFor));
+        // no two neighbouring runs of five levels look alike
+        Assert.All(chosen.Chunk(5), five => Assert.True(five.Distinct().Count() > 1));
+    }
+}
