@@ -14,9 +14,6 @@ public sealed class SimulatedPlacementProvider : IPlacementAdProvider
 
     public bool IsInitialized { get; private set; }
     public BannerPosition BannerPosition { get; private set; } = BannerPosition.BottomCenter;
-    /// <summary>Whether the placement is loaded and not yet shown.</summary>
-    public bool IsReady(string placement) => ready.Contains(placement);
-
     public static bool IsRewardedPlacement(string placement) => placement.Contains("reward", StringComparison.OrdinalIgnoreCase);
 
     public void Initialize(string gameId, bool testMode, IPlacementAdListener listener)

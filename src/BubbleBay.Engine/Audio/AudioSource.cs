@@ -46,17 +46,6 @@ public sealed class AudioSource : Component
     /// <summary>True from Play until the clip ends (never, when looping), Stop, or while paused.</summary>
     public bool IsPlaying => playing && !paused && Clip != null && (Loop || Time.RealTime - startedAt < Clip.Length);
 
-    /// <summary>Seconds into the clip.</summary>
-    public float ElapsedTime
-    {
-        get
-        {
-            if (!playing || Clip == null) return 0f;
-            float t = (paused ? pausedAt : Time.RealTime) - startedAt;
-            return Loop && Clip.Length > 0 ? t % Clip.Length : Math.Min(t, Clip.Length);
-        }
-    }
-
     /// <summary>Starts <see cref="Clip"/> from the beginning, replacing what this source was playing.</summary>
     public void Play()
     {

@@ -38,13 +38,6 @@ public static class Application
     /// <summary>Whether any network looks usable, asked afresh each time.</summary>
     public static NetworkReachability InternetReachability => ReachabilityProbe();
 
-    /// <summary>"Linux", "Windows", "macOS" or "Other".</summary>
-    public static string Platform =>
-        RuntimeInformation.IsOSPlatform(OSPlatform.Linux) ? "Linux"
-        : RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? "Windows"
-        : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "macOS"
-        : "Other";
-
     /// <summary>The game's version, from the entry assembly.</summary>
     public static string Version
     {

@@ -99,8 +99,6 @@ public sealed class GameObject
         for (int i = 0; i < children.Count; i++) children[i].GameObject.GetComponentsInChildren(into, includeInactive);
     }
 
-    public bool CompareTag(string tag) => Tag == tag;
-
     /// <summary>Destroys the object and its children at the end of the frame, or after a delay in scaled seconds.</summary>
     public static void Destroy(GameObject? obj, float delay = 0f) => World.Destroy(obj, delay);
 
@@ -114,7 +112,6 @@ public sealed class GameObject
 
     /// <summary>First live, active object with the name.</summary>
     public static GameObject? Find(string name) => World.Find(name, static (o, n) => o.Name == n && o.ActiveInHierarchy);
-    public static GameObject? FindWithTag(string tag) => World.Find(tag, static (o, t) => o.Tag == t && o.ActiveInHierarchy);
 
     /// <summary>The component of the type on the first live object that has one (active objects only unless asked).</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>

@@ -38,8 +38,6 @@ public sealed class Transform
         return null;
     }
 
-    public int GetSiblingIndex() => Parent == null ? 0 : Parent.children.IndexOf(this);
-
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -145,20 +143,6 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
-    }
-
-    public void SetAsLastSibling()
-    {
-        if (Parent == null) return;
-        Parent.children.Remove(this);
-        Parent.children.Add(this);
-    }
-
-    public void SetAsFirstSibling()
-    {
-        if (Parent == null) return;
-        Parent.children.Remove(this);
-        Parent.children.Insert(0, this);
     }
 
     private void MarkDirty()

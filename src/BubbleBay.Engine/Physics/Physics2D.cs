@@ -37,16 +37,6 @@ public static class Physics2D
         return null;
     }
 
-    /// <summary>Every enabled collider at the point, in creation order.</summary>
-    public static void OverlapPointAll(Vector2 point, List<Collider2D> into)
-    {
-        for (int i = 0; i < Colliders.Count; i++)
-        {
-            var c = Colliders[i];
-            if (c.IsActiveAndEnabled && c.OverlapPoint(point)) into.Add(c);
-        }
-    }
-
     internal static void Step(float dt)
     {
         for (int i = 0; i < Bodies.Count; i++)

@@ -33,13 +33,6 @@ public sealed class Rigidbody2D : Component
         else force += f;
     }
 
-    public void AddTorque(float t, ForceMode2D mode = ForceMode2D.Force)
-    {
-        if (IsKinematic) return;
-        if (mode == ForceMode2D.Impulse) AngularVelocity += t / mass;
-        else torque += t;
-    }
-
     protected override void Awake() => Physics2D.Register(this);
     protected override void OnDestroy() => Physics2D.Unregister(this);
 

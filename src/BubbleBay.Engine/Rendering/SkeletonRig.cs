@@ -28,8 +28,6 @@ public sealed class SkeletonRig : Component
     /// <summary>Raised with the track and animation name when a once-animation ends or a looped one finishes a cycle.</summary>
     public event Action<int, string>? Complete;
 
-    public IReadOnlyDictionary<string, Transform> Bones => bones;
-
     /// <summary>Makes a bone as a child object of the rig (or of another bone), drawn by its own sprite renderer.</summary>
     public Transform AddBone(string name, string? parent = null, Sprite? sprite = null, Vector2 localPosition = default,
         int sortingOrder = 0, string sortingLayer = SortingLayers.Default)
@@ -50,7 +48,6 @@ public sealed class SkeletonRig : Component
     }
 
     public Transform? GetBone(string name) => bones.GetValueOrDefault(name);
-    public SpriteRenderer? GetBoneRenderer(string name) => boneRenderers.GetValueOrDefault(name);
 
     public SkeletonRig AddAnimationData(SkeletonAnimation animation)
     {
@@ -86,16 +83,6 @@ public sealed class SkeletonRig : Component
 
     /// <summary>Name of the animation on the track, or null when the track is empty.</summary>
     public string? CurrentAnimation(int track) => track >= 0 && track < tracks.Count ? tracks[track].Animation?.Name : null;
-
-    /// <summary>Seconds into the track's current animation (within the cycle for looped ones).</summary>
-    public float TrackTime(int track) => track >= 0 && track < tracks.Count ? tracks[track].Time : 0;
-
-    public void ClearTrack(int track)
-    {
-        if (track < 0 || track >= tracks.Count) return;
-        tracks[track].Animation = null;
-        tracks[track].Queue.Clear();
-    }
 
     protected override void Update() => Advance(Time.DeltaTime);
 

@@ -17,8 +17,6 @@ public sealed class SpriteAnimator : Component
     public float Speed { get; set; } = 1f;
     /// <summary>Run on real time, so it plays while the game is paused.</summary>
     public bool UnscaledTime { get; set; }
-    /// <summary>Normalised time within the current cycle.</summary>
-    public float NormalizedTime => CurrentClip == null ? 0 : Math.Clamp(time / CurrentClip.Duration, 0f, 1f);
 
     /// <summary>Local scale and angle when the clip started: the rest pose procedural clips work around.</summary>
     public Vector3 BaseScale { get; private set; } = Vector3.One;

@@ -25,14 +25,6 @@ public sealed class SpriteClip
         Apply = apply;
     }
 
-    /// <summary>Scale swells from the object's scale by the amount and back once per cycle.</summary>
-    public static SpriteClip Pulse(string name, float duration, float amount = 0.1f) =>
-        new(name, duration: duration, apply: (a, t) => a.Transform.LocalScale = a.BaseScale * (1f + amount * MathF.Sin(t * MathF.PI)));
-
-    /// <summary>Rocks about z by up to the given degrees, a full swing per cycle.</summary>
-    public static SpriteClip Wobble(string name, float duration, float degrees = 10f) =>
-        new(name, duration: duration, apply: (a, t) => a.Transform.LocalAngleZ = a.BaseAngle + degrees * MathF.Sin(t * 2f * MathF.PI));
-
     /// <summary>Fades the renderer's opacity from one value to another.</summary>
     public static SpriteClip Fade(string name, float duration, float from = 1f, float to = 0f) =>
         new(name, duration: duration, apply: (a, t) => { if (a.Target != null) a.Target.Alpha = from + (to - from) * t; });

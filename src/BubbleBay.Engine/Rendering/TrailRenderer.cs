@@ -31,8 +31,6 @@ public sealed class TrailRenderer : Renderer
         count = 0;
     }
 
-    public Vector3 GetPoint(int index) => points[(head - count + index + Capacity * 2) % Capacity];
-
     protected override void LateUpdate()
     {
         float now = global::BubbleBay.Engine.Time.GameTime;

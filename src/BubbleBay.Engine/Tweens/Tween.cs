@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace BubbleBay.Engine;
 
-internal enum TweenKind { Move, LocalMove, MoveX, MoveY, LocalMoveX, LocalMoveY, Scale, RotateZ, Alpha, Path, Float, Call }
+internal enum TweenKind { Move, MoveX, LocalMoveX, LocalMoveY, Scale, RotateZ, Alpha, Path, Float, Call }
 
 /// <summary>One pooled tween; game code holds it through a <see cref="TweenHandle"/>.</summary>
 internal sealed class Tween
@@ -25,8 +25,6 @@ internal sealed class Tween
     internal int Loops, LoopsDone;
     internal LoopType LoopType;
     internal Action? Complete;
-    internal Action? Updated;
-    internal object? Id;
     /// <summary>Sequences that yielded this tween and go on when it finishes.</summary>
     internal List<Coroutine>? Waiters;
 
@@ -34,7 +32,7 @@ internal sealed class Tween
     {
         Version++;
         Transform = null; AlphaTarget = null; Target = null; Owner = null; Getter = null; Setter = null;
-        Complete = null; Updated = null; Id = null; Waiters = null;
+        Complete = null; Waiters = null;
         Points.Clear(); Lengths.Clear();
         Duration = Delay = CreatedAt = 0; Overshoot = Easing.DefaultOvershoot;
         Ease = Ease.OutQuad;
@@ -54,9 +52,7 @@ internal sealed class Tween
         switch (Kind)
         {
             case TweenKind.Move: From = Transform!.Position; break;
-            case TweenKind.LocalMove: From = Transform!.LocalPosition; break;
             case TweenKind.MoveX: FromF = Transform!.Position.X; break;
-            case TweenKind.MoveY: FromF = Transform!.Position.Y; break;
             case TweenKind.LocalMoveX: FromF = Transform!.LocalPosition.X; break;
             case TweenKind.LocalMoveY: FromF = Transform!.LocalPosition.Y; break;
             case TweenKind.Scale: From = Transform!.LocalScale; break;
@@ -75,9 +71,7 @@ internal sealed class Tween
         switch (Kind)
         {
             case TweenKind.Move: Transform!.Position = Vector3.Lerp(From, To, k); break;
-            case TweenKind.LocalMove: Transform!.LocalPosition = Vector3.Lerp(From, To, k); break;
             case TweenKind.MoveX: { var p = Transform!.Position; p.X = Lerp(FromF, ToF, k); Transform.Position = p; break; }
-            case TweenKind.MoveY: { var p = Transform!.Position; p.Y = Lerp(FromF, ToF, k); Transform.Position = p; break; }
             case TweenKind.LocalMoveX: { var p = Transform!.LocalPosition; p.X = Lerp(FromF, ToF, k); Transform.LocalPosition = p; break; }
             case TweenKind.LocalMoveY: { var p = Transform!.LocalPosition; p.Y = Lerp(FromF, ToF, k); Transform.LocalPosition = p; break; }
             case TweenKind.Scale: Transform!.LocalScale = Vector3.Lerp(From, To, k); break;

@@ -6,9 +6,7 @@ namespace BubbleBay.Engine;
 public static class TweenExtensions
 {
     public static TweenHandle MoveTo(this Transform t, Vector3 to, float duration) => Tweens.Transform(TweenKind.Move, t, to, 0, duration);
-    public static TweenHandle LocalMoveTo(this Transform t, Vector3 to, float duration) => Tweens.Transform(TweenKind.LocalMove, t, to, 0, duration);
     public static TweenHandle MoveXTo(this Transform t, float x, float duration) => Tweens.Transform(TweenKind.MoveX, t, default, x, duration);
-    public static TweenHandle MoveYTo(this Transform t, float y, float duration) => Tweens.Transform(TweenKind.MoveY, t, default, y, duration);
     public static TweenHandle LocalMoveXTo(this Transform t, float x, float duration) => Tweens.Transform(TweenKind.LocalMoveX, t, default, x, duration);
     public static TweenHandle LocalMoveYTo(this Transform t, float y, float duration) => Tweens.Transform(TweenKind.LocalMoveY, t, default, y, duration);
     public static TweenHandle ScaleTo(this Transform t, Vector3 to, float duration) => Tweens.Transform(TweenKind.Scale, t, to, 0, duration);

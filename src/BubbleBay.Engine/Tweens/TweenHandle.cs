@@ -51,21 +51,9 @@ public readonly struct TweenHandle
         return this;
     }
 
-    public TweenHandle SetId(object id)
-    {
-        if (Live is { } t) t.Id = id;
-        return this;
-    }
-
     public TweenHandle OnComplete(Action action)
     {
         if (Live is { } t) t.Complete += action;
-        return this;
-    }
-
-    public TweenHandle OnUpdate(Action action)
-    {
-        if (Live is { } t) t.Updated += action;
         return this;
     }
 

@@ -48,7 +48,7 @@ public static class Tweens
         return new TweenHandle(t);
     }
 
-    /// <summary>Kills every tween on the target (a transform, an alpha target, a component or an id); optionally jumps to the end.</summary>
+    /// <summary>Kills every tween on the target (a transform, an alpha target, a component or an object); optionally jumps to the end.</summary>
     public static int Kill(object target, bool complete = false)
     {
         int n = 0;
@@ -73,7 +73,7 @@ public static class Tweens
 
     private static bool Matches(Tween t, object target) =>
         ReferenceEquals(t.Target, target) || ReferenceEquals(t.Transform, target) || ReferenceEquals(t.AlphaTarget, target) ||
-        (t.Id != null && t.Id.Equals(target)) || (target is GameObject g && t.Owner == g);
+        (target is GameObject g && t.Owner == g);
 
     /// <summary>The tween step of the frame loop.</summary>
     internal static void Step()
@@ -123,7 +123,6 @@ public static class Tweens
         bool backwards = t.LoopType == LoopType.Yoyo && (t.LoopsDone & 1) == 1;
         float e = Easing.Evaluate(t.Ease, backwards ? 1f - k : k, t.Overshoot);
         t.Apply(e);
-        Invoke(t.Updated);
     }
 
     internal static void Finish(Tween t)
@@ -132,7 +131,6 @@ public static class Tweens
         bool backwards = t.LoopType == LoopType.Yoyo && t.Loops > 1 && (t.Loops & 1) == 0;
         t.Apply(backwards ? 0f : 1f);
         t.Done = true;
-        Invoke(t.Updated);
         Invoke(t.Complete);
         Coroutines.TweenFinished(t);
     }

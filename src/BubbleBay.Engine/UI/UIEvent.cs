@@ -7,8 +7,6 @@ public sealed class UIEvent
     private Action[] snapshot = Array.Empty<Action>();
     private bool dirty;
 
-    public int ListenerCount => listeners.Count;
-
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -19,12 +17,6 @@ public sealed class UIEvent
     public void RemoveListener(Action listener)
     {
         if (listeners.Remove(listener)) dirty = true;
-    }
-
-    public void RemoveAllListeners()
-    {
-        listeners.Clear();
-        dirty = true;
     }
 
     /// <summary>Calls every listener; one that throws is logged and the rest still run.</summary>
