@@ -137,7 +137,14 @@ public sealed class DesktopHost
             GameScenes.StartAdverts(first);
             if (first == LoadingSceneController.NextSceneName && options.Scene == null) LoadingSceneController.Launch();
             else SceneManager.LoadNow(first);
-            return Loop();
+            int code = Loop();
+            // a trace that stopped being written (a full disk) plays on in the window, but the run reports it
+            if (GameTrace.WriteFailure is { } broken && code == 0)
+            {
+                Console.Error.WriteLine($"The trace '{options.Trace}' could not be written: {broken.Message}");
+                return PlaySession.Failed;
+            }
+            return code;
         }
         finally
         {

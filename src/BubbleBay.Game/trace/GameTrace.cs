@@ -32,6 +32,7 @@ public static class GameTrace
         writer = new Utf8JsonWriter(output, new JsonWriterOptions { SkipValidation = false });
     }
 
+    /// <summary>Stops writing; a failure of this run's trace is forgotten with it, so the next run starts clean.</summary>
     public static void Detach()
     {
         try
@@ -41,11 +42,12 @@ public static class GameTrace
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
         {
-            WriteFailure ??= e;
+            // the run is over; its last events are lost with the stream
         }
         writer?.Dispose();
         writer = null;
         stream = null;
+        WriteFailure = null;
     }
 
     private static void Fail(Exception e)

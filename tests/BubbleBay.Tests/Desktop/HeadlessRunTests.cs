@@ -176,6 +176,9 @@ public sealed class HeadlessRunTests : IDisposable
         int code = Program.Run(["--headless", "--level", "1", "--trace", "/dev/full", "--frames", "30"], TextWriter.Null, stderr, TextReader.Null);
         Assert.Equal(1, code);
         Assert.Contains("the trace could not be written", stderr.ToString());
+        // the next run in the process starts with a clean trace
+        Assert.Null(GameTrace.WriteFailure);
+        Assert.Equal(0, Program.Run(["--headless", "--level", "1", "--frames", "2"], TextWriter.Null, TextWriter.Null, TextReader.Null));
     }
 
     [Fact]
