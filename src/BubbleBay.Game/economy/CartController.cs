@@ -327,26 +327,26 @@ public class CartController : Component
         StartCoroutine(FlyCoins(balance - old, old));
     }
 
-    /// <summary>Coins fly from the reward point to the coin icon two at a time; the labels count up as each lands.</summary>
+    /// <summary>The picture of a flying coin; the shop's builder sets it.</summary>
+    public Sprite? coinSprite;
+    public const float FlyerSize = 34f;
+
+    /// <summary>
+    /// Coins fly from the reward point to the coin balance two at a time, over the shop's panels; the labels count
+    /// up as each lands.
+    /// </summary>
     private IEnumerator FlyCoins(int coins, int start)
     {
         yield return new WaitForSeconds(FlyStartDelay);
         int shown = start;
         for (int k = 0; k < coins / CoinsPerFlyer; k++)
         {
-            var flyer = PoolingManager.pool?.GetAnimationByID(Const.Anim_Coin);
-            if (flyer != null)
-            {
-                flyer.Transform.Position = RewardPoint;
-                var target = coinIcon != null && Camera.Main != null ? coinIcon.WorldPosition : RewardPoint;
-                flyer.Transform.PathTo([RewardPoint, RewardPoint + new Vector3(0.5f, 0.5f, 0f), new Vector3(target.X, target.Y, RewardPoint.Z)], FlyTime)
-                    .SetEase(Ease.OutSine);
-            }
+            var flyer = MakeFlyer();
             Tweens.DelayedCall(FlyTime, () =>
             {
                 shown += CoinsPerFlyer;
                 WriteCoinLabels(shown);
-                if (flyer != null) Effect.HandBack(flyer);
+                if (flyer is { IsDestroyed: false }) Destroy(flyer);
             }, target: this);
             yield return new WaitForSeconds(FlyGap);
         }
@@ -355,6 +355,34 @@ public class CartController : Component
         WriteCoinLabels(start + coins);
         isClaiming = false;
         CloseWarning();
+    }
+
+    // a coin on the shop's own canvas, above its panels, on a curve from the reward point to the balance
+    private GameObject? MakeFlyer()
+    {
+        var canvas = background?.Transform.Parent;
+        if (canvas == null) return null;
+        var obj = new GameObject("FlyingCoin", canvas);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = coinSprite;
+        image.RaycastTarget = false;
+        image.RectTransform.SizeDelta = new Vector2(FlyerSize, FlyerSize);
+        var from = Camera.Main is { } cam ? cam.WorldToScreenPoint(RewardPoint) : new Vector2(Screen.Width / 2f, Screen.Height / 2f);
+        var to = BalancePoint() ?? new Vector2(Screen.Width / 2f, Screen.Height - 40f);
+        image.RectTransform.ScreenPosition = from;
+        float z = obj.Transform.Position.Z;
+        var mid = (from + to) / 2f + new Vector2(60f, 40f);
+        obj.Transform.PathTo([new Vector3(from, z), new Vector3(mid, z), new Vector3(to, z)], FlyTime).SetEase(Ease.OutSine);
+        return obj;
+    }
+
+    // where the balance shows: the coin icon when it is on screen, else the first shown coin label
+    private Vector2? BalancePoint()
+    {
+        if (coinIcon is { IsDestroyed: false } icon && icon.GameObject.ActiveInHierarchy) return icon.ScreenRect.Center;
+        foreach (var label in coinNumbers)
+            if (label is { IsDestroyed: false } && label.GameObject.ActiveInHierarchy) return label.RectTransform.ScreenRect.Center;
+        return null;
     }
 
     // ---- helpers ----

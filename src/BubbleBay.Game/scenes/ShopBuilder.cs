@@ -24,6 +24,7 @@ public static class ShopBuilder
         backdrop.AddComponent<Image>().Color = ShopLayout.BackdropColor;
         backdrop.SetActive(false);
         shop.background = backdrop;
+        shop.coinSprite = art?.Get("ui_coin");
 
         shop.StorePopup = BuildStore(shop, canvas.Transform, art);
         shop._10ExtraPopup = BuildExtra(shop, canvas.Transform, art);

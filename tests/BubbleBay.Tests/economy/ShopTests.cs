@@ -173,7 +173,15 @@ public class ShopTests
         s.Shop.CloseWarning();
         s.Settle();
         Assert.True(s.Shop.NotEnoughPopup!.ActiveSelf);
-        s.Host.RunSeconds(3f);
+        // the coins fly over the notice, on the shop's own canvas after its panels
+        s.Host.RunSeconds(0.4f);
+        var coin = GameObject.Find("FlyingCoin");
+        Assert.NotNull(coin);
+        var canvas = s.Shop.NotEnoughPopup.Transform.Parent!;
+        Assert.Same(canvas, coin.Transform.Parent);
+        Assert.True(canvas.Children.ToList().IndexOf(coin.Transform) > canvas.Children.ToList().IndexOf(s.Shop.NotEnoughPopup.Transform));
+        s.Host.RunSeconds(2.6f);
+        Assert.Null(GameObject.Find("FlyingCoin"));
         Assert.False(s.Shop.isClaiming);
         Assert.Equal(new[] { "5" }.Concat(Enumerable.Range(0, 20).Select(k => (7 + 2 * k).ToString())), shown);
         Assert.False(s.Shop.NotEnoughPopup.ActiveSelf);
