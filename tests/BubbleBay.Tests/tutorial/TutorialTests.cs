@@ -57,6 +57,18 @@ public class TutorialTests : IDisposable
         Assert.Equal("Super Aim draws a longer guide.", Tutorial.tutorialText[0].Text);
         var button = s.C.booster!.superAim!.GetComponent<RectTransform>()!.ScreenRect.Center;
         Assert.Equal(Camera.Main!.ScreenToWorldPoint(button).Y + TutorialController.ButtonArrowRaise, Tutorial.arrow!.Transform.Position.Y, 3);
+        // and it is drawn over the booster buttons: its picture is on a canvas above theirs, where the world arrow stands
+        s.Host.RunFrame();
+        var overlay = Tutorial.arrow.GetComponentInChildren<PointerOverlay>()!;
+        Assert.True(overlay.copy!.GameObject.ActiveInHierarchy);
+        var above = overlay.copy.Transform.Parent!.GameObject.GetComponent<Canvas>()!;
+        var boosters = s.C.booster.superAim.Transform.Parent!.Parent!.GameObject.GetComponent<Canvas>()!;
+        Assert.True(above.SortOrder > boosters.SortOrder);
+        var tip = Camera.Main.WorldToScreenPoint(overlay.Transform.Position);
+        Assert.True(Vector2.Distance(tip, overlay.copy.RectTransform.ScreenRect.Center) < 1f);
+        s.Aim(Up(s));
+        s.Host.RunFrame();
+        Assert.False(overlay.copy.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
