@@ -5,15 +5,11 @@ namespace BubbleBay.Desktop.Bot;
 
 /// <summary>
 /// Follows a shot through the running game's own geometry (walls, contact test, snapping) without firing it,
-/// and answers the cell it would take. Used by the bots to weigh their angles.
+/// and answers the cell it would take. The player model weighs its angles with it.
 /// </summary>
 public static class ShotPredictor
 {
     private const int MaxSteps = 600;
-
-    /// <summary>The cell a colour shot at this angle would take, or null when it would be lost.</summary>
-    public static (int X, int Y)? Landing(GameplayController gc, BubbleBoard board, float degrees) =>
-        Trace(gc, board, degrees, GuideReach.None).Cell;
 
     /// <summary>
     /// The whole flight of a shot at this angle: where it lands, how far it travels, how often it bounces, and how
