@@ -20,7 +20,7 @@ public sealed class DesktopHost
     /// <summary>Below this the window is too small to play comfortably (it still runs).</summary>
     public const int MinComfortableWidth = 240, MinComfortableHeight = 400;
     /// <summary>Frame step of the frames that make up an idle wait, so the game never sees a long one.</summary>
-    private const float CatchUpStep = 1f / 30;
+    internal const float CatchUpStep = 1f / 30;
     /// <summary>An unchanged picture is painted again this often anyway, in case the window was uncovered.</summary>
     private const double RefreshSeconds = 1.0;
 
@@ -171,18 +171,16 @@ public sealed class DesktopHost
         while (!input.CloseRequested && !Raylib.WindowShouldClose() && !Application.QuitRequested)
         {
             double start = clock.Elapsed.TotalSeconds;
-            // an idle wait is made up in steps the game is used to, so its clock keeps time; a stall longer than that
-            // is dropped, so the clock never jumps
-            double owed = Math.Clamp(start - last, 0, MaxFrameDelta + (idle ? 1.0 / IdleFrameRate : 0));
+            var (catchUp, delta) = FrameSteps(start - last, idle);
             last = start;
             Application.IsFocused = Raylib.IsWindowFocused();
             Application.IsPaused = Raylib.IsWindowMinimized();
             input.Letterbox = box;
             bool woke = input.HadInput;
             var source = scripted ?? (IInputSource)input;
-            for (; owed > MaxFrameDelta; owed -= CatchUpStep) FrameLoop.RunFrame(CatchUpStep, source);
+            for (int i = 0; i < catchUp; i++) FrameLoop.RunFrame(CatchUpStep, source);
             session?.BeforeFrame();
-            FrameLoop.RunFrame((float)owed, source, render);
+            FrameLoop.RunFrame(delta, source, render);
             frames++;
             if (Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             Audio.Backend.Update();
@@ -224,6 +222,19 @@ public sealed class DesktopHost
             Pace(start, idle);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The game frames that make up <paramref name="elapsed"/> real seconds: a wait the idle rate chose is made up in
+    /// <see cref="CatchUpStep"/> frames (run without drawing) before the drawn one, so the game's clock keeps time
+    /// and no frame is longer than <see cref="MaxFrameDelta"/>; a stall beyond that is dropped, so the clock never jumps.
+    /// </summary>
+    internal static (int CatchUp, float Delta) FrameSteps(double elapsed, bool idle)
+    {
+        double owed = Math.Clamp(elapsed, 0, MaxFrameDelta + (idle ? 1.0 / IdleFrameRate : 0));
+        int catchUp = 0;
+        for (; owed > MaxFrameDelta; owed -= CatchUpStep) catchUp++;
+        return (catchUp, (float)owed);
     }
 
     /// <summary>The first time a scene reaches the screen: a line in the log for the launch's first few; the first
