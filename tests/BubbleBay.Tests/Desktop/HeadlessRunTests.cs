@@ -367,14 +367,7 @@ public sealed class HeadlessRunTests : IDisposable
     private string Progress(int reached)
     {
         var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        var saved = new FileIntStore(Path.Combine(data, "progress.dat"));
-        for (int n = 1; n < reached; n++)
-        {
-            saved.Set(ProgressKeys.LevelStar(n), 3);
-            saved.Set(ProgressKeys.LevelUnlocked(n + 1), 1);
-        }
-        saved.Flush();
+        PlayerVisits.Save(data, reached - 1);
         return data;
     }
 

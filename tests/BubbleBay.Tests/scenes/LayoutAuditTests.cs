@@ -130,20 +130,7 @@ public sealed class LayoutAuditTests : IDisposable
         Assert.True(faults.Count == 0, string.Join('\n', faults));
     }
 
-    private void Seed(Screen screen)
-    {
-        var store = new FileIntStore(Path.Combine(dir, "progress.dat"));
-        store.Set(ProgressKeys.Coin, screen.Coins);
-        for (int n = 1; n <= screen.WonLevels; n++)
-        {
-            store.Set(ProgressKeys.LevelStar(n), 3);
-            store.Set(ProgressKeys.LevelUnlocked(n + 1), 1);
-        }
-        // the free gifts were handed out long ago and spent
-        foreach (var key in new[] { ProgressKeys.PromoSuperAim, ProgressKeys.PromoRainbow, ProgressKeys.PromoDragonEgg })
-            if (screen.WonLevels > 0) store.Set(key, 1);
-        store.Flush();
-    }
+    private void Seed(Screen screen) => PlayerVisits.Save(dir, screen.WonLevels, screen.Coins, giftsSpent: screen.WonLevels > 0);
 }
 
 /// <summary>The audit's own rules on a small made-up screen.</summary>
