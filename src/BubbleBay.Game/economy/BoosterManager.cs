@@ -242,7 +242,8 @@ public class BoosterManager : Component
     public void SetBoosterProperties(GameObject? obj, string keyitem, string promotion)
     {
         int count = PlayerPrefs.GetInt(keyitem, 0);
-        if (PlayerPrefs.GetInt(promotion, 0) == 0)
+        // the first-time gift belongs to the level that brings the booster in, never to a custom level
+        if (PlayerPrefs.GetInt(promotion, 0) == 0 && !CustomLevel.IsActive)
         {
             PlayerPrefs.SetInt(promotion, 1);
             count++;

@@ -81,7 +81,12 @@ public class TutorialController : Component
     public static bool IsWaitingForPlayer => isWaitingClick || isWaitingSwap || isWaitingCoin || isWaitingTime || FillLantern > 0;
 
     /// <summary>Shows the steps of the current level for this moment.</summary>
-    public void ShowTutorial(TutorialAppear appear) => ShowTutorial(GlobalData.Level, appear);
+    public void ShowTutorial(TutorialAppear appear)
+    {
+        // the player's own levels teach nothing (and hand out no tutorial gift), whatever level's rules they play under
+        if (CustomLevel.IsActive) return;
+        ShowTutorial(GlobalData.Level, appear);
+    }
 
     /// <summary>Shows every table step for this level and moment.</summary>
     public void ShowTutorial(int level, TutorialAppear value)

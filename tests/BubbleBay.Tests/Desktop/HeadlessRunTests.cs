@@ -39,12 +39,12 @@ public sealed class HeadlessRunTests : IDisposable
         var run = Play("{\"shoot_angle\": 90}\n\n{\"until\": \"victory\"}\n", "--level-file", Fixture("onepop"), "--max-seconds", "30");
 
         Assert.Equal(0, run.Code);
-        // a new player's first level start gifts one super aim: its flag and its count are stored
-        Assert.Equal(["scene", "level", "shots", "store", "store", "fire", "shots", "land", "points", "pop", "points", "pop", "points", "pop"],
-            run.Events.Take(14).Select(Name));
+        // a level file on its own is a custom level: no first-time booster gift is handed out
+        Assert.Equal(["scene", "level", "shots", "fire", "shots", "land", "points", "pop", "points", "pop", "points", "pop"],
+            run.Events.Take(12).Select(Name));
         // then the seven spare shots fly up for 500 each, the win is stored (a level file keeps its result under
         // its own name, apart from the 200 levels), and the result is reported as stored
-        Assert.Equal(7, run.Events.Skip(14).Count(e => Name(e) == "points"));
+        Assert.Equal(7, run.Events.Skip(12).Count(e => Name(e) == "points"));
         Assert.Equal(["store", "store", "victory", "panel"], run.Events.SkipWhile(e => Name(e) != "store" || e.GetProperty("key").GetString() != "CustomStar-onepop").Select(Name));
         var level = run.Named("level").Single();
         Assert.Equal((1, 3, 8), (level.GetProperty("level").GetInt32(), level.GetProperty("moves").GetInt32(), level.GetProperty("shots").GetInt32()));

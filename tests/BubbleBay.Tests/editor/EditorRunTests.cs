@@ -120,6 +120,8 @@ public sealed class EditorRunTests : IDisposable
         Assert.True(after.TryGet(ProgressKeys.LevelHighScore(1), out int h1) && h1 == 50);
         Assert.False(after.HasKey(ProgressKeys.LevelUnlocked(3)));
         Assert.False(after.HasKey(ProgressKeys.Coin));
+        // nor are the first-time booster gifts of the 200 levels handed out
+        Assert.False(after.HasKey(ProgressKeys.PromoSuperAim));
         Assert.DoesNotContain(run.Events, e => Name(e) == "store" && e.GetProperty("key").GetString() is { } k
             && (k.StartsWith("LevelUnlocked-", StringComparison.Ordinal) || k.StartsWith("LevelStar-", StringComparison.Ordinal)));
     }
