@@ -232,6 +232,9 @@ public class CommonLib : Component, IPlacementAdListener
     public void HandleRewardedAdFailedToShow(AdError error)
     {
         Trace(SecondProvider, "rewarded", "show_failed");
+        // a video that could not play must not leave the game standing still
+        _isPlayingVideo = false;
+        ResumeAfterAdvert();
         Log.Info("HandleRewardedAdFailedToShow event received with message: " + error.Message);
     }
 
@@ -327,6 +330,8 @@ public class CommonLib : Component, IPlacementAdListener
         Trace(FirstProvider, KindOf(placement), "show_failed");
         Log.Info("OnFirstAdShowFailure");
         if (error == PlacementShowError.AlreadyShowing) return;
+        // an advert that could not play must not leave the game standing still
+        ResumeAfterAdvert();
         ClearReady(placement);
         firstAds?.Load(placement, this);
     }

@@ -181,4 +181,23 @@ public class CommonLibTests
         lib.AddCoin(amount);
         Assert.Equal(10 + credited, ProgressStore.Coins);
     }
+
+    [Fact]
+    public void An_advert_that_fails_after_it_started_lets_play_go_on_but_a_second_one_refused_while_it_plays_does_not()
+    {
+        var host = new HeadlessHost();
+        var (lib, _, _) = Service(host, AdFill.Off, AdFill.Off);
+        lib.OnFirstAdShowStart(lib.fullPlacement);
+        Assert.True(Time.IsHeld);
+        lib.OnFirstAdShowFailure(lib.rewardedVideoPlacement, PlacementShowError.AlreadyShowing, "another advert is playing");
+        Assert.True(Time.IsHeld);
+        lib.OnFirstAdShowFailure(lib.fullPlacement, PlacementShowError.NotReady, "gone");
+        Assert.False(Time.IsHeld);
+
+        lib.HandleRewardAdsOpened();
+        Assert.True(Time.IsHeld);
+        lib.HandleRewardedAdFailedToShow(new AdError("no video"));
+        Assert.False(Time.IsHeld);
+        Assert.False(lib._isPlayingVideo);
+    }
 }
