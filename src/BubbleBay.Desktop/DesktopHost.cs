@@ -267,7 +267,7 @@ public sealed class DesktopHost
     /// <summary>Packs the worker's pictures in their packing order as they arrive, a few milliseconds' worth a frame.</summary>
     private void PackArrivals()
     {
-        if (arrivals == null || packed == arrivals.Count) return;
+        if (arrivals == null || artPacked.Task.IsCompleted) return;
         // a painter's fault surfaces here, on the main thread
         if (painting is { IsFaulted: true }) painting.GetAwaiter().GetResult();
         double until = clock.Elapsed.TotalMilliseconds + PackBudgetMs;
