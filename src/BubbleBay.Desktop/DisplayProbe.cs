@@ -10,8 +10,18 @@ namespace BubbleBay.Desktop;
 /// </summary>
 public static partial class DisplayProbe
 {
+    /// <summary>How long the X server may take to answer; a display on a host that never answers is given up on.</summary>
+    public static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(5);
+
     /// <summary>What is wrong with the display the environment names, or null when a window can open.</summary>
-    public static string? Problem(Func<string, string?> env) => Problem(env, CanOpenX, CanReachWayland);
+    public static string? Problem(Func<string, string?> env) => Problem(env, WithinAnswerTime(CanOpenX), WithinAnswerTime(CanReachWayland));
+
+    // a connection over the network can hang for minutes; the probe waits a few seconds on a worker instead
+    private static Func<string, string?> WithinAnswerTime(Func<string, string?> probe) => target =>
+    {
+        var attempt = Task.Run(() => probe(target));
+        return attempt.Wait(AnswerTime) ? attempt.Result : $"no answer within {AnswerTime.TotalSeconds:F0} s";
+    };
 
     internal static string? Problem(Func<string, string?> env, Func<string, string?> openX, Func<string, string?> reachWayland)
     {
