@@ -116,6 +116,7 @@ internal sealed class ArtCatalog
         Add("bg_home", MenuPainter.Width, MenuPainter.Height, ScreenPixelsPerUnit, Centre, MenuPainter.Home);
         Add("title_logo", MenuPainter.LogoWidth, MenuPainter.LogoHeight, DetailPixelsPerUnit, Centre, MenuPainter.Logo);
         Add("ui_dialog", MenuPainter.DialogWidth, MenuPainter.DialogHeight, DetailPixelsPerUnit, Centre, MenuPainter.Dialog);
+        Add("ui_rope", MenuPainter.RopeWidth, MenuPainter.RopeHeight, DetailPixelsPerUnit, Centre, MenuPainter.Rope);
         Add("ui_menu_ribbon", MenuPainter.RibbonWidth, MenuPainter.RibbonHeight, DetailPixelsPerUnit, Centre, MenuPainter.Ribbon);
         foreach (var glyph in Enum.GetValues<MenuPainter.Glyph>())
         {

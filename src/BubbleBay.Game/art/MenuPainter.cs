@@ -12,6 +12,9 @@ internal static class MenuPainter
     public const int DialogWidth = 360, DialogHeight = 480;
     public const int RoundSize = 96;
     public const int RibbonWidth = 300, RibbonHeight = 84;
+    /// <summary>How far the cream card lies inside the dialog board's frame, in the board picture's pixels.</summary>
+    public const int DialogCardInset = 22;
+    public const int RopeWidth = 260, RopeHeight = 8;
 
     public enum Glyph { Close, Home, Settings, Quit }
 
@@ -128,7 +131,10 @@ internal static class MenuPainter
         }
     }
 
-    /// <summary>The play dialog's board: a cream card in a teal frame with a rope line under the title.</summary>
+    /// <summary>
+    /// The dialog board: a cream card in a teal frame. It is stretched to each panel's size, so it carries nothing
+    /// at a fixed height: a panel that wants a rope line across its card asks for one (<see cref="Rope"/>) where it fits.
+    /// </summary>
     public static void Dialog(SKCanvas c)
     {
         var outer = new SKRect(6, 6, DialogWidth - 6, DialogHeight - 6);
@@ -139,15 +145,20 @@ internal static class MenuPainter
         }
         using (var rim = Shading.Linear(new SKPoint(0, outer.Top), new SKPoint(0, outer.Bottom), [new SKColor(0x6C, 0xDC, 0xEC), new SKColor(0x22, 0xA6, 0xBC), new SKColor(0x0C, 0x5C, 0x78)]))
             c.DrawRoundRect(outer, 34, 34, rim);
-        var inner = new SKRect(22, 22, DialogWidth - 22, DialogHeight - 22);
+        var inner = new SKRect(DialogCardInset, DialogCardInset, DialogWidth - DialogCardInset, DialogHeight - DialogCardInset);
         using (var face = Shading.Linear(new SKPoint(0, inner.Top), new SKPoint(0, inner.Bottom), [new SKColor(0xFF, 0xFC, 0xF2), new SKColor(0xFF, 0xEC, 0xC8)]))
             c.DrawRoundRect(inner, 22, 22, face);
         using (var edge = Shading.Stroke(new SKColor(0x0C, 0x5C, 0x78), 3.5f)) c.DrawRoundRect(outer, 34, 34, edge);
         using (var innerEdge = Shading.Stroke(Shading.Fade(new SKColor(0x0C, 0x5C, 0x78), 0.5f), 3)) c.DrawRoundRect(inner, 22, 22, innerEdge);
         using (var shine = Shading.Stroke(Shading.Fade(SKColors.White, 0.6f), 3)) c.DrawLine(46, 12, DialogWidth - 46, 12, shine);
+    }
+
+    /// <summary>The dashed rope line that divides a dialog's card.</summary>
+    public static void Rope(SKCanvas c)
+    {
         using var rope = Shading.Stroke(new SKColor(0xC8, 0x96, 0x50), 4);
         rope.PathEffect = SKPathEffect.CreateDash([10f, 5f], 0);
-        c.DrawLine(50, 196, DialogWidth - 50, 196, rope);
+        c.DrawLine(0, RopeHeight / 2f, RopeWidth, RopeHeight / 2f, rope);
     }
 
     /// <summary>The ribbon the dialog's title sits on.</summary>

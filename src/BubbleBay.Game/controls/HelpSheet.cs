@@ -110,20 +110,20 @@ public class HelpSheet : Component
         int count = Lines().Count;
         const float rowHeight = 34f;
         float height = count * rowHeight + 150f;
-        var board = MenuWidgets.Picture("Board", root.Transform, art.Get("ui_dialog"), Vector2.Zero, new Vector2(440, height), true);
+        var board = MenuWidgets.Board("Board", root.Transform, art, new Vector2(440, height));
         MenuWidgets.Picture("Ribbon", board.Transform, art.Get("ui_menu_ribbon"), new Vector2(0, height / 2 - 30), new Vector2(260, 74));
-        MenuWidgets.Label("Title", board.Transform, "Controls", 30, new Vector2(0, height / 2 - 24), new Vector2(240, 44), Color32.White);
+        MenuWidgets.OnFrame(MenuWidgets.Label("Title", board.Transform, "Controls", 30, new Vector2(0, height / 2 - 24), new Vector2(240, 44), Color32.White));
         float top = height / 2 - 96;
         for (int i = 0; i < count; i++)
         {
             float y = top - i * rowHeight;
-            var label = MenuWidgets.Label("HelpLabel" + i, board.Transform, "", 18, new Vector2(-110, y), new Vector2(170, 30), MenuWidgets.Ink, false);
+            var label = MenuWidgets.Label("HelpLabel" + i, board.Transform, "", 18, new Vector2(-102, y), new Vector2(160, 30), MenuWidgets.Ink, false);
             label.Alignment = TextAnchor.MiddleLeft;
-            var keys = MenuWidgets.Label("HelpKeys" + i, board.Transform, "", 18, new Vector2(80, y), new Vector2(230, 30), MenuWidgets.Ink, false);
+            var keys = MenuWidgets.Label("HelpKeys" + i, board.Transform, "", 18, new Vector2(75, y), new Vector2(220, 30), MenuWidgets.Ink, false);
             keys.Alignment = TextAnchor.MiddleLeft;
             Rows.Add((label, keys));
         }
-        MenuWidgets.Button(CloseButtonName, board.Transform, art.Get("ui_round_close"), new Vector2(180, height / 2 - 30), new Vector2(56, 56), Close)
+        MenuWidgets.OnFrame(MenuWidgets.Button(CloseButtonName, board.Transform, art.Get("ui_round_close"), new Vector2(180, height / 2 - 30), new Vector2(56, 56), Close))
             .FocusFirst = true;
         Root = root.GameObject;
         Root.SetActive(false);

@@ -10,8 +10,11 @@ public static class ControlsPanelBuilder
     public static readonly Vector2 BoardSize = new(464, 700);
     public const float RowHeight = 44f;
     public const float FirstRowY = 222f;
-    /// <summary>Centres and widths of the columns: the action's name, the two keys, the pad button.</summary>
-    public static readonly (float X, float Width)[] Columns = [(-146, 108), (-30, 104), (80, 104), (178, 80)];
+    /// <summary>
+    /// Centres and widths of the columns: the action's name, the two keys, the pad button; together they span the
+    /// board's card, clear of its frame.
+    /// </summary>
+    public static readonly (float X, float Width)[] Columns = [(-144, 92), (-40, 98), (64, 98), (157, 74)];
     public static readonly Vector2 CellSize = new(0, 38);
 
     public const string ResetButtonName = "ControlsResetButton";
@@ -23,9 +26,9 @@ public static class ControlsPanelBuilder
         var panel = canvas.GameObject.AddComponent<ControlsPanel>();
         var root = MenuWidgets.Fill("ControlsPanel", canvas.Transform);
         root.GameObject.AddComponent<Image>().Color = new Color32(0, 20, 40, 170);
-        var board = MenuWidgets.Picture("Board", root.Transform, art.Get("ui_dialog"), Vector2.Zero, BoardSize, true);
+        var board = MenuWidgets.Board("Board", root.Transform, art, BoardSize);
         MenuWidgets.Picture("Ribbon", board.Transform, art.Get("ui_menu_ribbon"), new Vector2(0, BoardSize.Y / 2 - 30), new Vector2(260, 74));
-        MenuWidgets.Label("Title", board.Transform, "Controls", 32, new Vector2(0, BoardSize.Y / 2 - 24), new Vector2(240, 50), Color32.White);
+        MenuWidgets.OnFrame(MenuWidgets.Label("Title", board.Transform, "Controls", 32, new Vector2(0, BoardSize.Y / 2 - 24), new Vector2(240, 50), Color32.White));
 
         float header = FirstRowY + 40;
         string[] heads = ["Action", "Key", "Key 2", "Pad"];
@@ -55,7 +58,7 @@ public static class ControlsPanelBuilder
         }
 
         float bottom = FirstRowY - Controls.Actions.Count * RowHeight;
-        panel.Message = MenuWidgets.Label("ControlsMessage", board.Transform, "", 16, new Vector2(0, bottom - 4), new Vector2(420, 34), MenuWidgets.Ink, false);
+        panel.Message = MenuWidgets.Label("ControlsMessage", board.Transform, "", 15, new Vector2(0, bottom - 4), new Vector2(388, 34), MenuWidgets.Ink, false);
         MenuWidgets.Button(ResetButtonName, board.Transform, sprite, new Vector2(-100, bottom - 58), new Vector2(150, 52), panel.ResetAll, "Reset", 24);
         MenuWidgets.Button(CloseButtonName, board.Transform, sprite, new Vector2(100, bottom - 58), new Vector2(150, 52), panel.Close, "Done", 24);
 

@@ -15,7 +15,7 @@ public static class HomeSceneBuilder
     // the round buttons sit above the banner advert's strip along the bottom edge
     public static readonly Vector2 SettingsPosition = new(-170, -290);
     public static readonly Vector2 QuitPosition = new(170, -290);
-    public static readonly Vector2 SettingsPanelSize = new(340, 340);
+    public static readonly Vector2 SettingsPanelSize = new(340, 300);
     public static readonly Vector2 CreatePosition = new(-100, -146);
     public static readonly Vector2 MyLevelsPosition = new(100, -146);
     public static readonly Vector2 SmallButtonSize = new(180, 62);
@@ -75,17 +75,18 @@ public static class HomeSceneBuilder
         var root = MenuWidgets.Fill("SettingsPanel", canvas.Transform);
         var dim = root.GameObject.AddComponent<Image>();
         dim.Color = new Color32(0, 20, 40, 150);
-        var board = MenuWidgets.Picture("Board", root.Transform, art.Get("ui_dialog"), Vector2.Zero, SettingsPanelSize, true);
-        MenuWidgets.Picture("Ribbon", board.Transform, art.Get("ui_menu_ribbon"), new Vector2(0, 160), new Vector2(260, 74));
-        MenuWidgets.Label("Title", board.Transform, "Settings", 32, new Vector2(0, 166), new Vector2(240, 50), Color32.White);
-        // the rows sit below the board's rope line, which runs a little above its middle
-        MenuWidgets.Label("SoundLabel", board.Transform, "Sound", 28, new Vector2(-70, 0), new Vector2(120, 40), MenuWidgets.Ink, false);
-        MenuWidgets.Label("MusicLabel", board.Transform, "Music", 28, new Vector2(-70, -60), new Vector2(120, 40), MenuWidgets.Ink, false);
+        var board = MenuWidgets.Board("Board", root.Transform, art, SettingsPanelSize);
+        float top = SettingsPanelSize.Y / 2;
+        MenuWidgets.Picture("Ribbon", board.Transform, art.Get("ui_menu_ribbon"), new Vector2(0, top - 10), new Vector2(260, 74));
+        MenuWidgets.OnFrame(MenuWidgets.Label("Title", board.Transform, "Settings", 32, new Vector2(0, top - 4), new Vector2(240, 50), Color32.White));
+        // the two switches, then the way to the controls, from just under the ribbon
+        MenuWidgets.Label("SoundLabel", board.Transform, "Sound", 28, new Vector2(-70, 50), new Vector2(120, 40), MenuWidgets.Ink, false);
+        MenuWidgets.Label("MusicLabel", board.Transform, "Music", 28, new Vector2(-70, -10), new Vector2(120, 40), MenuWidgets.Ink, false);
         var settings = GameAudioSetting.Create(board.Transform, art);
-        settings.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(60, -30);
+        settings.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(60, 20);
         settings.GameObject.SetActive(true);
-        MenuWidgets.Button("SettingsCloseButton", board.Transform, art.Get("ui_round_close"), new Vector2(150, 150), new Vector2(64, 64), home.CloseSettings);
-        MenuWidgets.Button(SettingsControlsButton, board.Transform, art.Get("ui_button"), new Vector2(0, -122), new Vector2(200, 56), home.OpenControls, "Controls", 26)
+        MenuWidgets.OnFrame(MenuWidgets.Button("SettingsCloseButton", board.Transform, art.Get("ui_round_close"), new Vector2(150, top - 20), new Vector2(64, 64), home.CloseSettings));
+        MenuWidgets.Button(SettingsControlsButton, board.Transform, art.Get("ui_button"), new Vector2(0, -78), new Vector2(200, 56), home.OpenControls, "Controls", 26)
             .FocusFirst = true;
         root.GameObject.SetActive(false);
         return root.GameObject;

@@ -25,8 +25,8 @@ public static class LevelEditorBuilder
     public static readonly Vector2 BottomPanelPosition = new(0, -236);
     public static readonly Vector2 BottomPanelSize = new(480, 212);
     public static readonly Vector2 DialogSize = new(420, 330);
-    public static readonly Vector2 ListSize = new(440, 560);
-    public static readonly Vector2 RowSize = new(400, 58);
+    public static readonly Vector2 ListSize = new(466, 560);
+    public static readonly Vector2 RowSize = new(390, 58);
 
     public static void Register() => SceneManager.Register(LevelEditor.SceneName, BuildIndex, Build);
 
@@ -166,7 +166,7 @@ public static class LevelEditorBuilder
         root.GameObject.AddComponent<Image>().Color = new Color32(0, 20, 40, 150);
         var panel = root.GameObject.AddComponent<SavePanel>();
         panel.Editor = editor;
-        var board = MenuWidgets.Picture("Board", root.Transform, art.Get("ui_dialog"), Vector2.Zero, DialogSize, true);
+        var board = MenuWidgets.Board("Board", root.Transform, art, DialogSize);
         MenuWidgets.Label("Title", board.Transform, "Save level", 30, new Vector2(0, 120), new Vector2(300, 44), Color32.White);
         var field = MenuWidgets.Picture("NameField", board.Transform, null, new Vector2(0, 46), new Vector2(320, 50));
         field.Color = new Color32(255, 255, 255, 230);
@@ -187,11 +187,11 @@ public static class LevelEditorBuilder
         root.GameObject.AddComponent<Image>().Color = new Color32(0, 20, 40, 150);
         var panel = root.GameObject.AddComponent<LevelListPanel>();
         panel.OnPick = onPick;
-        var board = MenuWidgets.Picture("Board", root.Transform, art.Get("ui_dialog"), Vector2.Zero, ListSize, true);
+        var board = MenuWidgets.Board("Board", root.Transform, art, ListSize);
         MenuWidgets.Picture("Ribbon", board.Transform, art.Get("ui_menu_ribbon"), new Vector2(0, 240), new Vector2(280, 74));
-        MenuWidgets.Label("Title", board.Transform, title, 28, new Vector2(0, 246), new Vector2(260, 44), Color32.White);
-        panel.NoteText = MenuWidgets.Label("NoteText", board.Transform, "", 15, new Vector2(0, -178), new Vector2(380, 80), new Color32(170, 30, 30), false);
-        MenuWidgets.Button("ListCloseButton", board.Transform, art.Get("ui_round_close"), new Vector2(186, 236), new Vector2(52, 52), panel.Close);
+        MenuWidgets.OnFrame(MenuWidgets.Label("Title", board.Transform, title, 28, new Vector2(0, 246), new Vector2(260, 44), Color32.White));
+        panel.NoteText = MenuWidgets.Label("NoteText", board.Transform, "", 15, new Vector2(0, -150), new Vector2(380, 80), new Color32(170, 30, 30), false);
+        MenuWidgets.OnFrame(MenuWidgets.Button("ListCloseButton", board.Transform, art.Get("ui_round_close"), new Vector2(ListSize.X / 2 - 34, 236), new Vector2(52, 52), panel.Close));
         panel.EmptyText = MenuWidgets.Label("EmptyText", board.Transform, "", 18, new Vector2(0, 40), new Vector2(380, 40), MenuWidgets.Ink, false);
         for (int i = 0; i < LevelListPanel.RowsPerPage; i++)
         {
@@ -204,9 +204,9 @@ public static class LevelEditorBuilder
             panel.RowDetails[i] = MenuWidgets.Label("RowDetail", button.Transform, "", 13, new Vector2(0, -13), new Vector2(380, 20), MenuWidgets.Ink, false);
             button.GameObject.SetActive(false);
         }
-        panel.PrevButton = MenuWidgets.Button("ListPrevButton", board.Transform, art.Get("ui_button"), new Vector2(-130, -246), new Vector2(110, 44), () => panel.Page(-1), "Back", 18);
-        panel.NextButton = MenuWidgets.Button("ListNextButton", board.Transform, art.Get("ui_button"), new Vector2(130, -246), new Vector2(110, 44), () => panel.Page(1), "More", 18);
-        panel.PageText = MenuWidgets.Label("PageText", board.Transform, "", 18, new Vector2(0, -246), new Vector2(100, 30), MenuWidgets.Ink, false);
+        panel.PrevButton = MenuWidgets.Button("ListPrevButton", board.Transform, art.Get("ui_button"), new Vector2(-130, -216), new Vector2(110, 44), () => panel.Page(-1), "Back", 18);
+        panel.NextButton = MenuWidgets.Button("ListNextButton", board.Transform, art.Get("ui_button"), new Vector2(130, -216), new Vector2(110, 44), () => panel.Page(1), "More", 18);
+        panel.PageText = MenuWidgets.Label("PageText", board.Transform, "", 18, new Vector2(0, -216), new Vector2(100, 30), MenuWidgets.Ink, false);
         root.GameObject.SetActive(false);
         return panel;
     }

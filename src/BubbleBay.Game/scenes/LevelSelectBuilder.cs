@@ -133,10 +133,10 @@ public static class LevelSelectBuilder
         var menu = MenuWidgets.Fill("PlayDialog", canvas.Transform);
         var dim = menu.GameObject.AddComponent<Image>();
         dim.Color = new Color32(0, 20, 40, 150);
-        var popup = MenuWidgets.Picture("PlayDialogPopup", menu.Transform, art.Get("ui_dialog"), Vector2.Zero, DialogSize, true);
+        var popup = MenuWidgets.Board("PlayDialogPopup", menu.Transform, art, DialogSize);
         var t = popup.Transform;
         MenuWidgets.Picture("Ribbon", t, art.Get("ui_menu_ribbon"), new Vector2(0, 226), new Vector2(MenuPainter.RibbonWidth, MenuPainter.RibbonHeight));
-        controller.LevelText = MenuWidgets.Label("LevelText", t, "Level 1", 34, new Vector2(0, 232), new Vector2(260, 50), Color32.White);
+        controller.LevelText = MenuWidgets.OnFrame(MenuWidgets.Label("LevelText", t, "Level 1", 34, new Vector2(0, 232), new Vector2(260, 50), Color32.White));
 
         for (int i = 0; i < 3; i++)
         {
@@ -145,6 +145,8 @@ public static class LevelSelectBuilder
             controller.HighestStars[i] = MenuWidgets.Picture($"Star{i}", t, art.Get("ui_star_lit"), pos, DialogStarSize).GameObject;
         }
 
+        // the rope under the stars, behind the goal's picture
+        MenuWidgets.Divider(t, art, 44);
         string[] goals = ["goal_all", "fx_flower_05", "bubble_crab", "bubble_wheel_hub"];
         for (int i = 0; i < goals.Length; i++)
         {
@@ -162,9 +164,10 @@ public static class LevelSelectBuilder
         controller.BoosterSelectionSlot = MenuWidgets.Rect("BoosterSelectionSlot", t, new Vector2(0.5f, 0.5f), BoosterSlotPosition, BoosterSlotSize);
         controller.boosterSelection = BoosterSelection.Create(controller.BoosterSelectionSlot.Transform, art);
 
-        controller.PlayButton = MenuWidgets.Button("PlayDialogPlayButton", t, art.Get("ui_button"), DialogPlayPosition, DialogPlaySize, controller.PlayGame, "Play", 40);
+        // the big Play button sits over the board's lower edge
+        controller.PlayButton = MenuWidgets.OnFrame(MenuWidgets.Button("PlayDialogPlayButton", t, art.Get("ui_button"), DialogPlayPosition, DialogPlaySize, controller.PlayGame, "Play", 40));
         controller.PlayButton.FocusFirst = true;
-        MenuWidgets.Button("PlayDialogCloseButton", t, art.Get("ui_round_close"), new Vector2(DialogSize.X / 2 - 22, DialogSize.Y / 2 - 22), new Vector2(64, 64), controller.ClosePlayDialog);
+        MenuWidgets.OnFrame(MenuWidgets.Button("PlayDialogCloseButton", t, art.Get("ui_round_close"), new Vector2(DialogSize.X / 2 - 22, DialogSize.Y / 2 - 22), new Vector2(64, 64), controller.ClosePlayDialog));
 
         controller.ConfirmPlayMenu = menu.GameObject;
         controller.ConfirmPlayPopup = t;

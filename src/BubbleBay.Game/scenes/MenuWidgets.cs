@@ -55,6 +55,31 @@ public static class MenuWidgets
         return image;
     }
 
+    /// <summary>
+    /// A dialog board (the cream card in its teal frame) of this size, centred on its parent, with its content area
+    /// marked (<see cref="PanelContent"/>) so the panel's rows are laid out on the card, clear of the frame.
+    /// </summary>
+    public static Image Board(string name, Transform parent, ArtBook art, Vector2 size)
+    {
+        var board = Picture(name, parent, art.Get("ui_dialog"), Vector2.Zero, size, true);
+        board.GameObject.AddComponent<PanelContent>().Inset = PanelContent.DialogInset(size);
+        return board;
+    }
+
+    /// <summary>Marks a text or button as set on its panel's frame on purpose (a title on its ribbon, a corner close button).</summary>
+    public static T OnFrame<T>(T piece) where T : Component
+    {
+        var obj = piece.GameObject;
+        // a shadowed label's front text: the mark goes on the label, so that its shadow is on the frame too
+        if (obj.Transform.Parent is { } label && label.GameObject.GetComponent<ShadowedText>() != null) obj = label.GameObject;
+        obj.AddComponent<FramePiece>();
+        return piece;
+    }
+
+    /// <summary>The dashed rope line across a board's card, at height y from the board's centre.</summary>
+    public static Image Divider(Transform board, ArtBook art, float y, float width = MenuPainter.RopeWidth) =>
+        Picture("Divider", board, art.Get("ui_rope"), new Vector2(0, y), new Vector2(width, MenuPainter.RopeHeight));
+
     /// <summary>A label with a soft shadow under it, so it reads on busy art; returns the front text.</summary>
     public static Text Label(string name, Transform parent, string value, float fontSize, Vector2 position, Vector2 size, Color32 color, bool shadow = true, Vector2? anchor = null)
     {

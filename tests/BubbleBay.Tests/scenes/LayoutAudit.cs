@@ -1,6 +1,7 @@
 using System.Numerics;
 using BubbleBay.Desktop;
 using BubbleBay.Engine;
+using BubbleBay.Game;
 using SkiaSharp;
 
 namespace BubbleBay.Tests;
@@ -58,14 +59,57 @@ public static class LayoutAudit
                 if (sa != sb) continue;
                 if (Overlap(ra, rb)) faults.Add($"{screen}: {Path(a.Transform)} at {Show(ra)} overlaps {Path(b.Transform)} at {Show(rb)}");
             }
-        foreach (var text in ShownTexts())
+        var texts = ShownTexts();
+        foreach (var text in texts)
         {
             var need = Measure(text.Value, text.FontSize);
             var box = text.RectTransform.LocalRect;
             if (need.X > box.Width + 1f || need.Y > box.Height + 1f)
                 faults.Add($"{screen}: the text \"{text.Value.Replace("\n", "\\n")}\" of {Path(text.Transform)} needs {need.X:F0}x{need.Y:F0} but its box is {box.Width:F0}x{box.Height:F0}");
         }
+        CheckPanelContent(screen, audited.Select(a => (a.Button.Transform, a.Rect)), texts, faults);
         return faults;
+    }
+
+    /// <summary>
+    /// Texts and buttons of a panel whose board marks its content area lie inside that area, clear of the frame,
+    /// unless they are marked as set on the frame on purpose (a title on its ribbon, a close button in a corner).
+    /// </summary>
+    private static void CheckPanelContent(string screen, IEnumerable<(Transform Transform, ScreenRect Rect)> buttons, List<Text> texts, List<string> faults)
+    {
+        var items = buttons.Select(b => (b.Transform, b.Rect, What: "button"))
+            .Concat(texts.Select(t => (t.Transform, Rect: InkRect(t), What: $"text \"{t.Value.Replace("\n", "\\n")}\"")));
+        foreach (var (transform, rect, what) in items)
+        {
+            if (PanelOf(transform) is not { } panel) continue;
+            var area = panel.ScreenArea;
+            if (rect.X < area.X - Slack || rect.Y < area.Y - Slack || rect.XMax > area.XMax + Slack || rect.YMax > area.YMax + Slack)
+                faults.Add($"{screen}: the {what} of {Path(transform)} at {Show(rect)} leaves the content area {Show(area)} of {Path(panel.Transform)}");
+        }
+    }
+
+    /// <summary>The nearest board above the element that marks its content area, unless the element is a frame piece.</summary>
+    private static PanelContent? PanelOf(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<FramePiece>() != null) return null;
+            if (p != t && p.GameObject.GetComponent<PanelContent>() is { } panel) return panel;
+        }
+        return null;
+    }
+
+    /// <summary>Where a text's letters are drawn: its measured size placed in its box by its alignment.</summary>
+    public static ScreenRect InkRect(Text text)
+    {
+        var need = Measure(text.Value, text.FontSize);
+        var r = text.RectTransform.LocalRect;
+        int a = (int)text.Alignment;
+        float x = (a % 3) switch { 0 => r.X, 1 => r.X + (r.Width - need.X) * 0.5f, _ => r.XMax - need.X };
+        float y = (a / 3) switch { 0 => r.YMax - need.Y, 1 => r.Y + (r.Height - need.Y) * 0.5f, _ => r.Y };
+        var m = text.Transform.LocalToWorld;
+        Vector2 At(float px, float py) { var p = Vector3.Transform(new Vector3(px, py, 0), m); return new Vector2(p.X, p.Y); }
+        return ScreenRect.Bounding(At(x, y), At(x + need.X, y), At(x + need.X, y + need.Y), At(x, y + need.Y));
     }
 
     /// <summary>Every interactable button of the game's canvases that take input (the advert's own canvases aside).</summary>

@@ -189,4 +189,54 @@ public class LayoutAuditRulesTests
         Assert.Equal(["made up: the text \"A caption far too long\" of Screen/Label"], LayoutAudit.Check("made up").Select(f => f[..f.IndexOf(" needs", StringComparison.Ordinal)]));
         Assert.Equal(0, LayoutAudit.LastButtonCount);
     }
+
+    [Fact]
+    public void Names_each_text_and_button_of_a_panel_that_leaves_its_card_for_the_frame()
+    {
+        var host = new HeadlessHost();
+        var canvas = Canvas.Create("Screen");
+        // a 360 x 480 board whose card lies 30 px inside its edges: x 90..390, y 190..610
+        var board = new GameObject("Board", canvas.Transform).AddComponent<Image>();
+        board.RectTransform.SizeDelta = new System.Numerics.Vector2(360, 480);
+        board.RectTransform.ScreenPosition = new System.Numerics.Vector2(240, 400);
+        board.GameObject.AddComponent<PanelContent>().Inset = new System.Numerics.Vector2(30, 30);
+        Button(board.Transform, "Inside", 240, 400);
+        Button(board.Transform, "OnRightBorder", 370, 300);
+        MenuWidgets.OnFrame(Button(board.Transform, "Close", 390, 610));
+        // left-aligned in a box that starts a little left of the card: the letters begin on the frame
+        var label = new GameObject("Label", board.Transform).AddComponent<Text>();
+        label.Value = "Aim left";
+        label.FontSize = 18;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.RectTransform.SizeDelta = new System.Numerics.Vector2(100, 30);
+        label.RectTransform.ScreenPosition = new System.Numerics.Vector2(135, 500);
+        var centred = new GameObject("Centred", board.Transform).AddComponent<Text>();
+        centred.Value = "Aim left";
+        centred.FontSize = 18;
+        centred.RectTransform.SizeDelta = new System.Numerics.Vector2(100, 30);
+        centred.RectTransform.ScreenPosition = new System.Numerics.Vector2(160, 500);
+        var title = MenuWidgets.Label("Title", board.Transform, "Title", 30, new System.Numerics.Vector2(0, 232), new System.Numerics.Vector2(200, 44), Color32.White);
+        MenuWidgets.OnFrame(title);
+        host.RunFrames(2);
+
+        var faults = LayoutAudit.Check("panel");
+        Assert.Equal(2, faults.Count);
+        Assert.Contains(faults, f => f.Contains("button of Screen/Board/OnRightBorder") && f.Contains("leaves the content area (90,190)-(390,610) of Screen/Board"));
+        Assert.Contains(faults, f => f.Contains("text \"Aim left\" of Screen/Board/Label") && f.Contains("leaves the content area"));
+    }
+}
+
+/// <summary>The Controls panel's cells show whatever the player binds, not only the defaults the audit sees.</summary>
+public class ControlsPanelFitTests
+{
+    [Fact]
+    public void Every_key_and_pad_button_name_fits_its_cell()
+    {
+        float keyRoom = ControlsPanelBuilder.Columns[1].Width - 8, padRoom = ControlsPanelBuilder.Columns[^1].Width - 8;
+        Assert.Equal(ControlsPanelBuilder.Columns[1].Width, ControlsPanelBuilder.Columns[2].Width);
+        var keys = Enum.GetValues<Key>().Where(k => k != Key.None && !Controls.Reserved.Contains(k)).Select(KeyNames.Display);
+        var pads = Enum.GetValues<PadButton>().Where(p => p != PadButton.None && !Controls.ReservedPad.Contains(p)).Select(PadButtonNames.Display);
+        Assert.All(keys, name => Assert.True(LayoutAudit.Measure(name, 16).X <= keyRoom, $"\"{name}\" needs {LayoutAudit.Measure(name, 16).X:F0} of {keyRoom}"));
+        Assert.All(pads, name => Assert.True(LayoutAudit.Measure(name, 16).X <= padRoom, $"\"{name}\" needs {LayoutAudit.Measure(name, 16).X:F0} of {padRoom}"));
+    }
 }
