@@ -77,7 +77,7 @@ public sealed class Balancer(int masterSeed, string scratchDir)
             var calibration = c.Screen.Concat(Play(c.Design with { Moves = ProbeMoves }, Skill.Typical, c.Attempt,
                 Calibration + ScreenGames, TypicalGames - ScreenGames)).ToList();
             var needs = calibration.Select(r => r.Won ? r.Shots : int.MaxValue).Order().ToList();
-            int shots = Math.Max(Math.Max(MinMoves + 5, c.ExpertNeeds), Allowance(needs, plan.Target));
+            int shots = Math.Max(Math.Max(MinMoves + 5, c.ExpertNeeds), WinShare.Allowance(needs, plan.Target, ProbeMoves + 5));
             var (level, measured, note) = Settle(c.Design, plan, c.Attempt, shots, needs);
             var result = (level, Stats(plan, level, c.Attempt + 1, measured.Count(r => r.Won), measured.Count,
                 Median(measured), Expert(level, c.Attempt), note));
@@ -92,26 +92,6 @@ public sealed class Balancer(int masterSeed, string scratchDir)
         b.ExpertWins < b.ExpertGames && a.ExpertWins == a.ExpertGames
         || (a.ExpertWins == a.ExpertGames) == (b.ExpertWins == b.ExpertGames)
             && Math.Abs(a.WinRate - plan.Target) < Math.Abs(b.WinRate - plan.Target) - 1e-9;
-
-    /// <summary>The shot allowance (max + 5) whose share of won games in <paramref name="needs"/> lies nearest the target; the larger on a tie.</summary>
-    public static int Allowance(IReadOnlyList<int> needs, double target)
-    {
-        int best = 1;
-        double bestMiss = double.PositiveInfinity;
-        int top = needs.Where(n => n < int.MaxValue).DefaultIfEmpty(ProbeMoves + 5).Max();
-        for (int a = 1; a <= top; a++)
-        {
-            double rate = needs.Count(n => n <= a) / (double)needs.Count;
-            double miss = Math.Abs(rate - target);
-            if (miss <= bestMiss + 1e-12)
-            {
-                best = a;
-                bestMiss = miss;
-            }
-            if (rate >= target) break;
-        }
-        return best;
-    }
 
     // Finds where the expert wins every game, then measures the typical player there, moving a shot at a time while
     // the measurement misses the tolerance, never to an allowance the expert does not always win within.
