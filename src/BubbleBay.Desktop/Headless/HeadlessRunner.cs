@@ -136,11 +136,6 @@ public static class HeadlessRunner
                 host.RunFrame();
             }
         }
-        catch (ScriptException e)
-        {
-            stderr.WriteLine(e.Message);
-            return CommandLine.UsageError;
-        }
         catch (Exception e)
         {
             // a fault in the game ends the run with its message in the trace, never as a bare crash

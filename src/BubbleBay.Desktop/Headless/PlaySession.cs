@@ -4,7 +4,7 @@ using BubbleBay.Game;
 namespace BubbleBay.Desktop;
 
 /// <summary>
-/// When a scripted or traced run ends: at an error event (exit 1), at the first event named by --until, after
+/// When a scripted or traced run ends: at a script action the game refuses for good (exit 2), at an error event (exit 1), at the first event named by --until, after
 /// the script's last action, after --frames frames, or (exit 3) when --max-seconds of game time have passed.
 /// Without a script or --until the run ends after its first frame, or after --frames frames when given.
 /// </summary>
@@ -22,6 +22,7 @@ public sealed class PlaySession : IDisposable
     private readonly IDisposable listener;
     private bool untilSeen;
     private string? error;
+    private string? refused;
 
     public PlaySession(IReadOnlyList<ScriptAction>? actions, ScriptedInput input, string? until, int? frames, float maxSeconds)
     {
@@ -36,11 +37,29 @@ public sealed class PlaySession : IDisposable
     /// <summary>Why the run stopped when it did not finish normally.</summary>
     public string? Message { get; private set; }
 
-    public void BeforeFrame() => script?.BeforeFrame();
+    /// <summary>Runs the script's next actions; one the game refuses for good ends the run (in the window as
+    /// headless) with the usage exit code and the script's message.</summary>
+    public void BeforeFrame()
+    {
+        if (refused != null) return;
+        try
+        {
+            script?.BeforeFrame();
+        }
+        catch (ScriptException e)
+        {
+            refused = e.Message;
+        }
+    }
 
     /// <summary>The exit code when the run is over after this many frames and seconds of game time, else null.</summary>
     public int? Ended(int framesRun, float seconds)
     {
+        if (refused != null)
+        {
+            Message = refused;
+            return CommandLine.UsageError;
+        }
         if (error != null)
         {
             Message = error;
