@@ -78,6 +78,7 @@ internal sealed class ArtCatalog
         Add("ui_panel", UiPainter.PanelSize, UiPainter.PanelSize, DetailPixelsPerUnit, Centre, UiPainter.Panel);
         Add("ui_button", UiPainter.ButtonWidth, UiPainter.ButtonHeight, DetailPixelsPerUnit, Centre, c => UiPainter.Button(c, false));
         Add("ui_button_pressed", UiPainter.ButtonWidth, UiPainter.ButtonHeight, DetailPixelsPerUnit, Centre, c => UiPainter.Button(c, true));
+        Add("ui_button_off", UiPainter.ButtonWidth, UiPainter.ButtonHeight, DetailPixelsPerUnit, Centre, UiPainter.ButtonOff);
         Add("ui_star_lit", 128, 128, DetailPixelsPerUnit, Centre, c => UiPainter.Star(c, true));
         Add("ui_star_unlit", 128, 128, DetailPixelsPerUnit, Centre, c => UiPainter.Star(c, false));
         Add("ui_coin", 96, 96, DetailPixelsPerUnit, Centre, c => UiPainter.Coin(c));

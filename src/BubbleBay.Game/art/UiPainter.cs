@@ -40,17 +40,29 @@ internal static class UiPainter
             c.DrawLine(30, 8.5f, PanelSize - 30, 8.5f, shine);
     }
 
-    public static void Button(SKCanvas c, bool pressed)
+    /// <summary>The orange pill of every menu button, raised or pressed down.</summary>
+    public static void Button(SKCanvas c, bool pressed) => Pill(c, pressed, Orange);
+
+    /// <summary>A switch turned off: the same pill in a pale slate, so off never looks like on and dark letters read on it.</summary>
+    public static void ButtonOff(SKCanvas c) => Pill(c, false, Slate);
+
+    private readonly record struct PillColours(SKColor Lip, SKColor Top, SKColor Bottom, SKColor PressedTop, SKColor PressedBottom, SKColor Edge);
+
+    private static readonly PillColours Orange = new(new SKColor(0xB8, 0x4C, 0x06), new SKColor(0xFF, 0xD8, 0x48), new SKColor(0xFF, 0x8C, 0x1E),
+        new SKColor(0xFF, 0xB8, 0x30), new SKColor(0xE8, 0x6C, 0x10), new SKColor(0x8A, 0x34, 0x04));
+    private static readonly PillColours Slate = new(new SKColor(0x6A, 0x76, 0x88), new SKColor(0xE8, 0xEE, 0xF4), new SKColor(0xB4, 0xC0, 0xCE),
+        new SKColor(0xD0, 0xD8, 0xE2), new SKColor(0xA0, 0xAC, 0xBA), new SKColor(0x4C, 0x58, 0x6A));
+
+    private static void Pill(SKCanvas c, bool pressed, PillColours colours)
     {
         const float lip = 8;
         float drop = pressed ? lip - 2 : 0;
         var face = new SKRect(4, 4 + drop, ButtonWidth - 4, ButtonHeight - 4 - lip + drop);
         float rr = face.Height / 2;
-        var lipColor = new SKColor(0xB8, 0x4C, 0x06);
-        using (var under = Shading.Fill(lipColor))
+        using (var under = Shading.Fill(colours.Lip))
             c.DrawRoundRect(new SKRect(face.Left, face.Top + (pressed ? 2 : lip), face.Right, face.Bottom + (pressed ? 2 : lip)), rr, rr, under);
-        var top = pressed ? new SKColor(0xFF, 0xB8, 0x30) : new SKColor(0xFF, 0xD8, 0x48);
-        var bottom = pressed ? new SKColor(0xE8, 0x6C, 0x10) : new SKColor(0xFF, 0x8C, 0x1E);
+        var top = pressed ? colours.PressedTop : colours.Top;
+        var bottom = pressed ? colours.PressedBottom : colours.Bottom;
         using (var fill = Shading.Linear(new SKPoint(0, face.Top), new SKPoint(0, face.Bottom), [top, bottom]))
             c.DrawRoundRect(face, rr, rr, fill);
         if (!pressed)
@@ -59,7 +71,7 @@ internal static class UiPainter
                 [Shading.Fade(SKColors.White, 0.75f), Shading.Fade(SKColors.White, 0.1f)]);
             c.DrawRoundRect(new SKRect(face.Left + 14, face.Top + 5, face.Right - 14, face.MidY - 2), rr / 2, rr / 2, gloss);
         }
-        using var edge = Shading.Stroke(new SKColor(0x8A, 0x34, 0x04), 3f);
+        using var edge = Shading.Stroke(colours.Edge, 3f);
         c.DrawRoundRect(face, rr, rr, edge);
     }
 

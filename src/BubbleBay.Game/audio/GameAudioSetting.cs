@@ -20,8 +20,10 @@ public class GameAudioSetting : Component
     public static readonly Vector2 ToggleSize = new(140, 48);
     public static readonly Vector2 SFXTogglePosition = new(0, 30);
     public static readonly Vector2 MusicTogglePosition = new(0, -30);
-    public static readonly Color32 OnColor = new(80, 190, 90);
-    public static readonly Color32 OffColor = new(150, 150, 150);
+    /// <summary>"On" in white with the captions' dark shadow on the orange face; "Off" in dark ink on a pale slate face.</summary>
+    public static readonly Color32 OnColor = Color32.White;
+    public static readonly Color32 OffColor = new(0x2A, 0x3A, 0x4E);
+    public const float CaptionSize = 26f;
 
     protected override void Awake() => instance = this;
 
@@ -83,18 +85,12 @@ public class GameAudioSetting : Component
         face.Sprite = art?.Get("ui_button");
         obj.AddComponent<Button>();
         var toggle = obj.AddComponent<CustomToggle>();
-        toggle.OnGroup = Group(obj.Transform, "On", OnColor);
-        toggle.OffGroup = Group(obj.Transform, "Off", OffColor);
+        // on: the orange face under a white caption, like every button; off: a slate face of its own under dark letters
+        toggle.OnGroup = MenuWidgets.Label("On", obj.Transform, "On", CaptionSize, new Vector2(0, 4), ToggleSize, OnColor).Transform.Parent!.GameObject;
+        var off = MenuWidgets.Rect("Off", obj.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, ToggleSize);
+        if (art != null) MenuWidgets.Picture("Face", off.Transform, art.Get("ui_button_off"), Vector2.Zero, ToggleSize);
+        MenuWidgets.Label("Caption", off.Transform, "Off", CaptionSize, new Vector2(0, 4), ToggleSize, OffColor, false);
+        toggle.OffGroup = off.GameObject;
         return toggle;
-    }
-
-    private static GameObject Group(Transform parent, string label, Color32 color)
-    {
-        var obj = new GameObject(label, parent);
-        obj.AddComponent<RectTransform>().SizeDelta = ToggleSize;
-        var text = obj.AddComponent<Text>();
-        text.Value = label;
-        text.Color = color;
-        return obj;
     }
 }
