@@ -33,6 +33,10 @@ public static class CustomLevel
         SceneManager.LoadScene(GameSceneBuilder.SceneName);
     }
 
+    /// <summary>What the panels' way-out button says: the map for a shipped level, else where <see cref="Leave"/> goes.</summary>
+    public static string WayOutLabel => Current is not { } c ? "Map"
+        : c.ReturnScene == LevelEditor.SceneName && SceneManager.IsRegistered(c.ReturnScene) ? "Editor" : "Home";
+
     /// <summary>Leaves the custom level for the scene it came from (the title screen when that one is gone).</summary>
     public static void Leave()
     {

@@ -23,6 +23,7 @@ public partial class GameplayController
         if (gameEnded) return;
         gameEnded = true;
         if (gameSceneController?.PauseButton != null) gameSceneController.PauseButton.Interactable = false;
+        TutorialController._instance?.CloseSteps();
         showPopup("Level Complete", true, false);
         StartCoroutine(StartVictorySequence());
     }
@@ -33,6 +34,7 @@ public partial class GameplayController
         if (gameEnded) return;
         gameEnded = true;
         if (gameSceneController?.PauseButton != null) gameSceneController.PauseButton.Interactable = false;
+        TutorialController._instance?.CloseSteps();
         _displayingArrow = false;
         _shootArrow?.SetHighlightVisible(false);
         showPopup("Out of shots", false, true);

@@ -68,7 +68,9 @@ public static class GamePanelsBuilder
         win.txtScore = Label("TxtScore", frame, "", new Vector2(0, -20), 26, Ink);
         win.coinNumber = CoinRow(frame, art, new Vector2(0, -80));
         Btn("WinReplayButton", frame, art, "Replay", new Vector2(-85, -168), win.Restart);
-        Btn("WinNextButton", frame, art, "Next", new Vector2(85, -168), win.Next).GetComponent<Button>()!.FocusFirst = true;
+        // a custom level has no next one: the button leads back where it was started from, and says so
+        string next = CustomLevel.IsActive ? CustomLevel.WayOutLabel : "Next";
+        Btn("WinNextButton", frame, art, next, new Vector2(85, -168), win.Next).GetComponent<Button>()!.FocusFirst = true;
         return root;
     }
 
@@ -81,7 +83,7 @@ public static class GamePanelsBuilder
         Picture("Mark", frame, art.Get("ui_star_unlit"), new Vector2(0, 50), new Vector2(110, 110));
         Label("Hint", frame, "So close! Try again?", new Vector2(0, -30), 24, Ink);
         lose.coinNumber = CoinRow(frame, art, new Vector2(0, -85));
-        Btn("LoseMapButton", frame, art, "Map", new Vector2(-85, -168), lose.Map);
+        Btn("LoseMapButton", frame, art, CustomLevel.WayOutLabel, new Vector2(-85, -168), lose.Map);
         Btn("LoseReplayButton", frame, art, "Replay", new Vector2(85, -168), lose.Restart).GetComponent<Button>()!.FocusFirst = true;
         return root;
     }
@@ -107,7 +109,7 @@ public static class GamePanelsBuilder
         SideBySide(pause.btnSound, "Sound", -85);
         SideBySide(pause.btnMusic, "Music", 85);
         pause.btnReplay = Btn("PauseReplayButton", frame, art, "Replay", new Vector2(-85, -40), pause.Restart);
-        pause.btnMap = Btn("PauseMapButton", frame, art, "Map", new Vector2(85, -40), pause.Map);
+        pause.btnMap = Btn("PauseMapButton", frame, art, CustomLevel.WayOutLabel, new Vector2(85, -40), pause.Map);
         pause.btnResume = Btn("ResumeButton", frame, art, "Resume", new Vector2(0, -140), pause.Resume, new Vector2(200, 66));
         pause.btnResume.GetComponent<Button>()!.FocusFirst = true;
         return root;

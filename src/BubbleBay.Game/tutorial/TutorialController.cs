@@ -91,6 +91,8 @@ public class TutorialController : Component
     /// <summary>Shows every table step for this level and moment.</summary>
     public void ShowTutorial(int level, TutorialAppear value)
     {
+        // a shot that ends the level may still be asking for its after-the-throw step: the level is over, teach nothing
+        if (_gamePlayController is { gameEnded: true }) return;
         isWaitingCoin = isWaitingClick = isWaitingSwap = false;
         FillLantern = 0;
         bool armed = false;
@@ -339,6 +341,23 @@ public class TutorialController : Component
         isWaitingClick = false;
         var c = _gamePlayController;
         if (c == null || !c.gameEnded) SetPauseInteractable(true);
+    }
+
+    /// <summary>Takes whatever step is showing off the screen at once and drops every wait: the level has ended,
+    /// and its end panels must not share the screen with an arrow or a hint.</summary>
+    public void CloseSteps()
+    {
+        StopAllCoroutines();
+        ReleaseShootLock();
+        isShowingHelp = false;
+        waitDone = 0;
+        arrowPos = Vector3.Zero;
+        helpContent?.SetActive(false);
+        var parent = arrow?.Transform.Parent;
+        if (parent != null)
+            for (int i = 1; i < parent.ChildCount; i++) parent.GetChild(i).GameObject.SetActive(false);
+        arrow?.SetActive(false);
+        ClearWaits();
     }
 
     /// <summary>Blocks all input for the lock's time, then starts the dismissal of a step with arrows.</summary>

@@ -69,6 +69,55 @@ public sealed class EditorRunTests : IDisposable
         Assert.Equal([[5, 1, 2], [7, 1, 2]], file.bubbleData.Select(c => c.arrays.ToArray()));
     }
 
+    private const string Win = "{\"shoot_angle\": 90}\n{\"until\": \"victory\"}\n{\"until\": \"panel\"}\n{\"wait\": 1}\n";
+    private const string Lose = "{\"shoot_angle\": 90}\n{\"shoot_angle\": 80}\n{\"shoot_angle\": 100}\n{\"shoot_angle\": 70}\n{\"shoot_angle\": 110}\n"
+        + "{\"until\": \"offer\"}\n{\"wait\": 1}\n{\"press\": \"ExtraCloseButton\"}\n{\"until\": \"defeat\"}\n{\"wait\": 1}\n";
+    // the pause stops the game clock, so a paused run ends on its frame count
+    private const string Pause = "{\"wait\": 5}\n{\"key\": \"back\"}\n{\"until\": \"victory\"}\n";
+    private const string TestPlay = "{\"paint\": [6, 1]}\n{\"press\": \"EditorPlayButton\"}\n";
+
+    public static TheoryData<string, string, string, string, string> WayOutButtons() => new()
+    {
+        { "editor test-play paused", LevelEditor.SceneName, "", TestPlay + Pause, "PauseMapButton=Editor" },
+        { "editor test-play won", LevelEditor.SceneName, "", "{\"paint\": [5, 1]}\n{\"paint\": [7, 1]}\n{\"press\": \"EditorPlayButton\"}\n" + Win, "WinNextButton=Editor" },
+        { "lone level file paused", "", "onepop", Pause, "PauseMapButton=Home" },
+        { "lone level file won", "", "onepop", Win, "WinNextButton=Home" },
+        { "lone level file lost", "", "outofshots", Lose, "LoseMapButton=Home" },
+        { "shipped level paused", "", "onepop@18", Pause, "PauseMapButton=Map" },
+        { "shipped level won", "", "onepop@18", Win, "WinNextButton=Next" },
+        { "shipped level lost", "", "outofshots@18", Lose, "LoseMapButton=Map" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WayOutButtons))]
+    public void The_panels_way_out_says_where_it_leads(string what, string scene, string file, string script, string expected)
+    {
+        var args = new List<string> { "--data-dir", Path.Combine(dir.Path, "data"), "--frames", "1500" };
+        if (scene != "") args.AddRange(["--scene", scene]);
+        if (file != "")
+        {
+            var parts = file.Split('@');
+            args.AddRange(["--level-file", BoardScene.FixturePath(parts[0])]);
+            if (parts.Length > 1) args.AddRange(["--level", parts[1]]);
+        }
+        var (button, label) = (expected.Split('=')[0], expected.Split('=')[1]);
+        string? shown = null;
+        HeadlessRunner.RunEnded = () =>
+        {
+            var obj = GameObject.Find(button);
+            shown = obj is { ActiveInHierarchy: true } ? obj.GetComponentInChildren<Text>()?.Value : "(not shown)";
+        };
+        try
+        {
+            Play(script, [.. args]);
+        }
+        finally
+        {
+            HeadlessRunner.RunEnded = null;
+        }
+        Assert.True(label == shown, $"{what}: {button} says {shown}, not {label}");
+    }
+
     [Fact]
     public void A_saved_level_plays_to_the_same_trace_as_the_same_level_written_by_hand()
     {

@@ -68,6 +68,7 @@ public sealed class LayoutAuditTests : IDisposable
         new("editor save dialog", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorSaveButton\"}\n" + Settle),
         new("editor open dialog", 0, FromLoading, ToEditor + SavedLevel + "{\"press\": \"EditorOpenButton\"}\n" + Settle),
         new("editor test-play", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorPlayButton\"}\n{\"wait\": 5}\n"),
+        new("editor test-play pause panel", 0, [.. FromLoading, "--frames", "1500"], ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorPlayButton\"}\n{\"wait\": 5}\n{\"key\": \"back\"}\n{\"until\": \"victory\"}\n"),
         new("title my levels", 0, FromLoading, ToEditor + SavedLevel + "{\"press\": \"EditorBackButton\"}\n{\"press\": \"HomeMyLevelsButton\"}\n" + Settle),
     ];
 

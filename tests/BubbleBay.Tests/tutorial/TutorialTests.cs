@@ -72,6 +72,37 @@ public class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_win_on_the_shot_that_opens_the_next_step_leaves_no_arrow_or_hint_beside_the_win_panel()
+    {
+        // level 1's first shot asks for the super aim step; on this board the same shot clears the level
+        using var s = Scene(1, "onepop");
+        s.RunToPlay();
+        s.Aim(Up(s));
+        var shell = s.C.gameSceneController!;
+        s.Host.RunUntilOrThrow(() => EndOfLevelTests.Shown(shell.WinMenu), "the win panel shows");
+        s.Host.RunFrame();
+        Assert.False(ArrowShown);
+        Assert.False(Tutorial.helpContent!.ActiveSelf);
+        Assert.False(Tutorial.arrow!.GetComponentInChildren<PointerOverlay>(true)?.copy?.GameObject.ActiveInHierarchy == true);
+        Assert.False(TutorialController.IsWaitingForPlayer);
+    }
+
+    [Fact]
+    public void The_end_of_a_level_closes_a_step_that_is_showing_and_its_waits()
+    {
+        // a swap step holds the launcher and the pause; the level ending must not leave it on the screen or armed
+        using var s = Scene(2);
+        s.RunToPlay();
+        Assert.True(ArrowShown);
+        s.C.AnnounceDefeated();
+        s.Host.RunFrame();
+        Assert.False(ArrowShown);
+        Assert.False(Tutorial.helpContent!.ActiveSelf);
+        Assert.False(TutorialController.IsWaitingForPlayer);
+        Assert.False(s.C.isShooting);
+    }
+
+    [Fact]
     public void A_swap_step_locks_firing_and_the_pause_until_the_player_swaps_then_lets_go()
     {
         using var s = Scene(2);
