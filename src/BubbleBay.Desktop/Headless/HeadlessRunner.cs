@@ -29,6 +29,7 @@ public static class HeadlessRunner
         // follows the run's seed and counts in the fixed frame steps, so a run with adverts replays as well
         AdNetworkSettings.Current = oldAds with { Fill = options.Ads ?? AdFill.Off, Seed = options.Seed ?? DefaultSeed };
         HeadlessHost? host = null;
+        IDisposable? scratch = null;
         var oldOpener = Application.UrlOpener;
         // a run without a window opens no browser: the link a button would open goes to the log
         Application.UrlOpener = url => Log.Info($"Headless run: not opening the link {url}");
@@ -40,6 +41,9 @@ public static class HeadlessRunner
                 AppPaths.DataDir = AppPaths.StateDir = options.DataDir;
                 PlayerPrefs.Store = new FileIntStore(AppPaths.SaveFile);
             }
+            // progress stays in memory; what the level editor writes (its levels, its unsaved draft) goes to a
+            // folder of this run's own, removed when it ends, so a script never touches the player's files
+            else scratch = AppPaths.UseScratchDataDir();
             GameScenes.Register();
             var first = options.Scene ?? GameSceneBuilder.SceneName;
             if (!SceneManager.IsRegistered(first))
@@ -72,6 +76,7 @@ public static class HeadlessRunner
             LevelEditor.Session = new EditorSession();
             AdNetworkSettings.Current = oldAds;
             Application.UrlOpener = oldOpener;
+            scratch?.Dispose();
         }
     }
 

@@ -41,6 +41,42 @@ public static class AppPaths
         set => stateDir = value == null ? null : Path.GetFullPath(value);
     }
 
+    /// <summary>
+    /// Points the progress folder at a fresh private folder under the temp folder until the returned scope ends; the
+    /// end removes that folder with all that was written in it and puts back the folder (and notice) of before. For a
+    /// run that must leave the player's files alone.
+    /// </summary>
+    public static IDisposable UseScratchDataDir()
+    {
+        var (before, notice) = (dataDir, Notice);
+        var scratch = Directory.CreateTempSubdirectory(AppFolder + "-run-").FullName;
+        dataDir = scratch;
+        Notice = null;
+        return new Scratch(() =>
+        {
+            (dataDir, Notice) = (before, notice);
+            try
+            {
+                Directory.Delete(scratch, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"the run's scratch folder '{scratch}' cannot be removed: {e.Message}");
+            }
+        });
+    }
+
+    private sealed class Scratch(Action end) : IDisposable
+    {
+        private Action? end = end;
+
+        public void Dispose()
+        {
+            end?.Invoke();
+            end = null;
+        }
+    }
+
     /// <summary>The persistent store's file.</summary>
     public static string SaveFile => Path.Combine(DataDir, "progress.dat");
 

@@ -119,6 +119,42 @@ public sealed class EditorRunTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_data_folder_the_editor_saves_into_a_folder_of_the_run_that_goes_with_it()
+    {
+        // the player's own data folder, as the run would find it
+        var player = Path.Combine(dir.Path, "player");
+        Directory.CreateDirectory(player);
+        var oldDataDir = AppPaths.DataDir;
+        AppPaths.DataDir = player;
+        string? during = null;
+        bool savedThere = false, draftThere = false;
+        HeadlessRunner.RunEnded = () =>
+        {
+            during = AppPaths.DataDir;
+            savedThere = File.Exists(LevelLibrary.PathOf("level 1"));
+            draftThere = File.Exists(LevelLibrary.KeptDraftPath);
+        };
+        try
+        {
+            // a saved level, then a change left unsaved (the editor keeps it as a draft)
+            var run = Play("{\"paint\": [6, 1]}\n{\"press\": \"EditorSaveButton\"}\n{\"press\": \"SaveConfirmButton\"}\n{\"paint\": [5, 1]}\n{\"wait\": 0.5}\n",
+                "--scene", LevelEditor.SceneName);
+            Assert.True(run.Code == 0, run.Err);
+            Assert.Equal("Saved", run.Events.Single(e => Name(e) == "save").GetProperty("result").GetString());
+            Assert.Equal(player, AppPaths.DataDir);
+        }
+        finally
+        {
+            HeadlessRunner.RunEnded = null;
+            AppPaths.DataDir = oldDataDir;
+        }
+        Assert.True(savedThere && draftThere, "the run's own folder held the level and the draft");
+        Assert.NotEqual(player, during);
+        Assert.False(Directory.Exists(during), "the run's folder is removed");
+        Assert.Empty(Directory.EnumerateFileSystemEntries(player));
+    }
+
+    [Fact]
     public void A_saved_level_plays_to_the_same_trace_as_the_same_level_written_by_hand()
     {
         var draft = LevelDraft.New();
