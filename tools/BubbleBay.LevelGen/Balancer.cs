@@ -77,7 +77,7 @@ public sealed class Balancer(int masterSeed, string scratchDir)
             var calibration = c.Screen.Concat(Play(c.Design with { Moves = ProbeMoves }, Skill.Typical, c.Attempt,
                 Calibration + ScreenGames, TypicalGames - ScreenGames)).ToList();
             var needs = calibration.Select(r => r.Won ? r.Shots : int.MaxValue).Order().ToList();
-            int shots = Math.Max(Math.Max(MinMoves + 5, c.ExpertNeeds), WinShare.Allowance(needs, plan.Target, ProbeMoves + 5));
+            int shots = Math.Max(Math.Max(MinMoves + MapData.FreeShots, c.ExpertNeeds), WinShare.Allowance(needs, plan.Target, ProbeMoves + MapData.FreeShots));
             var (level, measured, note) = Settle(c.Design, plan, c.Attempt, shots, needs);
             var result = (level, Stats(plan, level, c.Attempt + 1, measured.Count(r => r.Won), measured.Count,
                 Median(measured), Expert(level, c.Attempt), note));
@@ -97,16 +97,16 @@ public sealed class Balancer(int masterSeed, string scratchDir)
     // the measurement misses the tolerance, never to an allowance the expert does not always win within.
     private (LevelDesign Level, List<BotRun> Measured, string Note) Settle(LevelDesign design, LevelPlan plan, int attempt, int shots, List<int> needs)
     {
-        const int floor = MinMoves + 5;
+        const int floor = MinMoves + MapData.FreeShots;
         var expert = new Dictionary<int, bool>();
         bool ExpertWins(int a) => expert.TryGetValue(a, out var w) ? w
-            : expert[a] = Play(design with { Moves = a - 5 }, Skill.Expert, attempt, ExpertCheck, ExpertGames).All(r => r.Won);
+            : expert[a] = Play(design with { Moves = a - MapData.FreeShots }, Skill.Expert, attempt, ExpertCheck, ExpertGames).All(r => r.Won);
         for (int round = 0; round < 8 && !ExpertWins(shots); round++) shots += Math.Max(1, shots / 10);
         int expertShots = shots;
 
         var tried = new Dictionary<int, List<BotRun>>();
         List<BotRun> Measure(int a) => tried.TryGetValue(a, out var m) ? m
-            : tried[a] = Play(design with { Moves = a - 5 }, Skill.Typical, attempt, Measurement, TypicalGames);
+            : tried[a] = Play(design with { Moves = a - MapData.FreeShots }, Skill.Typical, attempt, Measurement, TypicalGames);
         for (int nudge = 0; nudge < Nudges; nudge++)
         {
             double rate = Rate(Measure(shots));
@@ -134,7 +134,7 @@ public sealed class Balancer(int masterSeed, string scratchDir)
                 : !easy && ceiling < plan.Target - Tolerance ? $"a typical player wins only {100 * ceiling:0} % even with shots to spare"
                 : "one shot more or less steps over the target";
         }
-        return (design with { Moves = chosen - 5 }, runs, note);
+        return (design with { Moves = chosen - MapData.FreeShots }, runs, note);
     }
 
     private static double Rate(IReadOnlyCollection<BotRun> runs) => runs.Count == 0 ? 0 : runs.Count(r => r.Won) / (double)runs.Count;

@@ -1,3 +1,4 @@
+using BubbleBay.Game;
 using ScottPlot;
 using SkiaSharp;
 
@@ -85,7 +86,7 @@ public static class CurveChart
         bubbles.LegendText = "bubbles (right)";
         bubbles.LineWidth = 1;
         bubbles.Color = Colors.SteelBlue.WithAlpha(0.5);
-        var allowed = plot.Add.ScatterLine(ids, stats.Select(s => (double)s.Moves + 5).ToArray());
+        var allowed = plot.Add.ScatterLine(ids, stats.Select(s => (double)s.Moves + MapData.FreeShots).ToArray());
         allowed.LegendText = "shots allowed (max + 5)";
         allowed.LineWidth = 2;
         allowed.Color = Colors.DarkOrange;
@@ -109,7 +110,7 @@ public static class CurveChart
         plot.YLabel("shots");
         plot.Axes.Right.Label.Text = "bubbles";
         plot.Axes.SetLimitsX(0, 201);
-        plot.Axes.SetLimitsY(0, Math.Max(10, stats.Max(s => s.Moves + 5) * 1.05));
+        plot.Axes.SetLimitsY(0, Math.Max(10, stats.Max(s => s.Moves + MapData.FreeShots) * 1.05));
         plot.Axes.SetLimitsY(0, Math.Max(10, stats.Max(s => s.Bubbles) * 1.05), plot.Axes.Right);
         plot.ShowLegend(Alignment.UpperLeft);
         return plot;

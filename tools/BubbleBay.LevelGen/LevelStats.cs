@@ -39,7 +39,7 @@ public sealed record LevelStats(
         "id,type,layout,bubbles,colours,moves,shots,difficulty,designs,target,typical_wins,typical_games,typical_win_rate,typical_shots_median,expert_wins,expert_games,expert_shots_median,hand_made,note";
 
     public string ToCsv() => string.Join(',',
-        Id, Type, Layout, Bubbles, Colours, Moves, Moves + 5, F(Difficulty, "0.000"), Designs, HandMade ? "" : F(Target, "0.00"),
+        Id, Type, Layout, Bubbles, Colours, Moves, Moves + MapData.FreeShots, F(Difficulty, "0.000"), Designs, HandMade ? "" : F(Target, "0.00"),
         Wins, Games, F(WinRate, "0.00"), F(Shots, "0.0"), ExpertWins, ExpertGames, F(ExpertShots, "0.0"), HandMade ? 1 : 0,
         Note.Contains(',') ? "\"" + Note.Replace("\"", "\"\"") + "\"" : Note);
 

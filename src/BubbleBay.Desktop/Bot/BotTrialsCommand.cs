@@ -36,7 +36,7 @@ public static class BotTrialsCommand
         var skill = options.Skill is { } name ? Skill.Parse(name)! : Skill.Expert;
         var report = PlayerModel.Trials(path, options.BotTrials ?? 1, skill, options.Seed ?? 1, CustomLevel.RulesLevel);
         CustomLevel.Current = null;
-        stdout.WriteLine(Summary(report.Runs, data.moves + 5, skill.Name));
+        stdout.WriteLine(Summary(report.Runs, data.moves + MapData.FreeShots, skill.Name));
         return 0;
     }
 

@@ -70,8 +70,8 @@ public class DebugOverlay : Component
             for (int k = 0; k < links.Count; k++)
             {
                 var n = links[k];
-                // each link once: from the bubble listed first
-                if (n == null || n.IsDestroyed || bubbles.IndexOf(n) < i) continue;
+                // each link once: from the bubble whose cell comes first (links go both ways)
+                if (n == null || n.IsDestroyed || (n._positionY, n._positionX).CompareTo((b._positionY, b._positionX)) < 0) continue;
                 DebugDraw.Line(list, camera, at, n.Transform.Position, LinkColour);
             }
         }
