@@ -107,6 +107,8 @@ internal sealed class ArtCatalog
         // The tutorial's pointer and hint bubble.
         Add("tutorial_arrow", TutorialPainter.ArrowWidth, TutorialPainter.ArrowHeight, DetailPixelsPerUnit, Centre, TutorialPainter.Arrow);
         Add("tutorial_panel", TutorialPainter.PanelWidth, TutorialPainter.PanelHeight, DetailPixelsPerUnit, Centre, TutorialPainter.Panel);
+        Add("tutorial_tail", TutorialPainter.TailWidth, TutorialPainter.TailHeight, DetailPixelsPerUnit, Centre, c => TutorialPainter.Tail(c, false));
+        Add("tutorial_tail_up", TutorialPainter.TailWidth, TutorialPainter.TailHeight, DetailPixelsPerUnit, Centre, c => TutorialPainter.Tail(c, true));
         foreach (var mood in BackgroundPainter.Moods)
         {
             var m = mood;

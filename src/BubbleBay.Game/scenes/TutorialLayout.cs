@@ -49,8 +49,31 @@ public static class TutorialLayout
             lines[i] = mesh;
         }
         tutorial.tutorialText = lines;
+        // the tail, along the bottom or the top edge, is moved towards the step's target when the step shows
+        tutorial.tailDown = Tail(help.Transform, "TailDown", art.Get("tutorial_tail"));
+        tutorial.tailUp = Tail(help.Transform, "TailUp", art.Get("tutorial_tail_up"));
         tutorial.helpContent = help;
         help.SetActive(false);
+    }
+
+    /// <summary>Centre height of a tail picture along the bubble's bottom and top edges, from the bubble's centre.</summary>
+    public static readonly float TailDownY = (TutorialPainter.PanelHeight / 2f - (TutorialPainter.PanelBox.Bottom + TutorialPainter.TailOverlap)) / ArtCatalog.DetailPixelsPerUnit;
+    public static readonly float TailUpY = (TutorialPainter.PanelHeight / 2f - (TutorialPainter.PanelBox.Top - TutorialPainter.TailOverlap)) / ArtCatalog.DetailPixelsPerUnit;
+    /// <summary>How far from the bubble's centre a tail may go sideways: its base stays clear of the rounded corners.</summary>
+    public static readonly float TailReachX = (TutorialPainter.PanelBox.Width / 2f - TutorialPainter.PanelRadius - TutorialPainter.TailHalfBase) / ArtCatalog.DetailPixelsPerUnit;
+    /// <summary>Where the bubble's box ends above and below its centre.</summary>
+    public static readonly float BoxTop = (TutorialPainter.PanelHeight / 2f - TutorialPainter.PanelBox.Top) / ArtCatalog.DetailPixelsPerUnit;
+
+    private static GameObject Tail(Transform help, string name, Sprite sprite)
+    {
+        var obj = new GameObject(name, help);
+        obj.Transform.LocalPosition = new Vector3(0, 0, -0.05f);
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayer = SortingLayers.UIWorld;
+        r.SortingOrder = HelpOrder + 1;
+        obj.SetActive(false);
+        return obj;
     }
 
     /// <summary>An arrow: the object is placed and turned by the step; its picture bobs toward the target.</summary>

@@ -19,6 +19,10 @@ public class TutorialController : Component
     public const float TableArrowDrop = 0.4f;
     /// <summary>An arrow pinned to a board cell stands this far from the bubble's centre, pointing at it.</summary>
     public const float CellArrowDistance = 0.8f;
+    /// <summary>The arrow's picture in world units: its length along the way it points, its width across, and how far it bobs.</summary>
+    public const float ArrowLength = TutorialPainter.ArrowHeight / ArtCatalog.DetailPixelsPerUnit;
+    public const float ArrowBreadth = TutorialPainter.ArrowWidth / ArtCatalog.DetailPixelsPerUnit;
+    public const float ArrowBob = 0.12f;
 
     public static TutorialController? _instance;
     public static TutorialController? instance => _instance;
@@ -51,6 +55,12 @@ public class TutorialController : Component
     public bool isShowingHelp;
     /// <summary>World position of the booster button the step names; zero when none.</summary>
     public Vector3 arrowPos;
+    /// <summary>The booster button the step names, which its arrow may cover; the others it must not.</summary>
+    private GameObject? arrowTarget;
+    /// <summary>Where the step's first arrow points: its tip, which the hint bubble's tail turns to.</summary>
+    public Vector3 arrowTip;
+    /// <summary>The hint bubble's tail along its bottom edge and along its top edge; one shows, towards the target.</summary>
+    public GameObject? tailDown, tailUp;
     /// <summary>0 while a dismissal runs; then what ended it: 1 time, 2 touch, 3 swap, 4 lantern, 5 purchase.</summary>
     public int waitDone;
 
@@ -159,6 +169,7 @@ public class TutorialController : Component
         int stock = PlayerPrefs.GetInt(keyitem, 0);
         int given = PlayerPrefs.GetInt(promotion, 0);
         arrowPos = WorldPositionOf(obj);
+        arrowTarget = obj;
         if (given != 0) return false;
         PlayerPrefs.SetInt(promotion, 1);
         PlayerPrefs.SetInt(keyitem, stock + 1);
@@ -211,11 +222,13 @@ public class TutorialController : Component
         for (int i = 0; i < item.tutorialArrows.Count; i++)
         {
             var a = item.tutorialArrows[i];
+            var direction = a.direction;
             Vector3 position;
             if (arrowPos != Vector3.Zero)
             {
-                position = arrowPos + new Vector3(0, ButtonArrowRaise, 0);
+                (position, direction) = ButtonArrow(arrowPos, direction);
                 arrowPos = Vector3.Zero;
+                arrowTarget = null;
             }
             else if (CellPosition(a) is { } cell)
             {
@@ -225,9 +238,10 @@ public class TutorialController : Component
             {
                 position = new Vector3(a.xloc, a.yloc - TableArrowDrop, z);
             }
-            var rotation = Transform.RotationZ(AngleOf(a.direction));
+            var rotation = Transform.RotationZ(AngleOf(direction));
             if (i == 0)
             {
+                arrowTip = position + Pointing(direction) * (ArrowLength / 2);
                 arrow.SetActive(true);
                 arrow.Transform.Position = position;
                 arrow.Transform.Rotation = rotation;
@@ -241,6 +255,57 @@ public class TutorialController : Component
                 copy.SetActive(true);
             }
         }
+    }
+
+    /// <summary>
+    /// Where an arrow at a booster button stands, and which way it points: on the side the step asks for unless the
+    /// arrow would cover another button there or leave the screen (the bar is a column, so an arrow over its lower
+    /// buttons lies on the next one up), else on the first side that is free.
+    /// </summary>
+    private (Vector3 Position, Direction Direction) ButtonArrow(Vector3 centre, Direction preferred)
+    {
+        Direction[] sides = [preferred, Direction.left, Direction.right, Direction.down, Direction.up];
+        foreach (var side in sides)
+        {
+            var at = centre - Pointing(side) * ButtonArrowRaise;
+            if (ArrowFits(at, side)) return (at, side);
+        }
+        return (centre - Pointing(preferred) * ButtonArrowRaise, preferred);
+    }
+
+    /// <summary>The screen rectangle an arrow standing here sweeps as it bobs.</summary>
+    public static ScreenRect ArrowScreenRect(Vector3 at, Direction direction)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return default;
+        bool upright = direction is Direction.up or Direction.down;
+        float along = ArrowLength / 2 + ArrowBob, across = ArrowBreadth / 2;
+        var half = upright ? new Vector3(across, along, 0) : new Vector3(along, across, 0);
+        var a = cam.WorldToScreenPoint(at - half);
+        var b = cam.WorldToScreenPoint(at + half);
+        return new ScreenRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    private bool ArrowFits(Vector3 at, Direction direction)
+    {
+        if (Camera.Main == null) return true;
+        var r = ArrowScreenRect(at, direction);
+        if (r.X < 0 || r.Y < 0 || r.XMax > Screen.Width || r.YMax > Screen.Height) return false;
+        foreach (var other in OtherButtons())
+        {
+            var o = other.ScreenRect;
+            if (MathF.Min(r.XMax, o.XMax) > MathF.Max(r.X, o.X) && MathF.Min(r.YMax, o.YMax) > MathF.Max(r.Y, o.Y)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The shown buttons near the field an arrow could cover: the booster bar's and the pause button.</summary>
+    private IEnumerable<RectTransform> OtherButtons()
+    {
+        var bar = booster ?? _gamePlayController?.booster;
+        GameObject?[] buttons = [bar?.rainBow, bar?.superAim, bar?.dragonBubble, PauseButton?.GameObject];
+        foreach (var b in buttons)
+            if (b is { ActiveInHierarchy: true } && b != arrowTarget && b.GetComponent<RectTransform>() is { } rect) yield return rect;
     }
 
     /// <summary>The board bubble an arrow is pinned to, where it stands now.</summary>
@@ -266,7 +331,21 @@ public class TutorialController : Component
         var lines = TutorialWording.For(item.text, Input.LastDevice, SuperAimSlot()).Split('\n');
         for (int i = 0; i < tutorialText.Length; i++)
             tutorialText[i].Text = i < lines.Length ? lines[i] : "";
+        PointTail(arrowTip);
         helpContent.SetActive(true);
+    }
+
+    /// <summary>Sets the hint bubble's tail on the edge that faces the target, as near under or over it as the bubble's corners allow.</summary>
+    private void PointTail(Vector3 target)
+    {
+        if (helpContent == null || tailDown == null || tailUp == null) return;
+        var local = target - helpContent.Transform.Position;
+        bool above = local.Y > TutorialLayout.BoxTop;
+        var tail = above ? tailUp : tailDown;
+        tailDown.SetActive(!above);
+        tailUp.SetActive(above);
+        float x = Math.Clamp(local.X, -TutorialLayout.TailReachX, TutorialLayout.TailReachX);
+        tail.Transform.LocalPosition = new Vector3(x, above ? TutorialLayout.TailUpY : TutorialLayout.TailDownY, tail.Transform.LocalPosition.Z);
     }
 
     /// <summary>Starts the dismissal of a step: its wait, and the hiding once the wait ends.</summary>

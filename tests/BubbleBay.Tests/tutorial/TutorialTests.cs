@@ -135,13 +135,24 @@ public class TutorialTests : IDisposable
     {
         using var s = Scene(level);
         s.RunToPlay();
-        var button = level == BoosterManager.RainbowFromLevel ? s.C.booster!.rainBow! : s.C.booster!.dragonBubble!;
+        var bar = s.C.booster!;
+        var button = level == BoosterManager.RainbowFromLevel ? bar.rainBow! : bar.dragonBubble!;
         var centre = Camera.Main!.ScreenToWorldPoint(button.GetComponent<RectTransform>()!.ScreenRect.Center);
-        var at = Tutorial.arrow!.Transform.Position;
         Assert.True(ArrowShown);
-        Assert.Equal(centre.X, at.X, 3);
-        Assert.Equal(centre.Y + TutorialController.ButtonArrowRaise, at.Y, 3);
-        Assert.Equal(Transform.RotationZ(180f), Tutorial.arrow.Transform.Rotation);
+        // the arrow points at the button's centre from the side the step asks for (above), unless it would cover
+        // another button there: the dragon egg is the lowest of the bar's column, so its arrow points from the right
+        var (direction, pointing) = level == BoosterManager.RainbowFromLevel ? (Direction.down, -Vector3.UnitY) : (Direction.left, -Vector3.UnitX);
+        var at = Tutorial.arrow!.Transform.Position;
+        Assert.True(Vector3.Distance(pointing, Tutorial.arrow.Transform.Up) < 1e-3f, $"the arrow points along {Tutorial.arrow.Transform.Up}");
+        var aim = at + pointing * TutorialController.ButtonArrowRaise;
+        Assert.True(Vector2.Distance(new(centre.X, centre.Y), new(aim.X, aim.Y)) < 1e-3f, $"the arrow at {at} points past {centre}");
+        var sweep = TutorialController.ArrowScreenRect(at, direction);
+        foreach (var other in new[] { bar.rainBow, bar.superAim, bar.dragonBubble }.Where(b => b is { ActiveInHierarchy: true } && b != button))
+        {
+            var r = other!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(MathF.Min(r.XMax, sweep.XMax) > MathF.Max(r.X, sweep.X) && MathF.Min(r.YMax, sweep.YMax) > MathF.Max(r.Y, sweep.Y),
+                $"the arrow at {sweep} covers {other.Name} at {r}");
+        }
         // the level start already gave the booster's free item, so the step gives nothing more
         Assert.Equal((1, 1), (PlayerPrefs.GetInt(stock), PlayerPrefs.GetInt(promo)));
 
@@ -152,6 +163,25 @@ public class TutorialTests : IDisposable
         Assert.Equal("2", button.Transform.GetChild(1).GetChild(0).GameObject.GetComponentInChildren<Text>(true)!.Value);
         Tutorial.ShowTutorial(level, TutorialAppear.afterReadyGo);
         Assert.Equal(2, PlayerPrefs.GetInt(stock));
+    }
+
+    [Theory]
+    [InlineData(2, false)]   // the swap step: the waiting bubble, left of the launcher under the bubble
+    [InlineData(7, true)]    // a step about a bubble of the field above it, left of the middle
+    [InlineData(BoosterManager.DragonEggFromLevel, false)]   // a booster at the far left, beyond the bubble's corner
+    public void The_hint_bubbles_tail_turns_to_what_the_arrow_points_at(int level, bool above)
+    {
+        using var s = Scene(level);
+        s.RunToPlay();
+        Assert.True(Tutorial.helpContent!.ActiveSelf);
+        var (shown, hidden) = above ? (Tutorial.tailUp!, Tutorial.tailDown!) : (Tutorial.tailDown!, Tutorial.tailUp!);
+        Assert.True(shown.ActiveSelf && !hidden.ActiveSelf, above ? "the tail is not on the top edge" : "the tail is not on the bottom edge");
+        var tip = Tutorial.arrowTip - Tutorial.helpContent.Transform.Position;
+        Assert.True(Math.Abs(tip.X) > 0.5f, "the target is not off to a side");
+        Assert.Equal(Math.Clamp(tip.X, -TutorialLayout.TailReachX, TutorialLayout.TailReachX), shown.Transform.LocalPosition.X, 3);
+        // the arrow's tip is the one of the arrow shown
+        var arrow = Tutorial.arrow!.Transform;
+        Assert.True(Vector3.Distance(Tutorial.arrowTip, arrow.Position + arrow.Up * (TutorialController.ArrowLength / 2)) < 1e-3f);
     }
 
     [Theory]
