@@ -164,15 +164,50 @@ internal static class MenuPainter
     /// <summary>The ribbon the dialog's title sits on.</summary>
     public static void Ribbon(SKCanvas c)
     {
-        using var tails = Shading.Fill(new SKColor(0xB8, 0x2C, 0x2C));
-        c.DrawRect(4, 26, 50, 44, tails);
-        c.DrawRect(RibbonWidth - 54, 26, 50, 44, tails);
+        // the ends pass behind the band: each a shaded swallow-tail with a dark fold where it tucks under
+        Tail(c, false);
+        Tail(c, true);
         var band = new SKRect(26, 10, RibbonWidth - 26, 64);
         using (var fill = Shading.Linear(new SKPoint(0, band.Top), new SKPoint(0, band.Bottom), [new SKColor(0xFF, 0x7A, 0x6A), new SKColor(0xE0, 0x3A, 0x36)]))
             c.DrawRoundRect(band, 12, 12, fill);
         using (var edge = Shading.Stroke(new SKColor(0x8A, 0x14, 0x18), 3)) c.DrawRoundRect(band, 12, 12, edge);
         using var gloss = Shading.Fill(Shading.Fade(SKColors.White, 0.3f));
         c.DrawRoundRect(new SKRect(band.Left + 10, band.Top + 4, band.Right - 10, band.MidY - 4), 8, 8, gloss);
+    }
+
+    private static void Tail(SKCanvas c, bool right)
+    {
+        c.Save();
+        if (right)
+        {
+            c.Translate(RibbonWidth, 0);
+            c.Scale(-1, 1);
+        }
+        var edgeColour = new SKColor(0x8A, 0x14, 0x18);
+        using (var end = new SKPathBuilder())
+        {
+            end.MoveTo(6, 26);
+            end.LineTo(58, 26);
+            end.LineTo(58, 72);
+            end.LineTo(6, 72);
+            end.LineTo(20, 49);
+            end.Close();
+            using (var fill = Shading.Linear(new SKPoint(0, 26), new SKPoint(0, 72), [new SKColor(0xE8, 0x4A, 0x44), new SKColor(0xA8, 0x22, 0x26)]))
+                c.DrawPath(end, fill);
+            using var edge = Shading.Stroke(edgeColour, 3);
+            edge.StrokeJoin = SKStrokeJoin.Round;
+            c.DrawPath(end, edge);
+        }
+        using (var fold = new SKPathBuilder())
+        {
+            fold.MoveTo(34, 64);
+            fold.LineTo(58, 64);
+            fold.LineTo(58, 74);
+            fold.Close();
+            using var shade = Shading.Fill(new SKColor(0x6A, 0x0E, 0x12));
+            c.DrawPath(fold, shade);
+        }
+        c.Restore();
     }
 
     /// <summary>A round glossy button with a white glyph: red for close and quit, teal for home and settings.</summary>
