@@ -276,12 +276,14 @@ public class CartController : Component
     }
 
     /// <summary>The back key while the backdrop shows: closes the store panel, the notice (not while coins fly in) or
-    /// the offer, whichever is open.</summary>
-    public void CloseTopPanel()
+    /// the offer, whichever is open. False when none of them is open.</summary>
+    public bool CloseTopPanel()
     {
         if (Shown(StorePopup)) CloseStorePopup();
         else if (Shown(NotEnoughPopup)) CloseWarning();
         else if (Shown(_10ExtraPopup)) CloseAddExtraBubble();
+        else return false;
+        return true;
     }
 
     // the map's play dialog rests at the centre of the virtual screen, in canvas pixels

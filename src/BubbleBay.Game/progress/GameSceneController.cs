@@ -69,10 +69,7 @@ public class GameSceneController : Component
         if (Shown(RateMenu)) HideRateMenu();
         else if (Shown(PauseMenu)) ClosePause();
         else if (Shown(LoseMenu) || Shown(WinMenu)) GoToHomeScene();
-        else if (Shown(cart?.StorePopup)) cart!.CloseStorePopup();
-        else if (Shown(cart?.NotEnoughPopup)) cart!.CloseWarning();
-        else if (Shown(cart?._10ExtraPopup)) cart!.CloseAddExtraBubble();
-        else PauseGame();
+        else if (cart == null || !cart.CloseTopPanel()) PauseGame();
     }
 
     // ---- Pause

@@ -395,6 +395,22 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void In_a_level_the_back_key_closes_the_shop_first_and_pauses_only_after()
+    {
+        // the pause stops game time, so the run ends on the pause panel's event
+        var data = Path.Combine(dir, "data");
+        PlayerVisits.Save(data, 17, coins: 0, giftsSpent: true);
+        var run = Play("{\"booster\": \"DragonEgg\"}\n{\"wait\": 1}\n{\"key\": \"back\"}\n{\"wait\": 1}\n{\"key\": \"back\"}\n{\"until\": \"panel\"}\n",
+            "--level", "18", "--data-dir", data, "--max-seconds", "60");
+
+        Assert.True(run.Code == 0, run.Err);
+        var panels = run.Named("panel").Select(e => e.GetProperty("name").GetString()).ToList();
+        Assert.Equal("Pause", panels[^1]);
+        Assert.Single(panels, "Pause");
+        Assert.True(panels.Count >= 2, string.Join(", ", panels));
+    }
+
+    [Fact]
     public void The_title_settings_sound_switch_turns_sound_effects_off_and_leaves_the_music_alone()
     {
         var run = Play("{\"press\": \"HomeSettingsButton\"}\n{\"press\": \"SFXToggle\"}\n{\"wait\": 0.5}\n", "--scene", "HomeScene");
