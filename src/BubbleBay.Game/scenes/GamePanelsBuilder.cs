@@ -24,6 +24,7 @@ public static class GamePanelsBuilder
     public static readonly Vector2 RibbonSize = new(320, 80);
     public static readonly Color32 TitleColour = Color32.White;
     public const float SubtitleY = 128f;
+    public const float LoseHintSize = 22f;
 
     /// <summary>Builds the panels' canvas and wires the shell, its pause button and the shop.</summary>
     public static void Build(GameSceneController shell, CartController shop, ArtBook art)
@@ -81,7 +82,8 @@ public static class GamePanelsBuilder
         Title(frame, art, "Out of shots", PanelSize.Y);
         lose.txtLevel = Label("TxtLevel", frame, "", new Vector2(0, SubtitleY), 22, Ink);
         Picture("Mark", frame, art.Get("ui_star_unlit"), new Vector2(0, 50), new Vector2(110, 110));
-        Label("Hint", frame, "So close! Try again?", new Vector2(0, -30), 24, Ink);
+        // how near the goal the player came, written when the panel shows
+        lose.txtHint = Label("Hint", frame, "Try again?", new Vector2(0, -30), LoseHintSize, Ink);
         lose.coinNumber = CoinRow(frame, art, new Vector2(0, -85));
         Btn("LoseMapButton", frame, art, CustomLevel.WayOutLabel, new Vector2(-85, -168), lose.Map);
         Btn("LoseReplayButton", frame, art, "Replay", new Vector2(85, -168), lose.Restart).GetComponent<Button>()!.FocusFirst = true;

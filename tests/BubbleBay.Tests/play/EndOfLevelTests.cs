@@ -113,6 +113,10 @@ public class EndOfLevelTests
         Assert.False(PlayerPrefs.HasKey(ProgressKeys.LevelHighScore(7)));
         Assert.False(PlayerPrefs.HasKey(ProgressKeys.LevelUnlocked(8)));
         Assert.Equal("Level: 7", shell.LoseMenu!.txtLevel!.Value);
+        // the line under the title tells how near the board came to clear
+        int left = s.C._board!.GetBubbleList().Count;
+        Assert.Equal(LoseHint.For(LevelType.all, 0, 0, left), shell.LoseMenu.txtHint!.Value);
+        Assert.Contains($"{left} bubble", shell.LoseMenu.txtHint.Value);
     }
 
     [Fact]
