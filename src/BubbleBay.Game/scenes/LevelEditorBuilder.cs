@@ -167,7 +167,9 @@ public static class LevelEditorBuilder
         var panel = root.GameObject.AddComponent<SavePanel>();
         panel.Editor = editor;
         var board = MenuWidgets.Board("Board", root.Transform, art, DialogSize);
-        MenuWidgets.Label("Title", board.Transform, "Save level", 30, new Vector2(0, 120), new Vector2(300, 44), Color32.White);
+        // the white title on its ribbon across the top of the board, as the other dialogs have it
+        MenuWidgets.Picture("Ribbon", board.Transform, art.Get("ui_menu_ribbon"), new Vector2(0, DialogSize.Y / 2 - 10), new Vector2(280, 74));
+        MenuWidgets.OnFrame(MenuWidgets.Label("Title", board.Transform, "Save level", 30, new Vector2(0, DialogSize.Y / 2 - 4), new Vector2(240, 44), Color32.White));
         var field = MenuWidgets.Picture("NameField", board.Transform, null, new Vector2(0, 46), new Vector2(320, 50));
         field.Color = new Color32(255, 255, 255, 230);
         panel.NameText = MenuWidgets.Label("NameText", field.Transform, "", 24, Vector2.Zero, new Vector2(310, 44), MenuWidgets.Ink, false);
