@@ -63,7 +63,6 @@ public class LevelEditor : Component
     // the text last kept on disk for unsaved work
     private string? kept;
 
-    public IReadOnlyList<LevelProblem> Problems => problems;
     /// <summary>True once the board is built and answers the pointer.</summary>
     public bool Ready { get; private set; }
 
