@@ -63,7 +63,6 @@ public class LevelEditor : Component
     // the text last kept on disk for unsaved work
     private string? kept;
 
-    public IReadOnlyList<LevelProblem> Problems => problems;
     /// <summary>True once the board is built and answers the pointer.</summary>
     public bool Ready { get; private set; }
 
@@ -368,13 +367,17 @@ public class LevelEditor : Component
 
     public void OpenSave()
     {
-        if (LevelChecks.HasErrors(problems))
-        {
-            notice = "Mend the errors first: " + problems.First(p => p.IsError).Message;
-            Refresh();
-            return;
-        }
+        if (RefusedForErrors()) return;
         Saver?.Open(Session.Name ?? LevelLibrary.FreeName(), Session.Name);
+    }
+
+    // saving, test-playing and the bot wait until the checks find no error; the notice names the first
+    private bool RefusedForErrors()
+    {
+        if (!LevelChecks.HasErrors(problems)) return false;
+        notice = "Mend the errors first: " + problems.First(p => p.IsError).Message;
+        Refresh();
+        return true;
     }
 
     /// <summary>Called by the save panel once a file is written.</summary>
@@ -410,12 +413,7 @@ public class LevelEditor : Component
     /// <summary>Plays the draft in the real game scene; the panels lead back here.</summary>
     public void TestPlay()
     {
-        if (LevelChecks.HasErrors(problems))
-        {
-            notice = "Mend the errors first: " + problems.First(p => p.IsError).Message;
-            Refresh();
-            return;
-        }
+        if (RefusedForErrors()) return;
         Session.EndStroke();
         AudioClipManager.instance?.ReleaseButton();
         // a test of a draft stores no result
@@ -425,12 +423,7 @@ public class LevelEditor : Component
     /// <summary>Lets the balancing bot play the draft a few times in a separate process.</summary>
     public void RunBot()
     {
-        if (LevelChecks.HasErrors(problems))
-        {
-            notice = "Mend the errors first: " + problems.First(p => p.IsError).Message;
-            Refresh();
-            return;
-        }
+        if (RefusedForErrors()) return;
         if (BotRunner == null)
         {
             notice = "The bot cannot run here.";

@@ -18,7 +18,6 @@ public class SavePanel : Component
     private string? current;
 
     public bool IsOpen => GameObject.ActiveSelf;
-    public string TypedName => name;
 
     /// <summary>Shows the dialog with a name to start from; current is the file being edited, saved over without asking.</summary>
     public void Open(string startName, string? currentName)

@@ -69,6 +69,40 @@ public sealed class EditorRunTests : IDisposable
         Assert.Equal([[5, 1, 2], [7, 1, 2]], file.bubbleData.Select(c => c.arrays.ToArray()));
     }
 
+    [Fact]
+    public void While_a_check_finds_an_error_save_test_play_and_the_bot_refuse()
+    {
+        // a wheel without its hub is an error
+        const string script = """
+            {"press": "EditorTypeButton"}
+            {"press": "EditorTypeButton"}
+            {"press": "EditorTypeButton"}
+            {"paint": [6, 1]}
+            {"press": "EditorSaveButton"}
+            {"press": "EditorPlayButton"}
+            {"press": "EditorBotButton"}
+            {"wait": 0.5}
+            """;
+        bool? saveOpen = null;
+        int botRuns = 0;
+        HeadlessRunner.RunEnded = () => saveOpen = LevelEditor.Instance?.Saver?.IsOpen;
+        LevelEditor.BotRunner = _ => { botRuns++; return new BotTrials("playing"); };
+        try
+        {
+            var run = Play(script, "--scene", LevelEditor.SceneName, "--data-dir", Path.Combine(dir.Path, "data"));
+            Assert.True(run.Code == 0, run.Err);
+            Assert.Equal([LevelEditor.SceneName], run.Events.Where(e => Name(e) == "scene").Select(e => e.GetProperty("name").GetString()));
+            Assert.DoesNotContain(run.Events, e => Name(e) == "save");
+        }
+        finally
+        {
+            HeadlessRunner.RunEnded = null;
+            LevelEditor.BotRunner = null;
+        }
+        Assert.False(saveOpen);
+        Assert.Equal(0, botRuns);
+    }
+
     private const string Win = "{\"shoot_angle\": 90}\n{\"until\": \"victory\"}\n{\"until\": \"panel\"}\n{\"wait\": 1}\n";
     private const string Lose = "{\"shoot_angle\": 90}\n{\"shoot_angle\": 80}\n{\"shoot_angle\": 100}\n{\"shoot_angle\": 70}\n{\"shoot_angle\": 110}\n"
         + "{\"until\": \"offer\"}\n{\"wait\": 1}\n{\"press\": \"ExtraCloseButton\"}\n{\"until\": \"defeat\"}\n{\"wait\": 1}\n";
