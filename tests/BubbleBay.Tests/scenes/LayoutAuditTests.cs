@@ -204,18 +204,19 @@ public class LayoutAuditRulesTests
         Button(board.Transform, "Inside", 240, 400);
         Button(board.Transform, "OnRightBorder", 370, 300);
         MenuWidgets.OnFrame(Button(board.Transform, "Close", 390, 610));
-        // left-aligned in a box that starts a little left of the card: the letters begin on the frame
-        var label = new GameObject("Label", board.Transform).AddComponent<Text>();
-        label.Value = "Aim left";
-        label.FontSize = 18;
-        label.Alignment = TextAnchor.MiddleLeft;
-        label.RectTransform.SizeDelta = new System.Numerics.Vector2(100, 30);
-        label.RectTransform.ScreenPosition = new System.Numerics.Vector2(135, 500);
-        var centred = new GameObject("Centred", board.Transform).AddComponent<Text>();
-        centred.Value = "Aim left";
-        centred.FontSize = 18;
-        centred.RectTransform.SizeDelta = new System.Numerics.Vector2(100, 30);
-        centred.RectTransform.ScreenPosition = new System.Numerics.Vector2(160, 500);
+        void Label(string name, float x, TextAnchor alignment)
+        {
+            var text = new GameObject(name, board.Transform).AddComponent<Text>();
+            text.Value = "Aim left";
+            text.FontSize = 18;
+            text.Alignment = alignment;
+            text.RectTransform.SizeDelta = new System.Numerics.Vector2(100, 30);
+            text.RectTransform.ScreenPosition = new System.Numerics.Vector2(x, 500);
+        }
+        // left-aligned in a box that starts a little left of the card: the letters begin on the frame;
+        // centred in a box just as far out, they lie on the card
+        Label("Label", 135, TextAnchor.MiddleLeft);
+        Label("Centred", 135, TextAnchor.MiddleCenter);
         var title = MenuWidgets.Label("Title", board.Transform, "Title", 30, new System.Numerics.Vector2(0, 232), new System.Numerics.Vector2(200, 44), Color32.White);
         MenuWidgets.OnFrame(title);
         host.RunFrames(2);
