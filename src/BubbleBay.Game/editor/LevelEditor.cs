@@ -583,7 +583,7 @@ public class LevelEditor : Component
             }
         }
         if (BotText != null)
-            BotText.Value = bot == null ? "" : bot.Summary + (botDraft != null && !Session.Draft.SameAs(botDraft) ? " (before the last change)" : "");
+            BotText.Value = bot == null ? "" : bot.Summary + (botDraft != null && !Session.Draft.SameAs(botDraft) ? " (older)" : "");
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -121,8 +121,8 @@ public static class LevelEditorBuilder
         editor.SaveButton = tools[5];
         editor.PlayButton = tools[6];
         editor.BotButton = tools[7];
-        // the bot's answer shares the strip under the checks
-        editor.BotText = MenuWidgets.Label("EditorBotResult", root, "", 13, new Vector2(-44, BotY), new Vector2(380, 16), new Color32(220, 240, 255), false);
+        // the bot's answer has the strip under the checks to itself, the bottom panel's width
+        editor.BotText = MenuWidgets.Label("EditorBotResult", root, "", 13, new Vector2(0, BotY), new Vector2(460, 16), new Color32(220, 240, 255), false);
 
         editor.Saver = SaveDialog(art, editor);
         editor.Opener = ListPanel("OpenPanel", "Open a level", art, editor.Load);

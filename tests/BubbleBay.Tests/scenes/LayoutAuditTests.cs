@@ -65,12 +65,22 @@ public sealed class LayoutAuditTests : IDisposable
         .. TutorialScreens(),
         new("editor", 0, FromLoading, ToEditor + Settle),
         new("editor, a wheel with an error", 0, FromLoading, ToEditor + "{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n{\"paint\": [6, 1]}\n" + Settle),
+        // the window's bot answers in a child process; here a stand-in gives a long answer at once, then the board changes
+        new("editor bot answer after a change", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorBotButton\"}\n{\"wait\": 0.2}\n{\"paint\": [5, 1]}\n" + Settle,
+            () => LevelEditor.BotRunner = _ => LongBotAnswer()),
         new("editor save dialog", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorSaveButton\"}\n" + Settle),
         new("editor open dialog", 0, FromLoading, ToEditor + SavedLevel + "{\"press\": \"EditorOpenButton\"}\n" + Settle),
         new("editor test-play", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorPlayButton\"}\n{\"wait\": 5}\n"),
         new("editor test-play pause panel", 0, [.. FromLoading, "--frames", "1500"], ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorPlayButton\"}\n{\"wait\": 5}\n{\"key\": \"back\"}\n{\"until\": \"victory\"}\n"),
         new("title my levels", 0, FromLoading, ToEditor + SavedLevel + "{\"press\": \"EditorBackButton\"}\n{\"press\": \"HomeMyLevelsButton\"}\n" + Settle),
     ];
+
+    private static BotTrials LongBotAnswer()
+    {
+        var trials = new BotTrials("");
+        trials.Report(BubbleBay.Desktop.Bot.BotTrialsCommand.Describe("{\"skill\":\"typical\",\"games\":5,\"wins\":4,\"budget\":125,\"shots\":[48,122,95,113,125]}"), true);
+        return trials;
+    }
 
     private const string ToEditor = Title + "{\"press\": \"HomeCreateButton\"}\n{\"wait\": 1}\n";
     private const string SavedLevel = "{\"paint\": [6, 1]}\n{\"press\": \"EditorSaveButton\"}\n{\"press\": \"SaveConfirmButton\"}\n{\"wait\": 0.5}\n";
@@ -122,6 +132,7 @@ public sealed class LayoutAuditTests : IDisposable
         {
             HeadlessRunner.RunEnded = null;
             GameplayController.WinStreak = streak;
+            LevelEditor.BotRunner = null;
         }
         Assert.True(code == 0, $"{screen.Name}: the run ended with {code}: {err}");
         Assert.NotNull(faults);
