@@ -25,6 +25,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private RenderTexture2D target;
     private bool hasTarget;
 
+    // the render texture keeps the last painted list; a new one repaints only where it differs
+    private readonly FrameDamage damage = new();
+    private float targetScale;
+    // texels beyond a damaged box that are repainted too, for rounding and filtering at its edge
+    private const int DamageMargin = 2;
+
     public RaylibRenderer(SpriteAtlas atlas)
     {
         this.atlas = atlas;
@@ -61,6 +67,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         if (hasTarget && target.Texture.Width == width && target.Texture.Height == height) return;
         if (hasTarget) Raylib.UnloadRenderTexture(target);
+        damage.Forget();
         target = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         hasTarget = true;
@@ -106,10 +113,32 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Paints the list into the render texture, virtual screen times <paramref name="scale"/>.</summary>
     private void PaintTarget(DrawList list, float scale)
     {
-        EnsureTarget(Math.Max(1, (int)MathF.Round(Screen.Width * scale)), Math.Max(1, (int)MathF.Round(Screen.Height * scale)));
+        int width = Math.Max(1, (int)MathF.Round(Screen.Width * scale)), height = Math.Max(1, (int)MathF.Round(Screen.Height * scale));
+        EnsureTarget(width, height);
+        if (scale != targetScale) damage.Forget();
+        targetScale = scale;
+        bool partial = damage.Find(list, out var box);
+        damage.Remember(list);
+        if (partial && box.IsEmpty) return;
         Raylib.BeginTextureMode(target);
+        if (partial)
+        {
+            // only the damaged texels: the scissor keeps every other texel as the last list left it, which is what
+            // this list paints there too, as nothing that reaches them changed
+            int x0 = Math.Max(0, (int)MathF.Floor(box.Min.X * scale) - DamageMargin);
+            int x1 = Math.Min(width, (int)MathF.Ceiling(box.Max.X * scale) + DamageMargin);
+            int y0 = Math.Max(0, (int)MathF.Floor((Screen.Height - box.Max.Y) * scale) - DamageMargin);
+            int y1 = Math.Min(height, (int)MathF.Ceiling((Screen.Height - box.Min.Y) * scale) + DamageMargin);
+            if (x1 <= x0 || y1 <= y0)
+            {
+                Raylib.EndTextureMode();
+                return;
+            }
+            Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        }
         Raylib.ClearBackground(ToColor(list.Background));
         DrawCommands(list, new Camera2D { Zoom = scale }, intoTexture: true);
+        if (partial) Raylib.EndScissorMode();
         Raylib.EndTextureMode();
     }
 
@@ -254,6 +283,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         hasTarget = false;
+        damage.Forget();
         if (ownFont) Raylib.UnloadFont(font);
         ownFont = false;
         TextMetrics.Measure = TextMetrics.Estimate;
