@@ -33,6 +33,12 @@ public static class AppPaths
         }
     }
 
+    /// <summary>
+    /// The progress folder as set or found so far, or null while nothing has asked for it; unlike
+    /// <see cref="DataDir"/>, reading it neither looks for nor creates a folder (for code that puts it back later).
+    /// </summary>
+    public static string? DataDirIfKnown => dataDir;
+
     /// <summary>The log folder: $XDG_STATE_HOME/bubblebay, else ~/.local/state/bubblebay, else the progress folder. Null restores the default.</summary>
     [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string StateDir

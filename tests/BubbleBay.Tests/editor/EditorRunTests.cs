@@ -158,7 +158,7 @@ public sealed class EditorRunTests : IDisposable
         // the player's own data folder, as the run would find it
         var player = Path.Combine(dir.Path, "player");
         Directory.CreateDirectory(player);
-        var oldDataDir = AppPaths.DataDir;
+        var oldDataDir = AppPaths.DataDirIfKnown;
         AppPaths.DataDir = player;
         string? during = null;
         bool savedThere = false, draftThere = false;

@@ -9,7 +9,7 @@ namespace BubbleBay.Tests.Editor;
 public sealed class EditorSceneTests : IDisposable
 {
     private readonly TempDir dir = new();
-    private readonly string oldDataDir = AppPaths.DataDir;
+    private readonly string? oldDataDir = AppPaths.DataDirIfKnown;
     private readonly HeadlessHost host;
     private readonly LevelEditor editor;
 

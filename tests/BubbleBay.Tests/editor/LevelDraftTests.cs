@@ -8,11 +8,11 @@ namespace BubbleBay.Tests.Editor;
 public sealed class LevelDraftTests : IDisposable
 {
     private readonly TempDir dir = new();
-    private readonly string oldDataDir;
+    private readonly string? oldDataDir;
 
     public LevelDraftTests()
     {
-        oldDataDir = AppPaths.DataDir;
+        oldDataDir = AppPaths.DataDirIfKnown;
         AppPaths.DataDir = dir.Path;
     }
 
