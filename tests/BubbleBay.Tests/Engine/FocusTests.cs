@@ -170,18 +170,7 @@ public class FocusTests
     public void The_wheel_scrolls_the_scroll_view_under_the_pointer_within_its_edges()
     {
         var host = new HeadlessHost();
-        var canvas = Canvas.Create();
-        var view = new GameObject("view", canvas.Transform).AddComponent<RectTransform>();
-        view.SizeDelta = new Vector2(200, 300);
-        view.ScreenPosition = new Vector2(240, 400);
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        view.GameObject.AddComponent<Image>();
-        var content = new GameObject("content", view.Transform).AddComponent<RectTransform>();
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, 900);
-        scroll.Content = content;
+        var (scroll, content) = UiTests.MakeScroll(elastic: true);
         host.Input.MoveTo(new Vector2(240, 400)).Then(f => f.ScrollDelta = -2);
         host.RunFrames(2);
         Assert.Equal(550f + 2 * scroll.WheelStep, content.ScreenRect.YMax, 2);

@@ -106,7 +106,7 @@ public class UiTests
         Assert.Equal("top", clicks[^1]);
     }
 
-    private static (ScrollRect Scroll, RectTransform Content) MakeScroll(bool elastic)
+    internal static (ScrollRect Scroll, RectTransform Content) MakeScroll(bool elastic)
     {
         var canvas = Canvas.Create();
         var view = new GameObject("view", canvas.Transform).AddComponent<RectTransform>();
