@@ -111,7 +111,14 @@ public sealed class GameObject
     }
 
     /// <summary>First live, active object with the name.</summary>
-    public static GameObject? Find(string name) => World.Find(name, static (o, n) => o.Name == n && o.ActiveInHierarchy);
+    public static GameObject? Find(string name)
+    {
+        NameLookups++;
+        return World.Find(name, static (o, n) => o.Name == n && o.ActiveInHierarchy);
+    }
+
+    /// <summary>Lookups by name made so far (each walks every live object), for tests that watch per-frame costs.</summary>
+    internal static int NameLookups { get; private set; }
 
     /// <summary>The component of the type on the first live object that has one (active objects only unless asked).</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>

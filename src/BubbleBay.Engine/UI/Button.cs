@@ -15,7 +15,22 @@ public sealed class Button : Component
     /// <summary>Whether keyboard and gamepad focus can land on it (play's HUD buttons opt out: there the keys aim).</summary>
     public bool Navigable { get; set; } = true;
     /// <summary>Takes the focus first when keys start moving it over a screen or panel (its main button).</summary>
-    public bool FocusFirst { get; set; }
+    public bool FocusFirst
+    {
+        get => focusFirst;
+        set
+        {
+            if (value == focusFirst) return;
+            focusFirst = value;
+            if (value) MainButtons.Add(this);
+            else MainButtons.Remove(this);
+        }
+    }
+
+    private bool focusFirst;
+
+    /// <summary>Every live button marked <see cref="FocusFirst"/>, so the focus can wait for one without a scene walk.</summary>
+    internal static readonly List<Button> MainButtons = new(8);
 
     /// <summary>True while the pointer that pressed it is down and over it.</summary>
     public bool IsPressed { get; internal set; }
@@ -53,6 +68,8 @@ public sealed class Button : Component
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     protected override void OnDisable() => IsPressed = false;
+
+    protected override void OnDestroy() => MainButtons.Remove(this);
 
     /// <summary>A click on the button while it is not interactable, for a button that answers a refusal (a shake).</summary>
     public UIEvent OnRefused { get; } = new();

@@ -6,6 +6,9 @@ namespace BubbleBay.Engine;
 /// Keyboard and gamepad focus over the UI: the arrows, the d-pad or the left stick move it to the nearest button
 /// in that direction; Enter, Space or pad A press it. Only buttons a pointer could press take the focus: on the
 /// screen, interactable, navigable and topmost at their centre, so a panel over a screen keeps the focus to itself.
+/// Tab and Shift+Tab walk every such button in reading order. An arrow from a button of a scroll view's content
+/// moves among that content's buttons only; with none that way the key is left to the screen, which scrolls the
+/// view, so the focus never jumps out to the bars fixed around it.
 /// The keys it acts on are used up for the frame, so play never also reads them.
 /// </summary>
 public static class FocusNavigator
@@ -33,6 +36,12 @@ public static class FocusNavigator
 
     /// <summary>Whether key and pad navigation runs at all.</summary>
     public static bool Enabled { get; set; } = true;
+
+    /// <summary>Whether Tab and Shift+Tab walk the focus (a screen that gives Tab its own meaning turns it off).</summary>
+    public static bool TabWalks { get; set; } = true;
+
+    /// <summary>Scene walks made to find the buttons that can take the focus, for tests that watch the cost.</summary>
+    internal static int Scans { get; private set; }
 
     /// <summary>The ring shows while a button has the focus and the player's last input was not the pointer.</summary>
     public static bool RingVisible => focused != null && Input.LastDevice != InputDevice.Pointer;
@@ -65,7 +74,18 @@ public static class FocusNavigator
 
         var dir = Direction(out var keys, out var pads);
         bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.A);
+        bool tab = TabWalks && Input.GetKeyDown(Key.Tab);
         bool keyMode = Input.LastDevice != InputDevice.Pointer;
+        if (focused == null && tab)
+        {
+            // Tab with nothing focused only shows where the focus starts
+            if (Default(out _) is { } start)
+            {
+                Take(start);
+                Input.UseKey(Key.Tab);
+            }
+            return;
+        }
         if (focused == null && (dir != Vector2.Zero || press || keyMode))
         {
             // the focus comes back to the screen or panel now on top: the button that last had it there, else its
@@ -83,6 +103,13 @@ public static class FocusNavigator
             }
         }
         if (focused == null) return;
+        if (tab)
+        {
+            if (Walk(focused, !Input.GetKey(Key.Shift)) is { } other) Take(other);
+            autoFocused = false;
+            Input.UseKey(Key.Tab);
+            return;
+        }
         if (autoFocused && dir == Vector2.Zero && !press && MainButton() is { } main && main != focused)
         {
             Take(main, remember: false);
@@ -152,11 +179,12 @@ public static class FocusNavigator
         Collect();
         var origin = Centre(from);
         var across = new Vector2(-dir.Y, dir.X);
+        var content = ScrollContent(from);
         Button? best = null;
         float bestScore = float.PositiveInfinity;
         foreach (var b in Candidates)
         {
-            if (b == from) continue;
+            if (b == from || (content != null && !Under(b.Transform, content))) continue;
             var d = Centre(b) - origin;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
@@ -165,6 +193,50 @@ public static class FocusNavigator
         }
         Candidates.Clear();
         return best;
+    }
+
+    /// <summary>The next button in reading order (rows from the top, each from the left), or the previous one; wraps.</summary>
+    private static Button? Walk(Button from, bool forward)
+    {
+        Collect();
+        var origin = ReadingKey(from);
+        Button? best = null, wrap = null;
+        (int Row, float X) bestKey = default, wrapKey = default;
+        foreach (var b in Candidates)
+        {
+            if (b == from) continue;
+            var key = ReadingKey(b);
+            int order = Compare(key, origin);
+            if (!forward) order = -order;
+            if (order > 0 && (best == null || (forward ? Compare(key, bestKey) : Compare(bestKey, key)) < 0)) { best = b; bestKey = key; }
+            if (wrap == null || (forward ? Compare(key, wrapKey) : Compare(wrapKey, key)) < 0) { wrap = b; wrapKey = key; }
+        }
+        Candidates.Clear();
+        return best ?? wrap;
+    }
+
+    // buttons within a few pixels of one height read as one row
+    private static (int Row, float X) ReadingKey(Button b)
+    {
+        var c = Centre(b);
+        return (-(int)MathF.Round(c.Y / 12f), c.X);
+    }
+
+    private static int Compare((int Row, float X) a, (int Row, float X) b) => a.Row != b.Row ? a.Row.CompareTo(b.Row) : a.X.CompareTo(b.X);
+
+    // the content of the scroll view the button scrolls with, or null
+    private static Transform? ScrollContent(Button b)
+    {
+        for (var t = b.Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<ScrollRect>() is { Content: { } content } && Under(b.Transform, content.Transform))
+                return content.Transform;
+        return null;
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.Parent) if (p == root) return true;
+        return false;
     }
 
     private static Button? Default(out bool fromHistory)
@@ -195,16 +267,29 @@ public static class FocusNavigator
     // the reachable button marked as its screen's or panel's main one, if any
     private static Button? MainButton()
     {
-        Collect();
-        Button? main = null;
-        foreach (var b in Candidates)
-            if (b.FocusFirst) { main = b; break; }
-        Candidates.Clear();
-        return main;
+        var mains = Button.MainButtons;
+        for (int i = mains.Count - 1; i >= 0; i--)
+            if (mains[i].IsDestroyed) mains.RemoveAt(i);
+        foreach (var b in mains)
+            if (Reachable(b) && !UnderClosedGroup(b)) return b;
+        return null;
+    }
+
+    // under a canvas group that lets presses through: the walk of the canvases leaves such buttons out too
+    private static bool UnderClosedGroup(Button b)
+    {
+        for (var t = b.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.BlocksRaycasts) return true;
+        }
+        return false;
     }
 
     private static void Collect()
     {
+        Scans++;
         Candidates.Clear();
         Canvas.SortLive();
         var live = Canvas.Live;
@@ -257,6 +342,8 @@ public static class FocusNavigator
         heldDirection = default;
         nextRepeat = 0;
         Enabled = true;
+        TabWalks = true;
+        Scans = 0;
         Candidates.Clear();
         History.Clear();
     }

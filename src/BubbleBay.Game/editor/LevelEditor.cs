@@ -73,6 +73,7 @@ public class LevelEditor : Component
         if (Instance == this) Instance = null;
         Session.EndStroke();
         FocusNavigator.Enabled = true;
+        FocusNavigator.TabWalks = true;
     }
 
     /// <summary>Whether the arrows walk the toolbar's buttons (Tab switches) instead of the board's cursor.</summary>
@@ -85,6 +86,8 @@ public class LevelEditor : Component
         axis = WorldSprite("EditorMirrorAxis", "aim_dot_white", 4);
         axis.Color = new Color32(255, 255, 255, 120);
         FocusNavigator.Enabled = false;
+        // Tab switches the keys between the board and the toolbar here
+        FocusNavigator.TabWalks = false;
         // work left unsaved when the game last closed comes back
         if (!Session.CanUndo && Session.Name == null && Session.Draft.Count == 0 && LevelLibrary.KeptDraft() is { Count: > 0 } earlier)
         {

@@ -171,6 +171,8 @@ public class LevelSelectController : Component
     public const float FocusMargin = 110f;
 
     private bool arrivalFocused;
+    private Button? arrivalNode;
+    private int arrivalLevel;
 
     // the map's own keys: Page Up/Down scroll by most of a screen, an arrow the focus could not follow scrolls a
     // step, and the focus lands on the next playable level once the map is ready
@@ -180,7 +182,13 @@ public class LevelSelectController : Component
         if (!arrivalFocused && FinishedMoveSquirrelIcon && !needShowPlayDialog && !DialogOpen)
         {
             int level = newButtonID > 0 ? newButtonID : mapLoader?.HighestLevel ?? 1;
-            if (GameObject.Find("Level_" + level)?.GetComponent<Button>() is { } node)
+            // the node is looked up once; its slot in the page window shows another level after a long scroll
+            if (arrivalNode == null || arrivalLevel != level)
+            {
+                arrivalLevel = level;
+                arrivalNode = mapLoader?.GetButtonObject(level, false, false).GetComponent<Button>();
+            }
+            if (arrivalNode is { } node && node.GetComponent<SelectLevel>()?.ID == level)
             {
                 FocusNavigator.SetFocus(node);
                 arrivalFocused = FocusNavigator.Focused == node;

@@ -169,4 +169,67 @@ public class KeyboardNavigationTests
         host.RunUntilOrThrow(() => SceneManager.ActiveScene.Name == GameSceneBuilder.SceneName, "the level starts", 600);
         Assert.Equal(3, GlobalData.Level);
     }
+
+    private LevelSelectController MapWithThreeLevels()
+    {
+        for (int n = 2; n <= 3; n++) PlayerPrefs.SetInt(ProgressKeys.LevelUnlocked(n), 1);
+        host.Load(LevelSelectController.SceneName);
+        var map = LevelSelectController._instance!;
+        host.RunUntilOrThrow(() => map.Ready && FocusNavigator.Focused != null, "the map is ready with a focus", 600);
+        return map;
+    }
+
+    [Fact]
+    public void On_the_map_the_arrows_stay_among_the_levels_and_Tab_reaches_the_bars()
+    {
+        var map = MapWithThreeLevels();
+        Assert.Equal("Level_3", FocusNavigator.Focused!.Name);
+        // Tab walks in reading order: the bars on top, then the levels from the top down, and round again
+        Assert.Equal("Level_2", Key(Keys.Tab));
+        Assert.Equal("Level_1", Key(Keys.Tab));
+        Assert.Equal("MapHomeButton", Key(Keys.Tab));
+        Assert.Equal("MapShopButton", Key(Keys.Tab));
+        host.Input.KeyDown(Keys.Shift);
+        Assert.Equal("MapHomeButton", Key(Keys.Tab));
+        Assert.Equal("Level_1", Key(Keys.Tab));
+        Assert.Equal("Level_2", Key(Keys.Tab));
+        Assert.Equal("Level_3", Key(Keys.Tab));
+        host.Input.KeyUp(Keys.Shift);
+
+        var content = map.scrollRect!.Content!;
+        float start = content.Transform.Position.Y;
+        // the levels above the highest one are locked: Up shows them and the focus stays on the level
+        Assert.Equal("Level_3", Key(Keys.Up));
+        Assert.True(content.Transform.Position.Y < start - 100, $"Up moved the map from {start} to {content.Transform.Position.Y}");
+        Assert.Equal("Level_3", Key(Keys.Right));
+        Assert.Equal("Level_2", Key(Keys.Down));
+        Assert.Equal("Level_3", Key(Keys.Up));
+
+        // from the bar an arrow comes back into the map
+        FocusNavigator.SetFocus(GameObject.Find("MapShopButton")!.GetComponent<Button>());
+        Assert.NotNull(Key(Keys.Down));
+        Assert.StartsWith("Level_", FocusNavigator.Focused!.Name);
+    }
+
+    [Fact]
+    public void Waiting_for_the_arrival_node_or_a_main_button_walks_no_scene_each_frame()
+    {
+        for (int n = 2; n <= 3; n++) PlayerPrefs.SetInt(ProgressKeys.LevelUnlocked(n), 1);
+        host.Load(LevelSelectController.SceneName);
+        var map = LevelSelectController._instance!;
+        host.RunUntilOrThrow(() => LevelSelectController.FinishedSetup, "the map is built", 600);
+        // the store opens over the map before the focus has landed, and the player is on the keys
+        map.shop!.OpenStorePopup(3);
+        host.Input.KeyPress(Keys.F2);
+        host.RunUntilOrThrow(() => map.Ready && FocusNavigator.Focused != null, "the store has the focus", 600);
+        host.RunSeconds(0.5f);
+        int lookups = GameObject.NameLookups, scans = FocusNavigator.Scans;
+        host.RunFrames(60);
+        Assert.True(GameObject.NameLookups - lookups <= 1, $"{GameObject.NameLookups - lookups} lookups by name in 60 frames");
+        Assert.True(FocusNavigator.Scans - scans <= 1, $"{FocusNavigator.Scans - scans} scene walks in 60 frames");
+
+        // once the store is gone the arrival focus lands after all
+        host.Input.Back();
+        host.RunUntilOrThrow(() => FocusNavigator.Focused?.Name == "Level_3", "the focus lands on the new level", 120);
+    }
 }
