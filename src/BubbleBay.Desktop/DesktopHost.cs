@@ -130,8 +130,8 @@ public sealed class DesktopHost
             Audio.Backend = options.Mute ? SilentAudioBackend.Instance : RaylibAudio.Open();
             // the sounds are synthesised on workers once the art is packed, so the two never hold their working
             // memory at once; the music starts when they have made it, and an effect played before then is made
-            // on demand (a few ms). Muted, nothing is made
-            if (!options.Mute)
+            // on demand (a few ms). Muted or without a sound device nothing can be heard, so nothing is made
+            if (!Audio.Backend.IsSilent)
                 _ = AudioClipManager.PrepareInBackground(artPacked.Task).ContinueWith(_ => CollectGarbage(), TaskScheduler.Default);
             renderer.LoadFont(fontPath.GetAwaiter().GetResult());
             GameScenes.StartAdverts(first);
