@@ -90,6 +90,8 @@ public sealed class AdOverlay : Component
         var card = AdUi.Panel("Advert", dim.Transform, centre, new Vector2(400, 600), Sky);
         Body = card.AddComponent<Button>();
         Body.PressedScale = 1f;
+        // keys never land on the advert itself, where Enter would count as a click-through
+        Body.Navigable = false;
         Body.OnClick.AddListener(() => { if (!finished) onClicked?.Invoke(); });
         var t = card.Transform;
         AdUi.Label("Tag", t, new Vector2(0.1f, 0.96f), new Vector2(60, 24), "AD", 18, Sun);
@@ -105,6 +107,7 @@ public sealed class AdOverlay : Component
         CountdownText = AdUi.Label("Countdown", t, new Vector2(0.5f, 0.11f), new Vector2(360, 30), "", 20, Ink);
         (CloseButton, CloseLabel) = AdUi.Button("Close", t, new Vector2(0.8f, 0.955f), new Vector2(130, 40), "", Wait);
         CloseButton.OnClick.AddListener(Close);
+        CloseButton.FocusFirst = true;
     }
 
     protected override void Update()

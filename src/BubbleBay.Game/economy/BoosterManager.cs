@@ -339,6 +339,8 @@ public class BoosterManager : Component
                 break;
             }
         }
+        // a step that points at this booster has been answered
+        TutorialController._instance?.BoosterUsed(booster);
     }
 
     private static bool TutorialBlocks() =>

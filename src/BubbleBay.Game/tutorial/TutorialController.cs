@@ -57,6 +57,8 @@ public class TutorialController : Component
     public Vector3 arrowPos;
     /// <summary>The booster button the step names, which its arrow may cover; the others it must not.</summary>
     private GameObject? arrowTarget;
+    /// <summary>The booster button the step showing is about, kept while the step shows.</summary>
+    private GameObject? stepBooster;
     /// <summary>Where the step's first arrow points: its tip, which the hint bubble's tail turns to.</summary>
     public Vector3 arrowTip;
     /// <summary>The hint bubble's tail along its bottom edge and along its top edge; one shows, towards the target.</summary>
@@ -120,6 +122,7 @@ public class TutorialController : Component
                 "DragonBubble" => (booster?.dragonBubble, CoinManager.KeyOf(Configurations.BoosterItem.DRAGONEGG), ProgressKeys.PromoDragonEgg),
                 _ => (null, "", ""),
             };
+            stepBooster = button;
             if (promotion.Length > 0)
             {
                 bool gift = SetBoosterProperties(button, key, promotion) || booster?.giftsThisLevel.Contains(promotion) == true;
@@ -160,6 +163,12 @@ public class TutorialController : Component
             }
             StartCoroutine(LockGamePlay());
         }
+    }
+
+    /// <summary>A booster was used: a step pointing at its button and waiting for a touch is done, as the hint asked.</summary>
+    public void BoosterUsed(GameObject button)
+    {
+        if (isWaitingClick && stepBooster == button) isWaitingClick = false;
     }
 
     /// <summary>Points the step's first arrow at a booster button and gives that booster's one-time gift; true when it gave it.</summary>

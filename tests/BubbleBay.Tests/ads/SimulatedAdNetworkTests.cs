@@ -143,6 +143,34 @@ public class SimulatedAdNetworkTests
         Assert.Equal(0, gameClicks);
     }
 
+    [Fact]
+    public void On_the_keys_an_interstitial_focuses_its_close_button_once_it_wakes_and_never_the_advert()
+    {
+        var (host, net, _) = Initialised(Fast(AdFill.AlwaysFill));
+        var clicks = 0;
+        var ad = net.Units.CreateInterstitial("unit");
+        var closed = false;
+        ad.Closed += () => closed = true;
+        ad.Load(new AdRequest());
+        host.RunUntilOrThrow(() => ad.IsLoaded, "interstitial loads");
+        ad.Show();
+        host.RunFrame();
+        var overlay = net.Overlay!;
+        overlay.Body.OnClick.AddListener(() => clicks++);
+        // Enter and Tab before the close button wakes: nothing takes the focus, nothing is clicked
+        host.Input.KeyPress(Key.Enter);
+        host.RunFrames(2);
+        host.Input.KeyPress(Key.Tab);
+        host.RunFrames(2);
+        Assert.Null(FocusNavigator.Focused);
+        host.RunSeconds(3f);
+        Assert.Same(overlay.CloseButton, FocusNavigator.Focused);
+        host.Input.KeyPress(Key.Enter);
+        host.RunFrames(3);
+        Assert.True(closed);
+        Assert.Equal(0, clicks);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

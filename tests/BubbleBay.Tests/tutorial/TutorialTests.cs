@@ -72,6 +72,28 @@ public class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void Using_the_booster_a_step_points_at_ends_the_step_and_another_booster_does_not()
+    {
+        using var s = Scene(BoosterManager.RainbowFromLevel);
+        s.RunToPlay();
+        var bar = s.C.booster!;
+        Assert.True(ArrowShown);
+        // super aim is not the step's booster: the rainbow hint stays
+        PlayerPrefs.SetInt(CoinManager.KeyOf(Configurations.BoosterItem.SUPERAIM), 1);
+        bar.superAim!.GetComponent<Button>()!.Click();
+        s.Host.RunFrames(2);
+        Assert.True(s.C.isSuperAim);
+        Assert.True(ArrowShown);
+        bar.rainBow!.GetComponent<Button>()!.Click();
+        s.Host.RunFrames(3);
+        Assert.Equal(Const.Rainbow, s.C._loadedBubble!.effectID);
+        Assert.False(ArrowShown);
+        Assert.False(Tutorial.helpContent!.ActiveSelf);
+        Assert.False(TutorialController.isWaitingClick);
+        Assert.True(Pause(s).Interactable);
+    }
+
+    [Fact]
     public void A_win_on_the_shot_that_opens_the_next_step_leaves_no_arrow_or_hint_beside_the_win_panel()
     {
         // level 1's first shot asks for the super aim step; on this board the same shot clears the level
