@@ -27,20 +27,6 @@ public sealed class AtlasPacker
         Padding = padding;
     }
 
-    /// <summary>Rows of the last page in use so far.</summary>
-    public int LastPageHeight => shelfY + shelfHeight;
-
-    /// <summary>Height of the page being filled (a page may be opened shorter than square when less is coming).</summary>
-    public int CurrentPageHeight { get; private set; }
-
-    /// <summary>Asked for the height of each page as it opens (by its index); none keeps every page square.</summary>
-    public Func<int, int>? HeightOfNewPage { get; set; }
-
-    private void Open(int index)
-    {
-        CurrentPageHeight = Math.Clamp(HeightOfNewPage?.Invoke(index) ?? PageSize, 1, PageSize);
-    }
-
     /// <summary>Places a picture; pictures bigger than a page (with padding) are refused.</summary>
     public Placement Add(int width, int height)
     {
@@ -48,30 +34,18 @@ public sealed class AtlasPacker
         int w = width + 2 * Padding, h = height + 2 * Padding;
         if (w > PageSize || h > PageSize)
             throw new ArgumentException($"a {width}x{height} picture does not fit a {PageSize} px atlas page");
-        if (PageCount == 0)
-        {
-            PageCount = 1;
-            Open(0);
-        }
+        if (PageCount == 0) PageCount = 1;
         if (cursorX + w > PageSize)
         {
             shelfY += shelfHeight;
             cursorX = 0;
             shelfHeight = 0;
         }
-        if (shelfY + h > CurrentPageHeight)
+        if (shelfY + h > PageSize)
         {
             page++;
             PageCount++;
             cursorX = shelfY = shelfHeight = 0;
-            Open(page);
-            // a short page that cannot take this picture is followed by a square one
-            if (h > CurrentPageHeight)
-            {
-                page++;
-                PageCount++;
-                CurrentPageHeight = PageSize;
-            }
         }
         var placed = new Placement(page, cursorX + Padding, shelfY + Padding, width, height);
         cursorX += w;

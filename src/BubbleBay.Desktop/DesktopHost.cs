@@ -137,6 +137,8 @@ public sealed class DesktopHost
             GameScenes.StartAdverts(first);
             if (first == LoadingSceneController.NextSceneName && options.Scene == null) LoadingSceneController.Launch();
             else SceneManager.LoadNow(first);
+            // every picture of the game gets its place in the atlas, worked out while the first scene's are painted
+            atlas.Plan(() => art.SpriteNames.Select(art.Get).ToList());
             int code = Loop();
             // a trace that stopped being written (a full disk) plays on in the window, but the run reports it
             if (GameTrace.WriteFailure is { } broken && code == 0)
@@ -248,7 +250,6 @@ public sealed class DesktopHost
         // the rest of the art is painted on a few workers, so the main thread and the GL rasteriser keep their cores
         // and few pictures wait unpacked at once, and packed as it arrives
         arrivals = SpriteAtlas.PackingOrder(art.SpriteNames.Select(art.Get));
-        atlas.Expect(arrivals);
         var queue = arrivals;
         var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxPainters) };
         painting = Task.Run(() => Parallel.ForEach(queue, workers, s => s.Prepare()));
@@ -283,7 +284,7 @@ public sealed class DesktopHost
         // the painted pixels are all garbage now that the textures hold them: give their memory back at once
         CollectGarbage();
         var gc = GC.GetGCMemoryInfo();
-        Log.Info($"Art packed {Since():F0} ms after launch, {atlas.PageCount} atlas pages (the last {atlas.LastPageHeight} px tall); managed heap {gc.HeapSizeBytes >> 20} MiB.");
+        Log.Info($"Art packed {Since():F0} ms after launch, {atlas.PageCount} atlas pages ({string.Join(", ", atlas.PageHeights)} px tall); managed heap {gc.HeapSizeBytes >> 20} MiB.");
         artPacked.TrySetResult();
     }
 

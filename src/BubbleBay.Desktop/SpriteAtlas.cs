@@ -4,59 +4,74 @@ using Raylib_cs;
 namespace BubbleBay.Desktop;
 
 /// <summary>
-/// Every sprite the renderer has met, packed into 2048 px textures. A sprite is packed and uploaded into its
-/// slot the first time it is asked for (main thread, window open), and then lets its pixels go: the texture
-/// is the only copy. Sprite.BackendHandle keeps its slot; disposing the atlas clears the handles, so a new atlas
-/// (a new GL context) paints and uploads every sprite again as it is met.
+/// Every sprite the renderer has met, in 2048 px wide textures. The art known ahead is planned at once from its
+/// sizes (<see cref="Plan"/>), so it packs tightly whatever order it arrives in; anything else is packed in rows on
+/// further pages. A sprite is uploaded into its slot the first time it is asked for (main thread, window open), and
+/// then lets its pixels go: the texture is the only copy. Sprite.BackendHandle keeps its slot; disposing the atlas
+/// clears the handles, so a new atlas (a new GL context) paints and uploads every sprite again as it is met.
 /// </summary>
 public sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int PageSize = 2048;
     private const int Padding = 2;
 
-    /// <summary>Short pages grow in steps of this many rows.</summary>
-    private const int HeightStep = 64;
-
     private readonly AtlasPacker packer = new(PageSize, Padding);
     private readonly List<Texture2D> pages = new();
-    private IReadOnlyList<Sprite> expected = [];
+    private readonly Dictionary<Sprite, AtlasPacker.Placement> planned = new(ReferenceEqualityComparer.Instance);
+    private AtlasPlan? plan;
+    private Task<(List<Sprite> Fits, AtlasPlan Plan)>? planning;
     private readonly List<Sprite> placed = new();
     private byte[] scratch = new byte[64 * 1024];
 
+    /// <summary>Pages made so far.</summary>
     public int PageCount => pages.Count;
-    /// <summary>Rows of the last page in use so far.</summary>
-    public int LastPageHeight => packer.LastPageHeight;
-
-    public SpriteAtlas() => packer.HeightOfNewPage = _ => PlannedHeight();
+    /// <summary>Rows of each page made so far (0 for one not made yet).</summary>
+    public IEnumerable<int> PageHeights => pages.Select(p => p.Height);
 
     /// <summary>
-    /// The sprites about to be packed, in their packing order: a page opened while they come is made only as tall
-    /// as the rest of them need, when they all fit on it.
+    /// Places these sprites ahead of their pixels, on a worker; they get their slots as they are asked for, in any
+    /// order, and the first one asked for waits for the plan. Called once, before anything is packed.
     /// </summary>
-    public void Expect(IReadOnlyList<Sprite> sprites) => expected = sprites;
-
-    // the shelves the sprites still expected would fill on a fresh page, when one page takes them all
-    private int PlannedHeight()
+    public void Plan(Func<IReadOnlyList<Sprite>> sprites)
     {
-        var trial = new AtlasPacker(PageSize, Padding);
-        foreach (var s in expected)
-            if (s.BackendHandle == null && trial.Add(s.Width, s.Height).Page > 0) return PageSize;
-        return trial.PageCount == 0 ? PageSize : Math.Min(PageSize, (trial.LastPageHeight + HeightStep - 1) / HeightStep * HeightStep);
+        ArgumentNullException.ThrowIfNull(sprites);
+        if (planning != null || placed.Count > 0) throw new InvalidOperationException("the atlas is planned once, before anything is packed");
+        planning = Task.Run(() =>
+        {
+            var fits = sprites().Distinct(ReferenceEqualityComparer.Instance).Cast<Sprite>().Where(Fits).ToList();
+            return (fits, AtlasPlan.Make(fits.Select(s => (s.Width, s.Height)).ToList(), PageSize, Padding));
+        });
     }
+
+    // the plan, once the worker has made it (a fault in it surfaces here, on the main thread)
+    private AtlasPlan? TakePlan()
+    {
+        if (plan != null || planning == null) return plan;
+        var (fits, made) = planning.GetAwaiter().GetResult();
+        for (int i = 0; i < fits.Count; i++) planned[fits[i]] = made.Placements[i];
+        return plan = made;
+    }
+
+    private static bool Fits(Sprite s) => s.Width + 2 * Padding <= PageSize && s.Height + 2 * Padding <= PageSize;
 
     /// <summary>The sprite's slot, packing and uploading it now if it is new; null for a picture too big for a page.</summary>
     public AtlasSlot? Resolve(Sprite sprite)
     {
         if (sprite.BackendHandle is AtlasSlot slot) return slot;
-        if (sprite.Width + 2 * Padding > PageSize || sprite.Height + 2 * Padding > PageSize)
+        if (!Fits(sprite))
         {
             Log.WarnOnce("atlas-too-big-" + sprite.Name, $"Sprite '{sprite.Name}' ({sprite.Width}x{sprite.Height}) is larger than an atlas page and is not drawn.");
             return null;
         }
-        var at = packer.Add(sprite.Width, sprite.Height);
-        // a page skipped for being too short was never made; it stays an empty slot in the list
-        while (pages.Count < at.Page) pages.Add(default);
-        if (pages.Count == at.Page) pages.Add(NewPage(packer.CurrentPageHeight));
+        int plannedPages = TakePlan()?.PageCount ?? 0;
+        if (!planned.TryGetValue(sprite, out var at))
+        {
+            // one nobody planned goes in rows on the pages after the planned ones
+            at = packer.Add(sprite.Width, sprite.Height);
+            at = at with { Page = plannedPages + at.Page };
+        }
+        while (pages.Count <= at.Page) pages.Add(default);
+        if (pages[at.Page].Id == 0) pages[at.Page] = NewPage(at.Page < plannedPages ? plan!.PageHeight(at.Page) : PageSize);
         var page = pages[at.Page];
         PaddedPicture.Pad(sprite.Image, Padding, ref scratch);
         fixed (byte* pixels = scratch)
@@ -89,6 +104,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
         foreach (var page in pages)
             if (page.Id != 0) Raylib.UnloadTexture(page);
         pages.Clear();
+        planned.Clear();
+        plan = null;
+        planning = null;
         foreach (var sprite in placed) sprite.BackendHandle = null;
         placed.Clear();
     }

@@ -43,21 +43,6 @@ public class AtlasPackerTests
     }
 
     [Fact]
-    public void A_page_opened_short_takes_only_what_fits_its_height_and_a_taller_picture_moves_to_a_square_page()
-    {
-        var packer = new AtlasPacker(pageSize: 100, padding: 1) { HeightOfNewPage = i => i == 1 ? 30 : 100 };
-        Assert.Equal(0, packer.Add(98, 98).Page);
-        var low = packer.Add(40, 20);
-        Assert.Equal((1, 30), (low.Page, packer.CurrentPageHeight));
-        // the second row would end at 44, past the short page's 30 rows
-        var next = packer.Add(60, 20);
-        Assert.Equal(2, next.Page);
-        var tall = new AtlasPacker(pageSize: 100, padding: 1) { HeightOfNewPage = i => i == 1 ? 30 : 100 };
-        tall.Add(98, 98);
-        Assert.Equal((2, 100), (tall.Add(10, 50).Page, tall.CurrentPageHeight));
-    }
-
-    [Fact]
     public void Padding_repeats_the_border_pixels_outward()
     {
         var image = new RgbaImage(2, 2, [10, 0, 0, 255, 20, 0, 0, 255, 30, 0, 0, 255, 40, 0, 0, 255]);
