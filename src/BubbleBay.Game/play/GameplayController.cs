@@ -120,6 +120,12 @@ public partial class GameplayController : Component
         callStarted = false;
     }
 
+    // gone with its scene: nothing after it (the map, a script's keys there) may take it for a level in play
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void Start()
     {
         isSuperAim = false;

@@ -110,6 +110,9 @@ public static class ShopBuilder
         shop.btnBuy = shop.ItemPrices[3]!.Transform.Parent!.GameObject;
         shop.btnWatch = WideButton("ShopWatchVideoButton", panel.Transform, "Watch a video", art, shop.PlayVideo);
         shop.btnWatch.SetActive(false);
+        // the keys start on the offer itself (one of the two shows), not on its close button
+        MainButton(shop.btnBuy);
+        MainButton(shop.btnWatch);
         panel.SetActive(false);
         return panel;
     }
@@ -122,6 +125,7 @@ public static class ShopBuilder
         Picture("Picture", panel.Transform, art?.Get("ui_coin"));
         Label("Line", panel.Transform, ShopLayout.NoticeLinePosition, ShopLayout.NoticeLineSize, "You need more coins for that.", ShopLayout.NoticeFontSize, ShopLayout.InkColor);
         shop.btnWatchNE = WideButton("NotEnoughWatchVideoButton", panel.Transform, "Watch a video", art, shop.PlayVideo);
+        MainButton(shop.btnWatchNE);
         Label("Offer", shop.btnWatchNE.Transform, ShopLayout.VideoLineOffset, ShopLayout.NoticeLineSize, "Watch a video to get 40 coins", ShopLayout.NoticeFontSize, ShopLayout.SoftInkColor);
         panel.SetActive(false);
         return panel;
@@ -163,6 +167,8 @@ public static class ShopBuilder
         coin.RaycastTarget = false;
         return price;
     }
+
+    private static void MainButton(GameObject obj) => obj.GetComponent<Button>()!.FocusFirst = true;
 
     private static GameObject WideButton(string name, Transform parent, string caption, ArtBook? art, Action onClick)
     {

@@ -24,7 +24,7 @@ public static class TutorialSteps
         // swapping: aiming stays locked until the player swaps once
         Step(2, ReadyGo, Swap, "", TutorialWording.Swap,
             new TutorialArrowItem(Direction.down, -1.05f, -4.35f)),
-        Step(3, ReadyGo, ClickOrTime, "", "Clear the marked top bubbles\nto win this level!",
+        Step(3, ReadyGo, ClickOrTime, "", "Pop top-row bubbles to plant\nflowers: fill the counter to win!",
             new TutorialArrowItem(Direction.up, 0f, 1.6f, "cell 6,1")),
         Step(4, ReadyGo, ClickOrTime, "", "Crabs are stuck! Drop the bubbles\nholding them to set them free.",
             new TutorialArrowItem(Direction.up, 0f, 0.9f, "cell 5,3")),

@@ -138,4 +138,21 @@ public class EndOfLevelTests
         Assert.Null(s.C.gameSceneController.LoseMenu);
         Assert.NotNull(s.C._loadedBubble);
     }
+
+    [Fact]
+    public void On_the_keys_the_extra_shots_offer_starts_on_its_offer_not_on_close()
+    {
+        using var s = Scene("outofshots", 7);
+        PlayerPrefs.SetInt(ProgressKeys.Coin, 40);
+        s.RunToPlay();
+        foreach (var a in new[] { 90f, 80f, 100f, 70f, 110f }) Shoot(s, a);
+        s.Host.RunUntilOrThrow(() => s.Count("offer") == 1, "the offer opens");
+        s.Host.RunSeconds(0.5f);
+        s.Host.Input.KeyPress(Key.Tab);
+        s.Host.RunFrames(2);
+        Assert.Equal("ShopBuy_extra", FocusNavigator.Focused?.Name);
+        s.Host.Input.KeyPress(Key.Enter);
+        s.Host.RunUntilOrThrow(() => !s.C.gameEnded, "play resumes");
+        Assert.Equal(10, ProgressStore.Coins);
+    }
 }

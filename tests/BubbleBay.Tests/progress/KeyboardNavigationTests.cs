@@ -232,4 +232,28 @@ public class KeyboardNavigationTests
         host.Input.Back();
         host.RunUntilOrThrow(() => FocusNavigator.Focused?.Name == "Level_3", "the focus lands on the new level", 120);
     }
+
+    [Fact]
+    public void On_the_keys_the_not_enough_coins_notice_starts_on_its_video()
+    {
+        var dir = Directory.CreateTempSubdirectory("bubblebay-keys").FullName;
+        try
+        {
+            PlayerVisits.Save(dir, 19, 0, giftsSpent: true);
+            string? focus = null;
+            HeadlessRunner.RunEnded = () => focus = FocusNavigator.Focused?.Name;
+            const string script = "{\"wait\": 3}\n{\"press\": \"HomePlayButton\"}\n{\"wait\": 3}\n{\"press\": \"Level_20\"}\n"
+                + "{\"press\": \"BoosterTileDragonEgg\"}\n{\"wait\": 1}\n{\"key\": \"Tab\"}\n{\"wait\": 0.2}\n";
+            var err = new StringWriter();
+            int code = Program.Run(["--scene", LoadingSceneController.SceneName, "--headless", "--ads", "always", "--data-dir", dir, "--script", "-"],
+                new StringWriter(), err, new StringReader(script));
+            Assert.True(code == 0, err.ToString());
+            Assert.Equal("NotEnoughWatchVideoButton", focus);
+        }
+        finally
+        {
+            HeadlessRunner.RunEnded = null;
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -56,6 +56,11 @@ public class SceneFlowTests
         Assert.Equal([LoadingSceneController.SceneName, GameSceneBuilder.SceneName], loaded);
         Assert.Equal(1, GlobalData.Level);
         Assert.Equal(1, LevelSelectController.LastVisit);
+
+        // the level's controller goes with its scene: on the map no level counts as in play
+        Assert.NotNull(GameplayController.Instance);
+        EnterMap();
+        Assert.Null(GameplayController.Instance);
     }
 
     [Fact]
