@@ -47,9 +47,7 @@ public sealed class DesktopHost
     private ScriptedInput? scripted;
     private PlaySession? session;
     private Stream? trace;
-    private Task? painting;
-    private List<Sprite>? arrivals;
-    private int packed;
+    private ArtPacking? packing;
     private readonly HashSet<string> drawnScenes = new(StringComparer.Ordinal);
 
     public DesktopHost(Options options)
@@ -151,6 +149,7 @@ public sealed class DesktopHost
         finally
         {
             artPacked.TrySetResult();
+            packing?.Dispose();
             Audio.Backend.Shutdown();
             Audio.Backend = SilentAudioBackend.Instance;
             renderer.Dispose();
@@ -245,14 +244,12 @@ public sealed class DesktopHost
     {
         if (collectedScene is not { } name || !drawnScenes.Add(name)) return;
         if (drawnScenes.Count <= LoggedScenes) Log.Info($"'{name}' first drawn {Since():F0} ms after launch.");
-        if (painting != null) return;
+        if (packing != null) return;
         GameIcon.SetWindowIcon();
-        // the rest of the art is painted on a few workers, so the main thread and the GL rasteriser keep their cores
-        // and few pictures wait unpacked at once, and packed as it arrives
-        arrivals = SpriteAtlas.PackingOrder(art.SpriteNames.Select(art.Get));
-        var queue = arrivals;
-        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxPainters) };
-        painting = Task.Run(() => Parallel.ForEach(queue, workers, s => s.Prepare()));
+        // the rest of the art is painted on a few workers, so the main thread and the GL rasteriser keep their cores,
+        // into a few upload buffers passed round, so few pictures wait unpacked at once, and packed as it arrives
+        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxPainters);
+        packing = new ArtPacking(SpriteAtlas.PackingOrder(art.SpriteNames.Select(art.Get)), workers, SpriteAtlas.Padding);
     }
 
     /// <summary>Paints, over every core, the pictures this frame shows that nobody has painted yet (the first scene's
@@ -265,23 +262,15 @@ public sealed class DesktopHost
         if (missing.Count > 1) ArtBook.PaintAll(missing);
     }
 
-    /// <summary>Packs the worker's pictures in their packing order as they arrive, a few milliseconds' worth a frame.</summary>
+    /// <summary>Packs the workers' pictures as they arrive, a few milliseconds' worth a frame.</summary>
     private void PackArrivals()
     {
-        if (arrivals == null || artPacked.Task.IsCompleted) return;
-        // a painter's fault surfaces here, on the main thread
-        if (painting is { IsFaulted: true }) painting.GetAwaiter().GetResult();
+        if (packing == null || artPacked.Task.IsCompleted) return;
         double until = clock.Elapsed.TotalMilliseconds + PackBudgetMs;
-        while (packed < arrivals.Count && clock.Elapsed.TotalMilliseconds < until)
-        {
-            var next = arrivals[packed];
-            // one the worker has not reached yet is packed later, unless a scene drew it meanwhile
-            if (next.BackendHandle == null && !next.HoldsPixels) break;
-            atlas.Resolve(next);
-            packed++;
-        }
-        if (packed < arrivals.Count) return;
-        // the painted pixels are all garbage now that the textures hold them: give their memory back at once
+        if (!packing.Pack((sprite, padded) => atlas.Upload(sprite, padded), () => clock.Elapsed.TotalMilliseconds < until)) return;
+        packing.Dispose();
+        // the upload buffers and the first scene's pixels are garbage now that the textures hold them: give their
+        // memory back at once
         CollectGarbage();
         var gc = GC.GetGCMemoryInfo();
         Log.Info($"Art packed {Since():F0} ms after launch, {atlas.PageCount} atlas pages ({string.Join(", ", atlas.PageHeights)} px tall); managed heap {gc.HeapSizeBytes >> 20} MiB.");

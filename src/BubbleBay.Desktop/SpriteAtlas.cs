@@ -13,7 +13,8 @@ namespace BubbleBay.Desktop;
 public sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int PageSize = 2048;
-    private const int Padding = 2;
+    /// <summary>Border of repeated edge pixels around every picture, so filtering never reads a neighbour.</summary>
+    public const int Padding = 2;
 
     private readonly AtlasPacker packer = new(PageSize, Padding);
     private readonly List<Texture2D> pages = new();
@@ -63,6 +64,26 @@ public sealed unsafe class SpriteAtlas : IDisposable
             Log.WarnOnce("atlas-too-big-" + sprite.Name, $"Sprite '{sprite.Name}' ({sprite.Width}x{sprite.Height}) is larger than an atlas page and is not drawn.");
             return null;
         }
+        PaddedPicture.Pad(sprite.Image, Padding, ref scratch);
+        return Place(sprite, scratch);
+    }
+
+    /// <summary>
+    /// Uploads a picture a worker painted with its padding (<see cref="PaddedPicture.Paint"/>) into the sprite's slot;
+    /// false, and nothing uploaded, when the sprite has a slot already or is too big for a page.
+    /// </summary>
+    public bool Upload(Sprite sprite, byte[] padded)
+    {
+        ArgumentNullException.ThrowIfNull(padded);
+        if (sprite.BackendHandle is AtlasSlot || !Fits(sprite)) return false;
+        if (padded.Length < PaddedPicture.Bytes(sprite.Width, sprite.Height, Padding))
+            throw new ArgumentException($"{padded.Length} bytes are too few for sprite '{sprite.Name}' with its padding", nameof(padded));
+        Place(sprite, padded);
+        return true;
+    }
+
+    private AtlasSlot Place(Sprite sprite, byte[] padded)
+    {
         int plannedPages = TakePlan()?.PageCount ?? 0;
         if (!planned.TryGetValue(sprite, out var at))
         {
@@ -73,10 +94,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
         while (pages.Count <= at.Page) pages.Add(default);
         if (pages[at.Page].Id == 0) pages[at.Page] = NewPage(at.Page < plannedPages ? plan!.PageHeight(at.Page) : PageSize);
         var page = pages[at.Page];
-        PaddedPicture.Pad(sprite.Image, Padding, ref scratch);
-        fixed (byte* pixels = scratch)
+        fixed (byte* pixels = padded)
             Raylib.UpdateTextureRec(page, new Rectangle(at.X - Padding, at.Y - Padding, at.Width + 2 * Padding, at.Height + 2 * Padding), pixels);
-        slot = new AtlasSlot(at.Page, at.X / (float)PageSize, at.Y / (float)page.Height,
+        var slot = new AtlasSlot(at.Page, at.X / (float)PageSize, at.Y / (float)page.Height,
             (at.X + at.Width) / (float)PageSize, (at.Y + at.Height) / (float)page.Height);
         sprite.BackendHandle = slot;
         sprite.ReleasePixels();

@@ -8,6 +8,7 @@ namespace BubbleBay.Engine;
 public sealed class Sprite
 {
     private readonly Func<RgbaImage>? paint;
+    private readonly PixelPainter? paintInto;
     private readonly Lock gate = new();
     private RgbaImage? image;
     private bool released;
@@ -34,12 +35,17 @@ public sealed class Sprite
         Pivot = pivot ?? new System.Numerics.Vector2(0.5f, 0.5f);
     }
 
-    /// <summary>A sprite whose pixels <paramref name="paint"/> makes (on any thread) when they are first needed.</summary>
-    public Sprite(string name, int width, int height, Func<RgbaImage> paint, float pixelsPerUnit = 100f, System.Numerics.Vector2? pivot = null)
+    /// <summary>
+    /// A sprite whose pixels <paramref name="paint"/> makes (on any thread) when they are first needed;
+    /// <paramref name="paintInto"/>, when given, paints the same picture straight into caller memory (<see cref="PaintInto"/>).
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<RgbaImage> paint, float pixelsPerUnit = 100f, System.Numerics.Vector2? pivot = null,
+        PixelPainter? paintInto = null)
     {
         ArgumentNullException.ThrowIfNull(paint);
         Name = name;
         this.paint = paint;
+        this.paintInto = paintInto;
         Width = width;
         Height = height;
         PixelsPerUnit = pixelsPerUnit;
@@ -71,6 +77,29 @@ public sealed class Sprite
         if (paint == null || Volatile.Read(ref image) != null) return;
         lock (gate)
             if (!released) _ = Image;
+    }
+
+    /// <summary>
+    /// Writes the picture into <paramref name="buffer"/>, its first row at <paramref name="offset"/> and each row
+    /// <paramref name="strideBytes"/> after the one before, leaving the bytes between rows alone. Pixels held are
+    /// copied; otherwise a sprite that can paints straight into the buffer and keeps nothing, and any other paints
+    /// and keeps them as <see cref="Image"/> does.
+    /// </summary>
+    public void PaintInto(byte[] buffer, int offset, int strideBytes)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        int row = Width * 4;
+        if (strideBytes < row) throw new ArgumentOutOfRangeException(nameof(strideBytes), $"rows of sprite '{Name}' are {row} bytes, more than the stride {strideBytes}");
+        if (offset < 0 || buffer.Length - offset < (long)(Height - 1) * strideBytes + row)
+            throw new ArgumentException($"{buffer.Length} bytes from {offset} cannot take sprite '{Name}' ({Width}x{Height}) at a stride of {strideBytes}", nameof(buffer));
+        var held = Volatile.Read(ref image);
+        if (held == null && paintInto != null)
+        {
+            paintInto(buffer, offset, strideBytes);
+            return;
+        }
+        var pixels = (held ?? Image).Pixels;
+        for (int y = 0; y < Height; y++) pixels.AsSpan(y * row, row).CopyTo(buffer.AsSpan(offset + y * strideBytes));
     }
 
     /// <summary>Whether the pixels are in memory now.</summary>

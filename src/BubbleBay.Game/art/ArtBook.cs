@@ -101,7 +101,8 @@ public sealed class ArtBook
     }
 
     private static Sprite Paint(SpriteRecipe recipe) =>
-        new(recipe.Name, recipe.Width, recipe.Height, () => PaintPixels(recipe), recipe.PixelsPerUnit, recipe.Pivot);
+        new(recipe.Name, recipe.Width, recipe.Height, () => PaintPixels(recipe), recipe.PixelsPerUnit, recipe.Pivot,
+            (buffer, offset, stride) => PaintInto(recipe, buffer, offset, stride));
 
     private static RgbaImage PaintPixels(SpriteRecipe recipe)
     {
@@ -110,5 +111,15 @@ public sealed class ArtBook
         recipe.Paint(canvas.Canvas);
         canvas.Canvas.Restore();
         return canvas.ToImage();
+    }
+
+    // the same picture painted where the caller wants it (an atlas upload buffer), with no surface or pixels of its own
+    private static void PaintInto(SpriteRecipe recipe, byte[] buffer, int offset, int stride)
+    {
+        using var canvas = new SpriteCanvas(recipe.Width, recipe.Height, buffer, offset, stride);
+        canvas.Canvas.Save();
+        recipe.Paint(canvas.Canvas);
+        canvas.Canvas.Restore();
+        canvas.Unpremultiply();
     }
 }

@@ -55,4 +55,21 @@ public class AtlasPackerTests
         Assert.Equal([10, 10, 10, 20, 20, 20], Enumerable.Range(0, 6).Select(x => R(x, 2)));
         Assert.Equal([30, 30, 30, 40, 40, 40], Enumerable.Range(0, 6).Select(x => R(x, 5)));
     }
+
+    [Fact]
+    public void A_sprite_painted_with_its_padding_matches_its_picture_padded_into_a_used_buffer()
+    {
+        var image = new RgbaImage(3, 2, Enumerable.Range(1, 24).Select(i => (byte)i).ToArray());
+        var sprite = new Sprite("s", 3, 2, () => image, paintInto: (b, o, s) =>
+        {
+            for (int y = 0; y < 2; y++) image.Pixels.AsSpan(y * 12, 12).CopyTo(b.AsSpan(o + y * s));
+        });
+        var padded = new byte[4];
+        var painted = Enumerable.Repeat((byte)0xEE, 200).ToArray();
+        int bytes = PaddedPicture.Pad(image, padding: 2, ref padded);
+
+        Assert.Equal(bytes, PaddedPicture.Paint(sprite, padding: 2, ref painted));
+        Assert.Equal(padded[..bytes], painted[..bytes]);
+        Assert.Equal(7 * 6 * 4, bytes);
+    }
 }

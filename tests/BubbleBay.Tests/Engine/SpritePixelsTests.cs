@@ -53,4 +53,26 @@ public class SpritePixelsTests
         Parallel.For(0, 16, _ => sprite.Prepare());
         Assert.Equal(1, paints());
     }
+
+    [Fact]
+    public void Painting_into_a_buffer_copies_held_pixels_or_uses_the_sprites_own_painter_and_refuses_a_short_buffer()
+    {
+        var image = new RgbaImage(2, 2, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16]);
+        var buffer = new byte[20];
+        new Sprite("held", image).PaintInto(buffer, 1, 10);
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8, 0, 0, 9, 10, 11, 12, 13, 14, 15, 16, 0], buffer);
+
+        int painted = 0, paintedInto = 0;
+        var both = new Sprite("both", 2, 2, () => { painted++; return image; }, paintInto: (b, o, s) => { paintedInto++; b[o] = 99; });
+        both.PaintInto(buffer, 0, 8);
+        Assert.Equal((0, 1, 99), (painted, paintedInto, buffer[0]));
+        Assert.False(both.HoldsPixels);
+        // pixels already held are the picture: copied, not painted again
+        _ = both.Image;
+        both.PaintInto(buffer, 0, 8);
+        Assert.Equal((1, 1, 1), (painted, paintedInto, buffer[0]));
+
+        Assert.Throws<ArgumentException>(() => both.PaintInto(new byte[15], 0, 8));
+        Assert.Throws<ArgumentOutOfRangeException>(() => both.PaintInto(buffer, 0, 7));
+    }
 }
