@@ -20,7 +20,8 @@ public static class TutorialSteps
         Step(1, ReadyGo, Click, "", TutorialWording.Aim,
             new TutorialArrowItem(Direction.up, 0f, -2.95f)),
         Step(1, FirstThrow, Click, "PrecisionReticle", TutorialWording.SuperAim,
-            new TutorialArrowItem(Direction.down, -2.58f, -4.6f)),
+            new TutorialArrowItem(Direction.down, -2.58f, -4.6f))
+            with { textInStock = TutorialWording.SuperAim, textOutOfStock = TutorialWording.SuperAimFromShop },
         // swapping: aiming stays locked until the player swaps once
         Step(2, ReadyGo, Swap, "", TutorialWording.Swap,
             new TutorialArrowItem(Direction.down, -1.05f, -4.35f)),

@@ -10,6 +10,8 @@ public static class TutorialWording
 {
     public const string Aim = "Click and drag to aim,\nlet go to shoot!";
     public const string SuperAim = "Super Aim draws a longer guide.\nClick it for a tricky shot!";
+    /// <summary>The same step when the player has none left: the button opens the shop.</summary>
+    public const string SuperAimFromShop = "Super Aim draws a longer guide.\nClick it to get one in the shop!";
     public const string Swap = "Click the waiting bubble\nto swap your two bubbles!";
 
     /// <summary>The step's text for the device used last; texts with no key to name stay as they are.</summary>
@@ -23,6 +25,7 @@ public static class TutorialWording
                 ? $"Drag, or tilt the stick, to aim;\nlet go or press {PadName(GameAction.Fire)} to shoot!"
                 : $"Drag, or hold {KeyName(GameAction.AimLeft)} / {KeyName(GameAction.AimRight)}, to aim;\nlet go or press {KeyName(GameAction.Fire)} to shoot!",
             SuperAim => $"Super Aim draws a longer guide.\nClick it or press {Name(GameAction.Booster1 + superAimSlot, pad)} to use it!",
+            SuperAimFromShop => $"Super Aim draws a longer guide.\nPress {Name(GameAction.Booster1 + superAimSlot, pad)} to get one in the shop!",
             Swap => $"Click the waiting bubble or press {Name(GameAction.Swap, pad)}\nto swap your two bubbles!",
             _ => text,
         };

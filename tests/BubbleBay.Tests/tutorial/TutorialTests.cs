@@ -226,6 +226,26 @@ public class TutorialTests : IDisposable
         Assert.Equal(have + 1 - given, PlayerPrefs.GetInt(stock));
     }
 
+    [Theory]
+    [InlineData(0, 0, "Click it for a tricky shot!")]
+    [InlineData(1, 2, "Click it for a tricky shot!")]
+    [InlineData(1, 0, "Click it to get one in the shop!")]
+    public void The_first_levels_super_aim_step_sends_a_player_with_none_left_to_the_shop(int given, int have, string line)
+    {
+        GlobalData.Level = 1;
+        using var s = new PlayScene("short", _ =>
+        {
+            PlayerPrefs.SetInt(ProgressKeys.PromoSuperAim, given);
+            PlayerPrefs.SetInt(CoinManager.KeyOf(Configurations.BoosterItem.SUPERAIM), have);
+        });
+        s.RunToPlay();
+        s.Aim(Up(s));
+        s.RunUntilSettled();
+        Assert.True(Tutorial.helpContent!.ActiveSelf);
+        Assert.Equal("Super Aim draws a longer guide.", Tutorial.tutorialText[0].Text);
+        Assert.Equal(line, Tutorial.tutorialText[1].Text);
+    }
+
     [Fact]
     public void A_level_without_steps_shows_nothing_and_blocks_nothing()
     {

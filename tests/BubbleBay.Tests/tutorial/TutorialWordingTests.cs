@@ -11,6 +11,7 @@ public class TutorialWordingTests
     [InlineData(InputDevice.Gamepad, TutorialWording.Aim, "Drag, or tilt the stick, to aim;\nlet go or press A to shoot!")]
     [InlineData(InputDevice.Keyboard, TutorialWording.Swap, "Click the waiting bubble or press Down\nto swap your two bubbles!")]
     [InlineData(InputDevice.Gamepad, TutorialWording.SuperAim, "Super Aim draws a longer guide.\nClick it or press LB to use it!")]
+    [InlineData(InputDevice.Keyboard, TutorialWording.SuperAimFromShop, "Super Aim draws a longer guide.\nPress 1 to get one in the shop!")]
     [InlineData(InputDevice.Keyboard, "Walnuts take two hits:\nthe first one cracks the shell.", "Walnuts take two hits:\nthe first one cracks the shell.")]
     public void The_first_steps_name_the_key_or_button_of_the_device_used_last(InputDevice device, string text, string shown)
     {
