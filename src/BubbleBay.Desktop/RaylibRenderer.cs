@@ -24,6 +24,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private RenderTexture2D target;
     private bool hasTarget;
+    private TextureFilter targetFilter;
 
     // the render texture keeps the last painted list; a new one repaints only where it differs
     private readonly FrameDamage damage = new();
@@ -69,7 +70,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         damage.Forget();
         target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        targetFilter = TextureFilter.Point;
         hasTarget = true;
     }
 
@@ -96,10 +98,36 @@ public sealed unsafe class RaylibRenderer : IDisposable
             return;
         }
         PaintTarget(list, box.Scale);
-        Raylib.ClearBackground(Color.Black);
+        CopyTarget(box, list.Background.A == 255);
+    }
+
+    /// <summary>
+    /// Copies the render texture into the letterbox. The texture is as large as the letterbox, so each window pixel
+    /// takes one texel: point sampling gives what filtering would. Over an opaque background every texel is opaque,
+    /// so the copy replaces the window's pixels without blending, and with no bars it covers the whole window, which
+    /// then needs no clearing first.
+    /// </summary>
+    private void CopyTarget(Letterbox box, bool opaque)
+    {
+        bool bars = box.Width != box.WindowWidth || box.Height != box.WindowHeight;
+        if (bars || !opaque) Raylib.ClearBackground(Color.Black);
+        bool exact = box.Width == target.Texture.Width && box.Height == target.Texture.Height;
+        SetTargetFilter(exact ? TextureFilter.Point : TextureFilter.Bilinear);
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        if (opaque) Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        if (!opaque) return;
+        // blending is a state of the batch's draw, not of the vertices: paint the copy before turning it back on
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void SetTargetFilter(TextureFilter filter)
+    {
+        if (filter == targetFilter) return;
+        Raylib.SetTextureFilter(target.Texture, filter);
+        targetFilter = filter;
     }
 
     // pack newly met sprites before any texture is bound
