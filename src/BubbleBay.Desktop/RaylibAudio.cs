@@ -24,8 +24,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     private sealed class Stream
     {
         public Music Music;
-        /// <summary>The WAV bytes in native memory: the stream reads them for as long as it lives.</summary>
-        public nint Buffer;
+        /// <summary>The clip's own WAV bytes, pinned: the stream reads them in place for as long as it lives.</summary>
+        public GCHandle Pin;
         public int Owner;
         public bool Playing;
     }
@@ -105,19 +105,20 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     {
         if (clip.BackendHandle is not Stream stream)
         {
-            var buffer = (nint)NativeMemory.Alloc((nuint)clip.Wav.Length);
-            clip.Wav.AsSpan().CopyTo(new Span<byte>((void*)buffer, clip.Wav.Length));
+            // no copy of the file: the clip keeps its bytes anyway, and pinned they cannot move under the stream
+            var wav = clip.Wav;
+            var pin = GCHandle.Alloc(wav, GCHandleType.Pinned);
             Music music;
             fixed (byte* type = ".wav\0"u8)
-                music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)buffer, clip.Wav.Length);
+                music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)pin.AddrOfPinnedObject(), wav.Length);
             if (!Raylib.IsMusicValid(music))
             {
-                NativeMemory.Free((void*)buffer);
+                pin.Free();
                 Log.WarnOnce("bad-clip-" + clip.Name, $"Music '{clip.Name}' could not be loaded; it stays silent.");
                 return 0;
             }
             music.Looping = true;
-            stream = new Stream { Music = music, Buffer = buffer };
+            stream = new Stream { Music = music, Pin = pin };
             streams.Add(stream);
             clip.BackendHandle = stream;
         }
@@ -174,7 +175,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         foreach (var s in streams)
         {
             Raylib.UnloadMusicStream(s.Music);
-            NativeMemory.Free((void*)s.Buffer);
+            s.Pin.Free();
         }
         effects.Clear();
         streams.Clear();

@@ -117,8 +117,9 @@ public class AudioClipManager : Component
         sfxClickPlayGame = Clip("clickPlayGame");
     }
 
+    // the clip keeps its WAV file and nothing else: no sample array is cached beside it
     private static AudioClip Clip(string name) =>
-        Loaded.GetOrAdd(name, static n => AudioClip.Deferred(n, () => SoundBank.Render(n).ToWav()));
+        Loaded.GetOrAdd(name, static n => AudioClip.Deferred(n, () => SoundBank.RenderWav(n)));
 
     /// <summary>Makes every clip, the music too, ahead of its first use; safe on any thread.</summary>
     public static void Prepare() =>

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 
 namespace BubbleBay.Game;
@@ -126,8 +127,35 @@ internal sealed class MixBuffer
     /// <summary>
     /// Scales the mix to the given peak level in dBFS, adds edge fades (non-circular only) and quantises to 16 bits.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SynthClip ToClip(string name, double peakDb, double fadeInSeconds = 0.0015, double fadeOutSeconds = 0.008)
+    {
+        double gain = Finish(peakDb, fadeInSeconds, fadeOutSeconds);
+        var samples = new short[_data.Length];
+        for (int i = 0; i < _data.Length; i++)
+            samples[i] = Quantise(_data[i], gain);
+        return new SynthClip(name, SampleRate, Channels, samples, Circular);
+    }
+
+    /// <summary>
+    /// The same samples as <see cref="ToClip"/>, written straight into a RIFF/WAVE file (PCM, 16 bits) with no
+    /// sample array between.
+    /// </summary>
+    public byte[] ToWav(double peakDb, double fadeInSeconds = 0.0015, double fadeOutSeconds = 0.008)
+    {
+        double gain = Finish(peakDb, fadeInSeconds, fadeOutSeconds);
+        var wav = SynthClip.NewWav(SampleRate, Channels, _data.Length);
+        var data = wav.AsSpan(SynthClip.WavHeaderBytes);
+        for (int i = 0; i < _data.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], Quantise(_data[i], gain));
+        return wav;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static short Quantise(double value, double gain) => (short)Math.Round(value * gain);
+
+    // the fades, then the gain that brings the peak to the level asked for
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private double Finish(double peakDb, double fadeInSeconds, double fadeOutSeconds)
     {
         if (!Circular)
         {
@@ -139,11 +167,7 @@ internal sealed class MixBuffer
         double peak = 0;
         foreach (double v in _data) peak = Math.Max(peak, Math.Abs(v));
         double target = Math.Pow(10, Math.Min(peakDb, -1.0) / 20) * 32767.0;
-        double gain = peak > 0 ? target / peak : 0;
-        var samples = new short[_data.Length];
-        for (int i = 0; i < _data.Length; i++)
-            samples[i] = (short)Math.Round(_data[i] * gain);
-        return new SynthClip(name, SampleRate, Channels, samples, Circular);
+        return peak > 0 ? target / peak : 0;
     }
 
     private void Scale(int frame, double k)

@@ -63,7 +63,15 @@ internal static class MusicLoop
     /// Renders the loop. With a shift, every event sounds that many frames later, wrapping around: the same loop
     /// rotated, which is how the seam can be checked against a stretch rendered straight through.
     /// </summary>
-    public static SynthClip Render(string name, int shift = 0)
+    public static SynthClip Render(string name, int shift = 0) => Mix(name, shift).ToClip(name, PeakDb);
+
+    /// <summary>The loop as a RIFF/WAVE file: the samples of <see cref="Render"/> without a sample array between.</summary>
+    public static byte[] RenderWav(string name) => Mix(name, 0).ToWav(PeakDb);
+
+    private const double PeakDb = -1.0;
+
+    // the whole loop in its bus, saturated, before it is scaled and quantised
+    private static MixBuffer Mix(string name, int shift)
     {
         shift = ((shift % Frames) + Frames) % Frames;
         var bus = new MixBuffer(SampleRate, 2, Frames, circular: true, SynthRandom.ForName(name), shift);
@@ -87,7 +95,7 @@ internal static class MusicLoop
             Voices.Pluck(melody, (barIndex * BeatsPerBar + beat) * Beat, Wave.Midi(note), length * Beat + 0.3, 0.5, 0.55, 0, 0.995);
         MixTuneWithEcho(bus, melody);
         bus.Saturate(1.6);
-        return bus.ToClip(name, -1.0);
+        return bus;
     }
 
     private const int FramesPerBar = FramesPerBeat * BeatsPerBar;

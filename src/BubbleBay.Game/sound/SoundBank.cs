@@ -64,10 +64,27 @@ public static class SoundBank
     internal static SynthClip Synthesize(string name)
     {
         if (name == MusicName) return MusicLoop.Render(name);
-        if (!ByName.TryGetValue(name, out var recipe)) throw new ArgumentException($"Unknown sound \"{name}\".", nameof(name));
+        return Bus(name, out var recipe).ToClip(name, recipe.PeakDb);
+    }
+
+    /// <summary>
+    /// The clip as a RIFF/WAVE file, synthesised now and kept nowhere: the bytes of <see cref="SynthClip.ToWav"/> of
+    /// <see cref="Render"/>, for a caller that keeps the file and nothing else.
+    /// </summary>
+    public static byte[] RenderWav(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name == MusicName) return MusicLoop.RenderWav(name);
+        return Bus(name, out var recipe).ToWav(recipe.PeakDb);
+    }
+
+    private static MixBuffer Bus(string name, out ClipRecipe recipe)
+    {
+        if (!ByName.TryGetValue(name, out recipe!))
+            throw new ArgumentException($"Unknown sound \"{name}\"; known sounds: {string.Join(", ", ClipNames)}, {MusicName}.", nameof(name));
         var bus = new MixBuffer(SampleRate, 1, (int)Math.Round(recipe.Seconds * SampleRate), circular: false, SynthRandom.ForName(name));
         recipe.Draw(bus);
-        return bus.ToClip(name, recipe.PeakDb);
+        return bus;
     }
 
     private static ClipRecipe[] BuildRecipes()

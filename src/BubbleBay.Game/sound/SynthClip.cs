@@ -38,25 +38,34 @@ public sealed class SynthClip
     /// <summary>The clip as a RIFF/WAVE file (PCM, 16 bits), ready for a from-memory loader.</summary>
     public byte[] ToWav()
     {
-        const int headerBytes = 44;
-        int dataBytes = Samples.Length * 2;
-        var wav = new byte[headerBytes + dataBytes];
+        var wav = NewWav(SampleRate, Channels, Samples.Length);
+        var data = wav.AsSpan(WavHeaderBytes);
+        for (int i = 0; i < Samples.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], Samples[i]);
+        return wav;
+    }
+
+    internal const int WavHeaderBytes = 44;
+
+    /// <summary>A RIFF/WAVE file of that many 16-bit samples with its header written and its samples still zero.</summary>
+    internal static byte[] NewWav(int sampleRate, int channels, int samples)
+    {
+        int dataBytes = samples * 2;
+        var wav = new byte[WavHeaderBytes + dataBytes];
         var span = wav.AsSpan();
         WriteTag(span, 0, "RIFF");
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], headerBytes - 8 + dataBytes);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], WavHeaderBytes - 8 + dataBytes);
         WriteTag(span, 8, "WAVE");
         WriteTag(span, 12, "fmt ");
         BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], (short)Channels);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], SampleRate * Channels * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], (short)(Channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], sampleRate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], (short)(channels * 2));
         BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
         WriteTag(span, 36, "data");
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        for (int i = 0; i < Samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(span[(headerBytes + 2 * i)..], Samples[i]);
         return wav;
     }
 

@@ -121,6 +121,58 @@ public class SoundBankTests
         }
     }
 
+    // the first 16 hex digits of the SHA-256 of every clip's 16-bit samples: what the game has always played, so a
+    // change to how the sounds are made (less memory, another order of mixing) cannot change a single sample
+    private static readonly Dictionary<string, string> SampleHashes = new()
+    {
+        ["pop1"] = "11D733739F51609B",
+        ["pop2"] = "16E2DEEC47CA7964",
+        ["pop3"] = "B5C2261CBD527889",
+        ["pop4"] = "A65A625A263E5A6D",
+        ["pop5"] = "B262699A56670573",
+        ["pop6"] = "AAAB9B24B447219B",
+        ["pop7"] = "2CE5A82812B8DD11",
+        ["pop8"] = "D715B902C84466B2",
+        ["pop9"] = "50FDD041DCB3D2D7",
+        ["pop10"] = "E7F17EF4F6698769",
+        ["bounce"] = "4D1ECC9D81EE18FB",
+        ["catch"] = "68B2A12818DD8764",
+        ["drop"] = "11DB0997702E7822",
+        ["metalPop"] = "81F507ED59573E62",
+        ["iceBreak"] = "4BE897D43CF63CF7",
+        ["walnutCrack"] = "7225EC977766C4E4",
+        ["walnutPop"] = "9C8667D01F9CF43C",
+        ["throw"] = "D86A24AAAD7641B1",
+        ["swap"] = "E85F20F0B21084B6",
+        ["readyGo"] = "018032167612A9F0",
+        ["star"] = "91BCEC302359F4E5",
+        ["tallyStar1"] = "77DD45BD91E41E19",
+        ["tallyStar2"] = "B7592DAA0A73CE49",
+        ["tallyStar3"] = "EFC9E24CD7AA0208",
+        ["win"] = "B83A6E4258F3C501",
+        ["lose"] = "AC25AF9BF5FA6140",
+        ["mamaHappy"] = "8B51352B510DF215",
+        ["mamaSad"] = "612CDD260FA7E385",
+        ["fireworkBurst"] = "7A104A00E13B3447",
+        ["fireworkShootUp"] = "E289826C5F402028",
+        ["bomb"] = "C73702C20D432370",
+        ["popupAppear"] = "74B2904BF7541BA3",
+        ["animalFly"] = "2914AF2F8AE27AEB",
+        ["freeAnimal"] = "D9F16096462DBC68",
+        ["buttonRelease"] = "82B6160596229C0A",
+        ["clickPlayGame"] = "7209A859546AFBB3",
+        ["gameMusic"] = "8301F071875D6269",
+    };
+
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void A_clip_made_straight_into_a_wav_file_holds_the_very_samples_it_always_had(string name)
+    {
+        var wav = SoundBank.RenderWav(name);
+        Assert.Equal(SoundBank.Render(name).ToWav(), wav);
+        Assert.Equal(SampleHashes[name], Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(wav.AsSpan(44)))[..16]);
+    }
+
     [Fact]
     public void Rendering_is_deterministic_and_every_clip_is_its_own_sound()
     {
