@@ -88,7 +88,9 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"There is no scene called '{first}'. Run with --help to see the options.");
             return CommandLine.UsageError;
         }
-        if (HeadlessRunner.ReadScript(options, Console.In, Console.Error, out var script) is { } bad) return bad;
+        List<ScriptAction>? script = null;
+        // without a script the console is left alone: opening it would cost the window's start a few milliseconds
+        if (options.Script != null && HeadlessRunner.ReadScript(options, Console.In, Console.Error, out script) is { } bad) return bad;
         if (options.DataDir != null) AppPaths.DataDir = AppPaths.StateDir = options.DataDir;
         Log.UseFile(AppPaths.LogFile);
         var fontPath = Task.Run(FontLocator.Find);

@@ -2,7 +2,9 @@ namespace BubbleBay.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, Console.In);
+    // the console is opened when first used: a launch that says nothing before its window shows does not wait for it
+    public static int Main(string[] args) => Run(args, new DeferredConsoleWriter(static () => Console.Out),
+        new DeferredConsoleWriter(static () => Console.Error), new DeferredConsoleReader(static () => Console.In));
 
     /// <summary>The whole executable: parses the options and runs the window, the headless run or a check; returns the exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, TextReader stdin)
