@@ -86,6 +86,7 @@ public class HelpSheet : Component
         }
         lines.Add(("Back", "Esc / Backspace  ·  B"));
         lines.Add(("Move focus", "Arrows  ·  D-pad, stick"));
+        lines.Add(("Step through", "Tab / Shift+Tab"));
         lines.Add(("Press", "Enter / Space  ·  A"));
         lines.Add(("Scroll the map", "Page Up / Down, wheel"));
         return lines;
