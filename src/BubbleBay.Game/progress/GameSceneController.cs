@@ -69,8 +69,16 @@ public class GameSceneController : Component
         if (Shown(RateMenu)) HideRateMenu();
         else if (Shown(PauseMenu)) ClosePause();
         else if (Shown(LoseMenu) || Shown(WinMenu)) GoToHomeScene();
-        else if (cart == null || !cart.CloseTopPanel()) PauseGame();
+        else if (cart == null || !cart.CloseTopPanel())
+        {
+            EndClickStep();
+            PauseGame();
+        }
     }
+
+    // A hint that waits for the next touch ends with any touch on the phone, the pause button's included; here a
+    // press on a button is the button's alone, so pausing ends the hint itself rather than being refused by it.
+    private static void EndClickStep() => TutorialController.isWaitingClick = false;
 
     // ---- Pause
 
@@ -92,6 +100,7 @@ public class GameSceneController : Component
     public void PauseButtonAction()
     {
         AudioClipManager._instance?.ReleaseButton();
+        EndClickStep();
         if (PauseButton != null)
             PauseButton.Transform.ScaleTo(new Vector3(1.15f, 1.15f, 1f), 0.15f).SetUpdate(true)
                 .OnComplete(() => PauseButton.Transform.ScaleTo(Vector3.One, 0.15f).SetUpdate(true));

@@ -246,6 +246,32 @@ public class TutorialTests : IDisposable
         Assert.Equal(line, Tutorial.tutorialText[1].Text);
     }
 
+    [Theory]
+    [InlineData("button")]
+    [InlineData("key")]
+    [InlineData("back")]
+    public void Pausing_while_a_hint_waits_for_a_touch_ends_the_hint_and_pauses(string how)
+    {
+        using var s = Scene(1);
+        s.RunToPlay();
+        Assert.True(TutorialController.isWaitingClick);
+        if (how == "button") Pause(s).Click();
+        else if (how == "key") s.Host.Input.KeyPress(Key.P);
+        else s.Host.Input.Back();
+        s.Host.RunFrames(30);
+        Assert.True(s.C.gamePaused);
+        Assert.False(ArrowShown);
+        Assert.False(Tutorial.helpContent!.ActiveSelf);
+        Assert.False(TutorialController.IsWaitingForPlayer);
+        // and play goes on from the pause with no hint left to dismiss
+        s.Host.Input.Back();
+        s.Host.RunSeconds(1f);
+        Assert.False(s.C.gamePaused);
+        s.Aim(Up(s));
+        s.RunUntilSettled();
+        Assert.Equal(1, s.Count("fire"));
+    }
+
     [Fact]
     public void A_level_without_steps_shows_nothing_and_blocks_nothing()
     {
