@@ -67,7 +67,16 @@ public sealed class Button : Component
 
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
-    protected override void OnDisable() => IsPressed = false;
+    /// <summary>Every button that is enabled on an active object, so the focus can tell at a glance whether any could take it.</summary>
+    internal static readonly List<Button> Live = new(64);
+
+    protected override void OnEnable() => Live.Add(this);
+
+    protected override void OnDisable()
+    {
+        IsPressed = false;
+        Live.Remove(this);
+    }
 
     protected override void OnDestroy() => MainButtons.Remove(this);
 

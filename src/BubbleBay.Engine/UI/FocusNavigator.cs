@@ -76,6 +76,8 @@ public static class FocusNavigator
         bool press = Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetPadButtonDown(PadButton.A);
         bool tab = TabWalks && Input.GetKeyDown(Key.Tab);
         bool keyMode = Input.LastDevice != InputDevice.Pointer;
+        // no button about that keys may reach (play's HUD opts out): nothing to find, so no scene walk
+        if (focused == null && !AnyNavigable()) return;
         if (focused == null && tab)
         {
             // Tab with nothing focused only shows where the focus starts
@@ -262,6 +264,14 @@ public static class FocusNavigator
         }
         Candidates.Clear();
         return best;
+    }
+
+    private static bool AnyNavigable()
+    {
+        var live = Button.Live;
+        for (int i = 0; i < live.Count; i++)
+            if (live[i].Navigable && live[i].Interactable && !live[i].IsDestroyed) return true;
+        return false;
     }
 
     // the reachable button marked as its screen's or panel's main one, if any

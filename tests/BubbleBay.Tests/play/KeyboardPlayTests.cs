@@ -71,6 +71,13 @@ public class KeyboardPlayTests
         s.Host.RunFrames(3);
         Assert.True(s.C.isSuperAim);
 
+        // keys in play, with no button about that keys may reach: the focus does not walk the scene each frame
+        int scans = FocusNavigator.Scans;
+        s.Host.Input.HoldKey(Key.Left, 30);
+        s.Host.RunSeconds(1f);
+        Assert.True(FocusNavigator.Scans - scans <= 1, $"{FocusNavigator.Scans - scans} scene walks in a second of key play");
+        Assert.Null(FocusNavigator.Focused);
+
         var scene = GameSceneController._instance!;
         s.Host.Input.KeyPress(Key.P);
         s.Host.RunSeconds(0.8f);
