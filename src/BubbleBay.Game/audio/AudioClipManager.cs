@@ -121,12 +121,15 @@ public class AudioClipManager : Component
     private static AudioClip Clip(string name) =>
         Loaded.GetOrAdd(name, static n => AudioClip.Deferred(n, () => SoundBank.RenderWav(n)));
 
+    /// <summary>Effects made at once beside the music: a few, so their mixes are few at a time in memory.</summary>
+    private const int EffectWorkers = 2;
+
     /// <summary>Makes every clip, the music too, ahead of its first use; safe on any thread.</summary>
     public static void Prepare() =>
         // the music is the longest to make and the one the title waits for, so it starts at once beside the effects
         Parallel.Invoke(
             () => Clip(SoundBank.MusicName).Load(),
-            () => Parallel.ForEach(SoundBank.ClipNames, name => Clip(name).Load()));
+            () => Parallel.ForEach(SoundBank.ClipNames, new ParallelOptions { MaxDegreeOfParallelism = EffectWorkers }, name => Clip(name).Load()));
 
     /// <summary>
     /// Runs <see cref="Prepare"/> on a worker once <paramref name="after"/> ends. From this call on the music

@@ -5,7 +5,9 @@ namespace BubbleBay.Game;
 
 /// <summary>
 /// Floating-point mixing bus that voices add into. A circular bus wraps writes past the end back to the start,
-/// so notes ringing over the end of a loop land at its beginning and the loop has no seam.
+/// so notes ringing over the end of a loop land at its beginning and the loop has no seam. A circular bus may hold
+/// only a window of its frames (wrapping too): writes outside it are dropped, and what lands inside is what the
+/// whole bus would hold there, so a long loop can be mixed a window at a time.
 /// </summary>
 internal sealed class MixBuffer
 {
@@ -13,7 +15,12 @@ internal sealed class MixBuffer
     public int Channels { get; }
     public int Frames { get; }
     public bool Circular { get; }
-    public SynthRandom Random { get; }
+    /// <summary>Where the voices drawn next take their noise; a reused stem or a note redrawn is given its own again.</summary>
+    public SynthRandom Random { get; set; }
+    /// <summary>First frame held (a whole bus: 0), and how many frames from it (a whole bus: all).</summary>
+    public int WindowStart { get; private set; }
+    public int WindowFrames { get; }
+    private readonly bool _windowed;
     private readonly double[] _data;
     // Pan gains of the last pan asked for: voices keep one pan, so the trigonometry runs once per voice.
     private double _pan, _left = Math.Sqrt(0.5), _right = Math.Sqrt(0.5);
@@ -22,14 +29,60 @@ internal sealed class MixBuffer
     private readonly int _shift;
 
     public MixBuffer(int sampleRate, int channels, int frames, bool circular, SynthRandom random, int shift = 0)
+        : this(sampleRate, channels, frames, circular, random, shift, 0, frames) { }
+
+    /// <summary>A circular bus holding only <paramref name="windowFrames"/> frames from <paramref name="windowStart"/>.</summary>
+    public MixBuffer(int sampleRate, int channels, int frames, bool circular, SynthRandom random, int shift, int windowStart, int windowFrames)
     {
+        if (windowFrames < 0 || windowFrames > frames || (uint)windowStart >= (uint)Math.Max(1, frames) || (!circular && windowFrames != frames))
+            throw new ArgumentOutOfRangeException(nameof(windowFrames), "a window is part of a circular bus's frames");
         _shift = circular ? shift : 0;
         SampleRate = sampleRate;
         Channels = channels;
         Frames = frames;
         Circular = circular;
         Random = random;
-        _data = new double[frames * channels];
+        WindowStart = windowStart;
+        WindowFrames = windowFrames;
+        _windowed = windowFrames < frames;
+        _data = new double[windowFrames * channels];
+    }
+
+    /// <summary>
+    /// Silence again, for drawing another stem into the same memory with its own noise; a window may move to another
+    /// start.
+    /// </summary>
+    public void Reset(SynthRandom random, int? windowStart = null)
+    {
+        if (windowStart is { } start)
+        {
+            if ((uint)start >= (uint)Frames || (!_windowed && start != 0)) throw new ArgumentOutOfRangeException(nameof(windowStart), "a window starts on a frame of the bus");
+            WindowStart = start;
+        }
+        Array.Clear(_data);
+        Random = random;
+    }
+
+    /// <summary>The index in the window of a frame of the loop (0 to Frames - 1), or -1 when the window does not hold it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int InWindow(int frame)
+    {
+        if (!_windowed) return frame;
+        int at = frame - WindowStart;
+        if (at < 0) at += Frames;
+        return at < WindowFrames ? at : -1;
+    }
+
+    /// <summary>Whether frames from <paramref name="start"/> (wrapping) for <paramref name="count"/> reach the window.</summary>
+    public bool Reaches(int start, int count)
+    {
+        if (!_windowed || count + WindowFrames >= Frames) return count > 0 && WindowFrames > 0;
+        int from = ((start % Frames) + Frames) % Frames;
+        int ahead = from - WindowStart;
+        if (ahead < 0) ahead += Frames;
+        int behind = WindowStart - from;
+        if (behind < 0) behind += Frames;
+        return ahead < WindowFrames || behind < count;
     }
 
     public double Seconds => (double)Frames / SampleRate;
@@ -44,6 +97,7 @@ internal sealed class MixBuffer
         {
             frame = (frame + _shift) % Frames;
             if (frame < 0) frame += Frames;
+            if (_windowed && (frame = InWindow(frame)) < 0) return;
         }
         else if ((uint)frame >= (uint)Frames)
         {
@@ -71,6 +125,7 @@ internal sealed class MixBuffer
         {
             frame %= Frames;
             if (frame < 0) frame += Frames;
+            if (_windowed && (frame = InWindow(frame)) < 0) return;
         }
         else if ((uint)frame >= (uint)Frames)
         {
@@ -95,7 +150,11 @@ internal sealed class MixBuffer
         for (int f = 0; f < stem.Frames; f++)
         {
             int frame = atFrame + _shift + f;
-            if (Circular) frame %= Frames;
+            if (Circular)
+            {
+                frame %= Frames;
+                if (_windowed && (frame = InWindow(frame)) < 0) continue;
+            }
             else if (frame >= Frames) break;
             for (int c = 0; c < Channels; c++) _data[frame * Channels + c] += stem._data[f * Channels + c];
         }
@@ -151,7 +210,22 @@ internal sealed class MixBuffer
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static short Quantise(double value, double gain) => (short)Math.Round(value * gain);
+    public static short Quantise(double value, double gain) => (short)Math.Round(value * gain);
+
+    /// <summary>The largest magnitude held.</summary>
+    public double Peak()
+    {
+        double peak = 0;
+        foreach (double v in _data) peak = Math.Max(peak, Math.Abs(v));
+        return peak;
+    }
+
+    /// <summary>The gain that brings a mix of this peak to the level asked for in dBFS (never above -1 dBFS).</summary>
+    public static double GainFor(double peak, double peakDb)
+    {
+        double target = Math.Pow(10, Math.Min(peakDb, -1.0) / 20) * 32767.0;
+        return peak > 0 ? target / peak : 0;
+    }
 
     // the fades, then the gain that brings the peak to the level asked for
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -164,10 +238,7 @@ internal sealed class MixBuffer
             for (int f = 0; f < fadeIn; f++) Scale(f, HalfCosine((double)f / fadeIn));
             for (int f = 0; f < fadeOut; f++) Scale(Frames - 1 - f, HalfCosine((double)f / fadeOut));
         }
-        double peak = 0;
-        foreach (double v in _data) peak = Math.Max(peak, Math.Abs(v));
-        double target = Math.Pow(10, Math.Min(peakDb, -1.0) / 20) * 32767.0;
-        return peak > 0 ? target / peak : 0;
+        return GainFor(Peak(), peakDb);
     }
 
     private void Scale(int frame, double k)

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 
 namespace BubbleBay.Game;
@@ -63,50 +64,152 @@ internal static class MusicLoop
     /// Renders the loop. With a shift, every event sounds that many frames later, wrapping around: the same loop
     /// rotated, which is how the seam can be checked against a stretch rendered straight through.
     /// </summary>
-    public static SynthClip Render(string name, int shift = 0) => Mix(name, shift).ToClip(name, PeakDb);
-
-    /// <summary>The loop as a RIFF/WAVE file: the samples of <see cref="Render"/> without a sample array between.</summary>
-    public static byte[] RenderWav(string name) => Mix(name, 0).ToWav(PeakDb);
-
-    private const double PeakDb = -1.0;
-
-    // the whole loop in its bus, saturated, before it is scaled and quantised
-    private static MixBuffer Mix(string name, int shift)
+    public static SynthClip Render(string name, int shift = 0)
     {
-        shift = ((shift % Frames) + Frames) % Frames;
-        var bus = new MixBuffer(SampleRate, 2, Frames, circular: true, SynthRandom.ForName(name), shift);
-        var melody = new MixBuffer(SampleRate, 1, Frames, circular: true, SynthRandom.ForName(name + ".tune"), shift);
-        // Bars with the same chord sound the same under the tune, so each chord and each drum pattern is drawn
-        // once and laid in wherever it recurs.
-        var chordStems = new Dictionary<string, MixBuffer>();
-        var drumStems = new Dictionary<bool, MixBuffer>();
-        for (int k = 0; k < Bars; k++)
+        var samples = new short[Frames * 2];
+        Make(name, shift, 1, (bus, gain) =>
         {
-            string chord = Progression[k];
-            bool fill = k % 4 == 3;
-            if (!chordStems.TryGetValue(chord, out var harmony))
-                chordStems[chord] = harmony = ChordBar(chord, bus.Random);
-            if (!drumStems.TryGetValue(fill, out var drums))
-                drumStems[fill] = drums = DrumBar(fill, bus.Random);
-            bus.AddFrom(harmony, k * FramesPerBar);
-            bus.AddFrom(drums, k * FramesPerBar);
-        }
-        foreach (var (barIndex, beat, length, note) in Tune)
-            Voices.Pluck(melody, (barIndex * BeatsPerBar + beat) * Beat, Wave.Midi(note), length * Beat + 0.3, 0.5, 0.55, 0, 0.995);
-        MixTuneWithEcho(bus, melody);
-        bus.Saturate(1.6);
-        return bus;
+            for (int i = 0; i < bus.Length; i++) samples[bus.WindowStart * 2 + i] = MixBuffer.Quantise(bus[i], gain);
+        });
+        return new SynthClip(name, SampleRate, 2, samples, loop: true);
     }
 
+    /// <summary>
+    /// The loop as a RIFF/WAVE file, with the samples of <see cref="Render"/>: mixed a window at a time, so it never
+    /// holds the whole loop in double precision (about 40 MB), only the file and a window's mix.
+    /// </summary>
+    public static byte[] RenderWav(string name)
+    {
+        var wav = SynthClip.NewWav(SampleRate, 2, Frames * 2);
+        Make(name, 0, Windows, (bus, gain) =>
+        {
+            var data = wav.AsSpan(SynthClip.WavHeaderBytes + bus.WindowStart * 4);
+            for (int i = 0; i < bus.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], MixBuffer.Quantise(bus[i], gain));
+        });
+        return wav;
+    }
+
+    private const double PeakDb = -1.0;
+    /// <summary>Windows the game's copy is mixed in; each is mixed twice, once for the loop's peak, once for the samples.</summary>
+    private const int Windows = 4;
+    private const double Drive = 1.6;
     private const int FramesPerBar = FramesPerBeat * BeatsPerBar;
     private const double StemTailSeconds = 1.0;
+    private const int StemFrames = FramesPerBar + (int)(StemTailSeconds * SampleRate);
+    /// <summary>The tune's echoes: a dotted eighth apart.</summary>
+    private const int EchoDelay = FramesPerBeat * 3 / 4;
 
-    private static MixBuffer Stem(SynthRandom random) =>
-        new(SampleRate, 2, FramesPerBar + (int)(StemTailSeconds * SampleRate), circular: false, random);
-
-    private static MixBuffer ChordBar(string chord, SynthRandom random)
+    // hands each window of the saturated loop, in order, to take with the gain that scales the whole loop's peak
+    private static void Make(string name, int shift, int windows, Action<MixBuffer, double> take)
     {
-        var stem = Stem(random);
+        var score = new Score(name, ((shift % Frames) + Frames) % Frames, windows);
+        if (windows == 1)
+        {
+            var whole = score.Mix(0);
+            take(whole, MixBuffer.GainFor(whole.Peak(), PeakDb));
+            return;
+        }
+        double peak = 0;
+        for (int w = 0; w < windows; w++) peak = Math.Max(peak, score.Mix(w * score.WindowFrames).Peak());
+        double gain = MixBuffer.GainFor(peak, PeakDb);
+        for (int w = 0; w < windows; w++) take(score.Mix(w * score.WindowFrames), gain);
+    }
+
+    /// <summary>
+    /// The loop ready to be mixed a window at a time, each window the very samples the whole mix has there. Bars
+    /// with the same chord sound the same under the tune, so each chord and each drum pattern takes its noise from
+    /// where the bus's generator stood when it was first drawn; a stem is drawn again for each bar that reaches the
+    /// window (into one reused buffer), and a note of the tune again from its own noise, so nothing depends on
+    /// what the window left out.
+    /// </summary>
+    private sealed class Score
+    {
+        private readonly int shift;
+        private readonly (SynthRandom Harmony, SynthRandom Drums)[] bars = new (SynthRandom, SynthRandom)[Bars];
+        private readonly SynthRandom[] notes = new SynthRandom[Tune.Length];
+        private readonly MixBuffer stem, bus, melody;
+
+        public int WindowFrames { get; }
+
+        public Score(string name, int shift, int windows)
+        {
+            this.shift = shift;
+            WindowFrames = Frames / windows;
+            // the noise each stem and each note starts from, drawn in the order of a mix straight through
+            var random = SynthRandom.ForName(name);
+            stem = new MixBuffer(SampleRate, 2, StemFrames, circular: false, random);
+            var chords = new Dictionary<string, SynthRandom>();
+            var patterns = new Dictionary<bool, SynthRandom>();
+            for (int k = 0; k < Bars; k++)
+            {
+                string chord = Progression[k];
+                bool fill = k % 4 == 3;
+                if (!chords.TryGetValue(chord, out var harmony))
+                {
+                    chords[chord] = harmony = random.Copy();
+                    stem.Reset(random);
+                    ChordBar(stem, chord);
+                }
+                if (!patterns.TryGetValue(fill, out var drums))
+                {
+                    patterns[fill] = drums = random.Copy();
+                    stem.Reset(random);
+                    Drums(stem, 0, fill);
+                }
+                bars[k] = (harmony, drums);
+            }
+            var tune = SynthRandom.ForName(name + ".tune");
+            var nowhere = new MixBuffer(SampleRate, 1, Frames, circular: true, tune, shift, 0, 0);
+            for (int i = 0; i < Tune.Length; i++)
+            {
+                notes[i] = tune.Copy();
+                Pluck(nowhere, i);
+            }
+            bus = new MixBuffer(SampleRate, 2, Frames, circular: true, random, shift, 0, WindowFrames);
+            // the tune a window's echoes come from starts two echoes before it
+            int heard = Math.Min(Frames, WindowFrames + 2 * EchoDelay);
+            melody = new MixBuffer(SampleRate, 1, Frames, circular: true, tune, shift, heard == Frames ? 0 : Frames - 2 * EchoDelay, heard);
+        }
+
+        /// <summary>The window from this frame, saturated (the buffer is reused by the next call).</summary>
+        public MixBuffer Mix(int start)
+        {
+            bus.Reset(bus.Random, start);
+            for (int k = 0; k < Bars; k++)
+            {
+                int at = k * FramesPerBar;
+                if (!bus.Reaches(at + shift, StemFrames)) continue;
+                stem.Reset(bars[k].Harmony.Copy());
+                ChordBar(stem, Progression[k]);
+                bus.AddFrom(stem, at);
+                stem.Reset(bars[k].Drums.Copy());
+                Drums(stem, 0, k % 4 == 3);
+                bus.AddFrom(stem, at);
+            }
+            if (melody.WindowFrames < Frames) melody.Reset(melody.Random, ((start - 2 * EchoDelay) % Frames + Frames) % Frames);
+            else melody.Reset(melody.Random);
+            for (int i = 0; i < Tune.Length; i++)
+            {
+                var (from, count) = NoteFrames(i);
+                if (!melody.Reaches(from + shift, count)) continue;
+                melody.Random = notes[i].Copy();
+                Pluck(melody, i);
+            }
+            MixTuneWithEcho(bus, melody);
+            bus.Saturate(Drive);
+            return bus;
+        }
+
+        private static void Pluck(MixBuffer melody, int i) =>
+            Voices.Pluck(melody, NoteStart(i), Wave.Midi(Tune[i].Note), NoteLength(i), 0.5, 0.55, 0, 0.995);
+
+        private static double NoteStart(int i) => (Tune[i].Bar * BeatsPerBar + Tune[i].Beat) * Beat;
+        private static double NoteLength(int i) => Tune[i].Length * Beat + 0.3;
+        private (int From, int Count) NoteFrames(int i) => (melody.FrameAt(NoteStart(i)), melody.FrameAt(NoteLength(i)));
+    }
+
+    private static void ChordBar(MixBuffer stem, string chord)
+    {
         double bar = Beat * BeatsPerBar;
         foreach (var (eighth, interval) in BassLine)
             BassNote(stem, eighth * Beat / 2, Wave.Midi(Root(chord) + interval));
@@ -117,14 +220,6 @@ internal static class MusicLoop
             for (int off = 1; off < 8; off += 2)
                 Voices.Bell(stem, off * Beat / 2, f, 0.16, off % 4 == 3 ? 0.09 : 0.07, -0.35, 1.0, 1.1);
         }
-        return stem;
-    }
-
-    private static MixBuffer DrumBar(bool fill, SynthRandom random)
-    {
-        var stem = Stem(random);
-        Drums(stem, 0, fill);
-        return stem;
     }
 
     private static void BassNote(MixBuffer bus, double at, double f)
@@ -159,17 +254,19 @@ internal static class MusicLoop
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void MixTuneWithEcho(MixBuffer bus, MixBuffer tune)
     {
-        int delay = FramesPerBeat * 3 / 4;
         var (dl, dr) = MixBuffer.PanGains(0.2);
         var (e1l, e1r) = MixBuffer.PanGains(-0.6);
         var (e2l, e2r) = MixBuffer.PanGains(0.6);
+        // every frame of the loop in order, so each frame of the bus takes its echoes in the order it always did
         for (int f = 0; f < tune.Frames; f++)
         {
-            double y = tune[f];
+            int at = tune.InWindow(f);
+            if (at < 0) continue;
+            double y = tune[at];
             if (y == 0) continue;
             bus.AddStereo(f, y * dl, y * dr);
-            bus.AddStereo(f + delay, 0.3 * y * e1l, 0.3 * y * e1r);
-            bus.AddStereo(f + 2 * delay, 0.15 * y * e2l, 0.15 * y * e2r);
+            bus.AddStereo(f + EchoDelay, 0.3 * y * e1l, 0.3 * y * e1r);
+            bus.AddStereo(f + 2 * EchoDelay, 0.15 * y * e2l, 0.15 * y * e2r);
         }
     }
 }

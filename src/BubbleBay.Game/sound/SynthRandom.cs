@@ -9,6 +9,9 @@ internal sealed class SynthRandom
 
     public SynthRandom(ulong seed) => _state = seed == 0 ? 0x9E3779B97F4A7C15UL : seed;
 
+    /// <summary>A generator that goes on from this one's present state, leaving this one where it is.</summary>
+    public SynthRandom Copy() => new(_state);
+
     /// <summary>Seed from a clip name with FNV-1a, which unlike string hashing is stable across processes.</summary>
     public static SynthRandom ForName(string name)
     {
