@@ -119,8 +119,10 @@ public class EndOfLevelTests
         Assert.Contains($"{left} bubble", shell.LoseMenu.txtHint.Value);
     }
 
-    [Fact]
-    public void Buying_the_ten_extra_shots_resumes_play_with_nine_left_and_one_waiting()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Buying_the_ten_extra_shots_resumes_play_with_nine_left_and_one_waiting(bool byKeys)
     {
         using var s = Scene("outofshots", 7);
         PlayerPrefs.SetInt(ProgressKeys.Coin, 40);
@@ -128,7 +130,16 @@ public class EndOfLevelTests
         foreach (var a in new[] { 90f, 80f, 100f, 70f, 110f }) Shoot(s, a);
         s.Host.RunUntilOrThrow(() => s.Count("offer") == 1, "the offer opens");
 
-        Press(s, "ShopBuy_extra");
+        if (byKeys)
+        {
+            // the keys start on the offer itself, not on its close button
+            s.Host.RunSeconds(0.5f);
+            s.Host.Input.KeyPress(Key.Tab);
+            s.Host.RunFrames(2);
+            Assert.Equal("ShopBuy_extra", FocusNavigator.Focused?.Name);
+            s.Host.Input.KeyPress(Key.Enter);
+        }
+        else Press(s, "ShopBuy_extra");
         s.Host.RunUntilOrThrow(() => !s.C.gameEnded, "play resumes");
         Assert.Equal(10, ProgressStore.Coins);
         Assert.Equal(9, GameManager.RemainBubbleShoot);
@@ -137,22 +148,5 @@ public class EndOfLevelTests
         s.Host.RunSeconds(1f);
         Assert.Null(s.C.gameSceneController.LoseMenu);
         Assert.NotNull(s.C._loadedBubble);
-    }
-
-    [Fact]
-    public void On_the_keys_the_extra_shots_offer_starts_on_its_offer_not_on_close()
-    {
-        using var s = Scene("outofshots", 7);
-        PlayerPrefs.SetInt(ProgressKeys.Coin, 40);
-        s.RunToPlay();
-        foreach (var a in new[] { 90f, 80f, 100f, 70f, 110f }) Shoot(s, a);
-        s.Host.RunUntilOrThrow(() => s.Count("offer") == 1, "the offer opens");
-        s.Host.RunSeconds(0.5f);
-        s.Host.Input.KeyPress(Key.Tab);
-        s.Host.RunFrames(2);
-        Assert.Equal("ShopBuy_extra", FocusNavigator.Focused?.Name);
-        s.Host.Input.KeyPress(Key.Enter);
-        s.Host.RunUntilOrThrow(() => !s.C.gameEnded, "play resumes");
-        Assert.Equal(10, ProgressStore.Coins);
     }
 }
