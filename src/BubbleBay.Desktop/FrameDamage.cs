@@ -4,25 +4,33 @@ using BubbleBay.Engine;
 namespace BubbleBay.Desktop;
 
 /// <summary>
-/// Keeps a copy of the last painted draw list and finds the part of the screen a new list paints differently: the
-/// union of the old and the new bounds of every command that was added, removed or changed (kind, picture, corners,
-/// picture part, colour, text, size, place, turn, anchor, and for triangles their vertices). Commands are matched by
-/// their place in the list. Copies into reused lists, so steady frames allocate nothing.
+/// Keeps a copy of the last painted draw list and finds the parts of the screen a new list paints differently: the
+/// old and the new bounds of every command that was added, removed or changed (kind, picture, corners, picture part,
+/// colour, text, size, place, turn, anchor, and for triangles their vertices). Commands are matched by their place in
+/// the list. Changes far apart stay in separate boxes, so two small moving things do not repaint all that lies between
+/// them. Copies into reused lists, so steady frames allocate nothing.
 /// </summary>
 public sealed class FrameDamage
 {
+    /// <summary>Most boxes kept; beyond this the two that grow least when joined become one.</summary>
+    public const int MaxBoxes = 6;
+    /// <summary>Two boxes are joined when their union is at most this much (square virtual pixels) larger than the
+    /// two apart: a second pass over the list costs about as much as painting such an area.</summary>
+    private const float JoinSlack = 48 * 48;
+
     private readonly List<DrawCommand> commands = new(1024);
     private readonly List<ColorVertex> vertices = new(1024);
     private Color32 background;
     private bool remembered;
 
     /// <summary>
-    /// False when the whole screen must be painted (nothing remembered, or another background); otherwise the box,
-    /// in virtual pixels (y up), that holds every difference, <see cref="Box.Empty"/> when the list repeats the last.
+    /// False when the whole screen must be painted (nothing remembered, or another background); otherwise
+    /// <paramref name="boxes"/> gets, in virtual pixels (y up), boxes that hold every difference between them, none
+    /// when the list repeats the last.
     /// </summary>
-    public bool Find(DrawList list, out Box damage)
+    public bool Find(DrawList list, List<Box> boxes)
     {
-        damage = Box.Empty;
+        boxes.Clear();
         if (!remembered || list.Background != background) return false;
         var now = list.Commands;
         int n = Math.Min(now.Count, commands.Count);
@@ -31,11 +39,46 @@ public sealed class FrameDamage
             var a = now[i];
             var b = commands[i];
             if (Same(in a, in b) && (a.Kind != DrawKind.Triangles || SameVertices(list.Vertices, in a))) continue;
-            damage = damage.Union(Bounds(in a, list.Vertices)).Union(Bounds(in b, vertices));
+            Add(boxes, Bounds(in a, list.Vertices));
+            Add(boxes, Bounds(in b, vertices));
         }
-        for (int i = n; i < now.Count; i++) damage = damage.Union(Bounds(now[i], list.Vertices));
-        for (int i = n; i < commands.Count; i++) damage = damage.Union(Bounds(commands[i], vertices));
+        for (int i = n; i < now.Count; i++) Add(boxes, Bounds(now[i], list.Vertices));
+        for (int i = n; i < commands.Count; i++) Add(boxes, Bounds(commands[i], vertices));
         return true;
+    }
+
+    /// <summary>Adds a damaged box, joining it with those it would hardly grow, and keeps at most <see cref="MaxBoxes"/>.</summary>
+    internal static void Add(List<Box> boxes, Box box)
+    {
+        if (box.IsEmpty) return;
+        // a join can make the box cheap to join with another one, so look again after each
+        for (bool joined = true; joined;)
+        {
+            joined = false;
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                var union = boxes[i].Union(box);
+                if (union.Area > boxes[i].Area + box.Area + JoinSlack) continue;
+                box = union;
+                boxes.RemoveAt(i);
+                joined = true;
+                break;
+            }
+        }
+        boxes.Add(box);
+        while (boxes.Count > MaxBoxes)
+        {
+            int bi = 0, bj = 1;
+            float least = float.PositiveInfinity;
+            for (int i = 0; i < boxes.Count; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                {
+                    float growth = boxes[i].Union(boxes[j]).Area - boxes[i].Area - boxes[j].Area;
+                    if (growth < least) (least, bi, bj) = (growth, i, j);
+                }
+            boxes[bi] = boxes[bi].Union(boxes[bj]);
+            boxes.RemoveAt(bj);
+        }
     }
 
     /// <summary>Copies the list, to compare the next one with.</summary>
@@ -68,14 +111,40 @@ public sealed class FrameDamage
         return true;
     }
 
-    /// <summary>Where a command can paint, generously: a text is taken as turned any way about its anchor.</summary>
+    /// <summary>
+    /// The last command that paints every pixel of a target rectangle (pixels with y down, from (x0, y0) up to but not
+    /// including (x1, y1)) opaquely, hiding all before it: an untilted quad at full opacity, flat or with a picture
+    /// measured opaque throughout that <paramref name="drawable"/> says is drawn, that spans the rectangle once placed
+    /// at <paramref name="offset"/> and scaled by <paramref name="zoom"/>. -1 when there is none.
+    /// </summary>
+    public static int LastCover(List<DrawCommand> commands, Vector2 offset, float zoom, int x0, int y0, int x1, int y1, Func<Sprite, bool> drawable)
+    {
+        float h = Screen.Height;
+        for (int i = commands.Count - 1; i >= 0; i--)
+        {
+            var c = commands[i];
+            if (c.Kind != DrawKind.Quad || c.Color.A != 255) continue;
+            if (c.P0.Y != c.P1.Y || c.P2.Y != c.P3.Y || c.P0.X != c.P3.X || c.P1.X != c.P2.X) continue;
+            float left = offset.X + MathF.Min(c.P0.X, c.P1.X) * zoom, right = offset.X + MathF.Max(c.P0.X, c.P1.X) * zoom;
+            float top = offset.Y + (h - MathF.Max(c.P0.Y, c.P3.Y)) * zoom, bottom = offset.Y + (h - MathF.Min(c.P0.Y, c.P3.Y)) * zoom;
+            if (left > x0 || right < x1 || top > y0 || bottom < y1) continue;
+            if (c.Sprite != null && (c.Sprite.Coverage is not { Opaque: true } || !drawable(c.Sprite))) continue;
+            return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Where a command can paint, generously: a text is taken as turned any way about its anchor, and a picture
+    /// whose pixels have been measured reaches only as far as the part that shows (one texel more, for filtering).
+    /// </summary>
     internal static Box Bounds(in DrawCommand c, List<ColorVertex> vertices)
     {
         switch (c.Kind)
         {
             case DrawKind.Quad:
-                return new Box(Vector2.Min(Vector2.Min(c.P0, c.P1), Vector2.Min(c.P2, c.P3)),
-                    Vector2.Max(Vector2.Max(c.P0, c.P1), Vector2.Max(c.P2, c.P3)));
+                if (c.Sprite?.Coverage is { } shown) return Shown(in c, c.Sprite, shown);
+                return Corners(c.P0, c.P1, c.P2, c.P3);
             case DrawKind.Text:
                 if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return Box.Empty;
                 var size = TextMetrics.Measure(c.Text, c.FontSize);
@@ -92,11 +161,37 @@ public sealed class FrameDamage
         }
     }
 
+    private static Box Corners(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        new(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+
+    /// <summary>The bounds of the part of a quad's picture that shows. A quad that is not a parallelogram is drawn as two
+    /// triangles with different mappings, so it keeps its whole bounds.</summary>
+    private static Box Shown(in DrawCommand c, Sprite sprite, PictureCoverage shown)
+    {
+        if (shown.IsEmpty) return Box.Empty;
+        var whole = Corners(c.P0, c.P1, c.P2, c.P3);
+        float du = c.Uv.Z - c.Uv.X, dv = c.Uv.W - c.Uv.Y;
+        if (Vector2.Distance(c.P0 + c.P2, c.P1 + c.P3) > 0.01f || MathF.Abs(du) < 1e-6f || MathF.Abs(dv) < 1e-6f) return whole;
+        // the shown texels and the one around them that filtering mixes in, in picture parts, within the part drawn
+        float u0 = Math.Max(Math.Min(c.Uv.X, c.Uv.Z), (shown.Left - 1f) / sprite.Width);
+        float u1 = Math.Min(Math.Max(c.Uv.X, c.Uv.Z), (shown.Right + 1f) / sprite.Width);
+        float v0 = Math.Max(Math.Min(c.Uv.Y, c.Uv.W), (shown.Top - 1f) / sprite.Height);
+        float v1 = Math.Min(Math.Max(c.Uv.Y, c.Uv.W), (shown.Bottom + 1f) / sprite.Height);
+        if (u1 <= u0 || v1 <= v0) return Box.Empty;
+        // the top left corner has the part's (u0, v0), the top right (u1, v0), the bottom left (u0, v1)
+        Vector2 across = (c.P2 - c.P3) / du, down = (c.P0 - c.P3) / dv;
+        Vector2 left = c.P3 + (u0 - c.Uv.X) * across, right = c.P3 + (u1 - c.Uv.X) * across;
+        Vector2 top = (v0 - c.Uv.Y) * down, bottom = (v1 - c.Uv.Y) * down;
+        return Corners(left + top, right + top, right + bottom, left + bottom);
+    }
+
     /// <summary>An axis-aligned box in virtual pixels; <see cref="Empty"/> holds nothing.</summary>
     public readonly record struct Box(Vector2 Min, Vector2 Max)
     {
         public static readonly Box Empty = new(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
         public bool IsEmpty => !(Min.X <= Max.X && Min.Y <= Max.Y);
         public Box Union(Box o) => o.IsEmpty ? this : IsEmpty ? o : new(Vector2.Min(Min, o.Min), Vector2.Max(Max, o.Max));
+        public float Area => IsEmpty ? 0 : (Max.X - Min.X) * (Max.Y - Min.Y);
+        public bool Overlaps(Box o) => !IsEmpty && !o.IsEmpty && Min.X <= o.Max.X && o.Min.X <= Max.X && Min.Y <= o.Max.Y && o.Min.Y <= Max.Y;
     }
 }

@@ -14,6 +14,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const int FontLoadSize = 64;
 
     private readonly SpriteAtlas atlas;
+    // whether a sprite's quad is drawn at all: one the atlas cannot hold is skipped
+    private readonly Func<Sprite, bool> drawable;
     private Font font;
     private bool ownFont;
     private byte[] textBuffer = new byte[256];
@@ -28,6 +30,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     // the render texture keeps the last painted list; a new one repaints only where it differs
     private readonly FrameDamage damage = new();
+    private readonly List<FrameDamage.Box> boxes = new(FrameDamage.MaxBoxes);
     private float targetScale;
     // texels beyond a damaged box that are repainted too, for rounding and filtering at its edge
     private const int DamageMargin = 2;
@@ -35,6 +38,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer(SpriteAtlas atlas)
     {
         this.atlas = atlas;
+        drawable = s => atlas.Resolve(s) != null;
         font = Raylib.GetFontDefault();
     }
 
@@ -92,8 +96,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToColor(list.Background));
                 Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
             }
-            else Raylib.ClearBackground(ToColor(list.Background));
-            DrawCommands(list, new Camera2D { Offset = new Vector2(box.X, box.Y), Zoom = 1f }, intoTexture: false);
+            var camera = new Camera2D { Offset = new Vector2(box.X, box.Y), Zoom = 1f };
+            int from = bars ? -1 : LastCover(list, camera, new Rect(0, 0, box.WindowWidth, box.WindowHeight));
+            if (!bars && from < 0) Raylib.ClearBackground(ToColor(list.Background));
+            DrawCommands(list, camera, intoTexture: false, from, cull: null);
             if (bars) Raylib.EndScissorMode();
             return;
         }
@@ -145,11 +151,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         EnsureTarget(width, height);
         if (scale != targetScale) damage.Forget();
         targetScale = scale;
-        bool partial = damage.Find(list, out var box);
+        bool partial = damage.Find(list, boxes);
         damage.Remember(list);
-        if (partial && box.IsEmpty) return;
+        if (partial && boxes.Count == 0) return;
+        var camera = new Camera2D { Zoom = scale };
         Raylib.BeginTextureMode(target);
-        if (partial)
+        if (!partial) PaintRect(list, camera, new Rect(0, 0, width, height), cull: null);
+        foreach (var box in boxes)
         {
             // only the damaged texels: the scissor keeps every other texel as the last list left it, which is what
             // this list paints there too, as nothing that reaches them changed
@@ -157,20 +165,37 @@ public sealed unsafe class RaylibRenderer : IDisposable
             int x1 = Math.Min(width, (int)MathF.Ceiling(box.Max.X * scale) + DamageMargin);
             int y0 = Math.Max(0, (int)MathF.Floor((Screen.Height - box.Max.Y) * scale) - DamageMargin);
             int y1 = Math.Min(height, (int)MathF.Ceiling((Screen.Height - box.Min.Y) * scale) + DamageMargin);
-            if (x1 <= x0 || y1 <= y0)
-            {
-                Raylib.EndTextureMode();
-                return;
-            }
+            if (x1 <= x0 || y1 <= y0) continue;
             Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            // what the scissor lets through, in virtual pixels, for skipping commands that cannot reach it
+            var reach = new FrameDamage.Box(new Vector2(x0 / scale, Screen.Height - y1 / scale), new Vector2(x1 / scale, Screen.Height - y0 / scale));
+            PaintRect(list, camera, new Rect(x0, y0, x1, y1), reach);
+            Raylib.EndScissorMode();
         }
-        Raylib.ClearBackground(ToColor(list.Background));
-        DrawCommands(list, new Camera2D { Zoom = scale }, intoTexture: true);
-        if (partial) Raylib.EndScissorMode();
         Raylib.EndTextureMode();
     }
 
-    private void DrawCommands(DrawList list, Camera2D camera, bool intoTexture)
+    /// <summary>Paints the list over a rectangle of the render texture: from the last opaque quad that covers it, which
+    /// hides everything before it, or else over the cleared background.</summary>
+    private void PaintRect(DrawList list, Camera2D camera, Rect rect, FrameDamage.Box? cull)
+    {
+        int from = LastCover(list, camera, rect);
+        if (from < 0) Raylib.ClearBackground(ToColor(list.Background));
+        DrawCommands(list, camera, intoTexture: true, from, cull);
+    }
+
+    /// <summary>A rectangle of target pixels, y down, the far edges excluded.</summary>
+    private readonly record struct Rect(int X0, int Y0, int X1, int Y1);
+
+    private int LastCover(DrawList list, Camera2D camera, Rect rect) =>
+        FrameDamage.LastCover(list.Commands, camera.Offset, camera.Zoom, rect.X0, rect.Y0, rect.X1, rect.Y1, drawable);
+
+    /// <summary>
+    /// Draws the commands from <paramref name="from"/> on (all when it is negative), skipping those that cannot reach
+    /// <paramref name="cull"/>. The command at <paramref name="from"/> is opaque, so it is drawn without blending,
+    /// which leaves the same pixels.
+    /// </summary>
+    private void DrawCommands(DrawList list, Camera2D camera, bool intoTexture, int from, FrameDamage.Box? cull)
     {
         var commands = list.Commands;
         float h = Screen.Height;
@@ -187,9 +212,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         uint white = Rlgl.GetTextureIdDefault();
         var vertices = list.Vertices;
-        for (int i = 0; i < commands.Count; i++)
+        if (from >= 0)
+        {
+            // blending belongs to the batch's draw, not to its vertices: paint the opaque quad on its own
+            Rlgl.DisableColorBlend();
+            DrawQuad(commands[from], h, white);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        for (int i = Math.Max(0, from + 1); i < commands.Count; i++)
         {
             var c = commands[i];
+            if (cull is { } reach && !FrameDamage.Bounds(in c, vertices).Overlaps(reach)) continue;
             switch (c.Kind)
             {
                 case DrawKind.Quad:

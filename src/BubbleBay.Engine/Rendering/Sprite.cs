@@ -12,6 +12,7 @@ public sealed class Sprite
     private readonly Lock gate = new();
     private RgbaImage? image;
     private bool released;
+    private PictureCoverage? coverage;
 
     public string Name { get; }
     /// <summary>Picture size in pixels, known without painting.</summary>
@@ -66,6 +67,7 @@ public sealed class Sprite
                 if (made.Width != Width || made.Height != Height)
                     throw new InvalidOperationException($"sprite '{Name}' was painted {made.Width}x{made.Height}, not {Width}x{Height}");
                 Volatile.Write(ref image, made);
+                Volatile.Write(ref coverage, PictureCoverage.Measure(made.Pixels, 0, Width * 4, Width, Height));
                 return made;
             }
         }
@@ -96,10 +98,29 @@ public sealed class Sprite
         if (held == null && paintInto != null)
         {
             paintInto(buffer, offset, strideBytes);
+            if (Volatile.Read(ref coverage) == null) Volatile.Write(ref coverage, PictureCoverage.Measure(buffer, offset, strideBytes, Width, Height));
             return;
         }
         var pixels = (held ?? Image).Pixels;
         for (int y = 0; y < Height; y++) pixels.AsSpan(y * row, row).CopyTo(buffer.AsSpan(offset + y * strideBytes));
+    }
+
+    /// <summary>
+    /// Where the picture shows anything and whether it is opaque throughout, known once its pixels have been painted
+    /// (null before); a renderer uses it to repaint no more than a moving picture can reach.
+    /// </summary>
+    public PictureCoverage? Coverage
+    {
+        get
+        {
+            var known = Volatile.Read(ref coverage);
+            if (known != null) return known;
+            // a picture given whole is measured the first time someone asks
+            if (paint != null || Volatile.Read(ref image) is not { } held) return null;
+            known = PictureCoverage.Measure(held.Pixels, 0, Width * 4, Width, Height);
+            Volatile.Write(ref coverage, known);
+            return known;
+        }
     }
 
     /// <summary>Whether the pixels are in memory now.</summary>
