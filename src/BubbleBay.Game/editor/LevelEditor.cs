@@ -60,6 +60,8 @@ public class LevelEditor : Component
     private BotTrials? bot;
     private LevelDraft? botDraft;
     private string? notice;
+    /// <summary>A save, test-play or bot run was just refused for the errors on the checks' line.</summary>
+    private bool refused;
     // the text last kept on disk for unsaved work
     private string? kept;
 
@@ -378,7 +380,8 @@ public class LevelEditor : Component
     private bool RefusedForErrors()
     {
         if (!LevelChecks.HasErrors(problems)) return false;
-        notice = "Mend the errors first: " + problems.First(p => p.IsError).Message;
+        // said over the checks' line until the next change; kept as the notice it would outlive the errors
+        refused = true;
         Refresh();
         return true;
     }
@@ -576,7 +579,8 @@ public class LevelEditor : Component
             if (first != null)
             {
                 int more = problems.Count - 1;
-                ProblemText.Value = LevelListPanel.Wrap(first.Message + (more > 0 ? $" (+{more} more)" : ""), ChecksLineLength, 2);
+                string line = refused && first.IsError ? "Mend the errors first: " + first.Message : first.Message;
+                ProblemText.Value = LevelListPanel.Wrap(line + (more > 0 ? $" (+{more} more)" : ""), ChecksLineLength, 2);
                 ProblemText.Color = first.IsError ? new Color32(255, 200, 200) : new Color32(255, 236, 170);
             }
             else
@@ -585,6 +589,7 @@ public class LevelEditor : Component
                 ProblemText.Color = Color32.White;
             }
         }
+        refused = false;
         if (BotText != null)
             BotText.Value = bot == null ? "" : bot.Summary + (botDraft != null && !Session.Draft.SameAs(botDraft) ? " (older)" : "");
     }

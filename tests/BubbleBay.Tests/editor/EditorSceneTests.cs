@@ -108,6 +108,27 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_save_refused_for_an_error_says_so_until_the_next_change_and_no_longer()
+    {
+        LevelEditor.Session.PaintAt(6, 1, Const.Normal_Blue);
+        LevelEditor.Session.PaintAt(6, 4, Const.Normal_Red);
+        editor.Refresh();
+        string checks = editor.ProblemText!.Value;
+        Assert.DoesNotContain("Mend", checks);
+        editor.OpenSave();
+        host.RunFrames(1);
+        Assert.False(editor.Saver!.IsOpen);
+        Assert.Equal(LevelListPanel.Wrap("Mend the errors first: " + checks.Replace('\n', ' '), LevelEditor.ChecksLineLength, 2), editor.ProblemText.Value);
+        // the next change shows the checks again, and once the error is mended the refusal is not left behind
+        LevelEditor.Session.PaintAt(6, 4, EditorSession.Eraser);
+        editor.Refresh();
+        Assert.Equal("Ready to play: 1 bubbles.", editor.ProblemText.Value);
+        editor.OpenSave();
+        host.RunFrames(1);
+        Assert.True(editor.Saver.IsOpen);
+    }
+
+    [Fact]
     public void A_saved_level_opens_again_from_the_list()
     {
         LevelEditor.Session.PaintAt(6, 1, Const.Normal_Blue);
