@@ -88,7 +88,6 @@ public class LevelEditor : Component
         axis = WorldSprite("EditorMirrorAxis", "aim_dot_white", 4);
         axis.Color = new Color32(255, 255, 255, 120);
         FocusNavigator.Enabled = false;
-        // Tab switches the keys between the board and the toolbar here
         FocusNavigator.TabWalks = false;
         // work left unsaved when the game last closed comes back
         if (!Session.CanUndo && Session.Name == null && Session.Draft.Count == 0 && LevelLibrary.KeptDraft() is { Count: > 0 } earlier)
@@ -169,6 +168,8 @@ public class LevelEditor : Component
         // the save dialog takes typed keys, the board takes the arrows and Space; the toolbar and the open list
         // are walked with the engine's key focus
         FocusNavigator.Enabled = opening || (!saving && ToolbarKeys);
+        // Tab switches between the board and the toolbar, but walks the open dialog's list as on any panel
+        FocusNavigator.TabWalks = opening;
         if (saving || opening)
         {
             EndPaint();

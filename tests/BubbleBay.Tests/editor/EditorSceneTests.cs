@@ -129,6 +129,31 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void Tab_walks_the_open_dialogs_list_and_switches_board_and_toolbar_elsewhere()
+    {
+        LevelEditor.Session.PaintAt(6, 1, Const.Normal_Blue);
+        editor.Refresh();
+        editor.OpenSave();
+        host.RunFrames(1);
+        editor.Saver!.SetName("first");
+        editor.Saver.Confirm();
+        editor.OpenList();
+        host.RunFrames(2);
+        Keys(Key.Tab);
+        Assert.Equal("LevelRow-first", FocusNavigator.Focused?.Name);
+        Keys(Key.Tab);
+        Assert.NotEqual("LevelRow-first", FocusNavigator.Focused?.Name);
+        host.Input.Back();
+        host.RunFrames(2);
+        Assert.False(editor.Opener!.IsOpen);
+        Assert.False(editor.ToolbarKeys);
+        Keys(Key.Tab);
+        Assert.True(editor.ToolbarKeys);
+        Keys(Key.Tab);
+        Assert.False(editor.ToolbarKeys);
+    }
+
+    [Fact]
     public void A_saved_level_opens_again_from_the_list()
     {
         LevelEditor.Session.PaintAt(6, 1, Const.Normal_Blue);
