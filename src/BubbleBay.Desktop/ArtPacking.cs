@@ -8,7 +8,7 @@ namespace BubbleBay.Desktop;
 /// uploads them into the atlas (<see cref="Pack"/>). There are only a few buffers, passed round and round: a worker
 /// waits for one the main thread has emptied, so painting ahead holds a bounded amount of memory and leaves no
 /// garbage behind, whatever the number of pictures. Most pictures are small, so small buffers are many (a frame
-/// packs many of them) and big ones one a worker.
+/// packs many of them) and big ones (full-screen backdrops, 1.5 MB each) only two.
 /// </summary>
 public sealed class ArtPacking : IDisposable
 {
@@ -16,6 +16,8 @@ public sealed class ArtPacking : IDisposable
     public const int SmallBytes = 128 * 1024;
     /// <summary>Small buffers passed round.</summary>
     public const int SmallBuffers = 16;
+    /// <summary>Big buffers passed round: the few big pictures wait for one rather than hold more memory.</summary>
+    public const int LargeBuffers = 2;
 
     private readonly BlockingCollection<byte[]> small = new(), large = new();
     private readonly ConcurrentQueue<(Sprite Sprite, byte[] Buffer, BlockingCollection<byte[]> Pool)> ready = new();
@@ -25,7 +27,7 @@ public sealed class ArtPacking : IDisposable
 
     /// <summary>
     /// Starts painting these sprites (one with a slot already is skipped) on at most <paramref name="workers"/> threads,
-    /// with <see cref="SmallBuffers"/> small buffers and one big one a worker.
+    /// with <see cref="SmallBuffers"/> small buffers and <see cref="LargeBuffers"/> big ones.
     /// </summary>
     public ArtPacking(IReadOnlyList<Sprite> sprites, int workers, int padding)
     {
@@ -35,7 +37,7 @@ public sealed class ArtPacking : IDisposable
         this.padding = padding;
         for (int i = 0; i < SmallBuffers; i++) small.Add(new byte[SmallBytes]);
         // a big buffer grows to the biggest picture it meets
-        for (int i = 0; i < workers; i++) large.Add([]);
+        for (int i = 0; i < LargeBuffers; i++) large.Add([]);
         var options = new ParallelOptions { MaxDegreeOfParallelism = workers, CancellationToken = stop.Token };
         painting = Task.Run(() => Parallel.ForEach(sprites, options, Paint));
     }

@@ -91,7 +91,7 @@ internal static class MusicLoop
 
     private const double PeakDb = -1.0;
     /// <summary>Windows the game's copy is mixed in; each is mixed twice, once for the loop's peak, once for the samples.</summary>
-    private const int Windows = 4;
+    private const int Windows = 8;
     private const double Drive = 1.6;
     private const int FramesPerBar = FramesPerBeat * BeatsPerBar;
     private const double StemTailSeconds = 1.0;

@@ -58,7 +58,7 @@ public class ArtPackingTests
         });
 
         Assert.Equal(sprites.Select(s => s.Name).Order(), handed.Order());
-        Assert.InRange(fixture.MostAtOnce, 1, ArtPacking.SmallBuffers + Workers);
+        Assert.InRange(fixture.MostAtOnce, 1, ArtPacking.SmallBuffers + ArtPacking.LargeBuffers);
     }
 
     [Fact]
