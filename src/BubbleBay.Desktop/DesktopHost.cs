@@ -248,6 +248,9 @@ public sealed class DesktopHost
         if (drawnScenes.Count <= LoggedScenes) Log.Info($"'{name}' first drawn {Since():F0} ms after launch.");
         if (packing != null) return;
         GameIcon.SetWindowIcon();
+        // the first scene's pixels and paint surfaces are garbage now that its textures hold them: gone before the
+        // rest of the art fills the atlas, they never add to its peak
+        CollectGarbage();
         // the rest of the art is painted on a few workers, so the main thread and the GL rasteriser keep their cores,
         // into a few upload buffers passed round, so few pictures wait unpacked at once, and packed as it arrives
         int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxPainters);
@@ -344,6 +347,7 @@ public sealed class DesktopHost
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 
     /// <summary>Fits the letterbox to the window; true when it changed.</summary>
