@@ -148,6 +148,13 @@ public sealed class FrameDamage
             case DrawKind.Text:
                 if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return Box.Empty;
                 var size = TextMetrics.Measure(c.Text, c.FontSize);
+                if (c.Rotation == 0)
+                {
+                    // the measured lines about the anchor; glyphs may reach a little past them (their padding, an overhang)
+                    float m = c.FontSize / 2;
+                    float left = c.Position.X - AnchorX(c.Anchor) * size.X, top = c.Position.Y + AnchorY(c.Anchor) * size.Y;
+                    return new Box(new Vector2(left - m, top - size.Y - m), new Vector2(left + size.X + m, top + m));
+                }
                 // glyphs may reach a little past the measured line
                 float r = size.X + size.Y + c.FontSize;
                 return new Box(c.Position - new Vector2(r), c.Position + new Vector2(r));
@@ -160,6 +167,21 @@ public sealed class FrameDamage
                 return Box.Empty;
         }
     }
+
+    /// <summary>How far along the measured text its anchor lies, from the left and from the top.</summary>
+    internal static float AnchorX(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
+        TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
+        _ => 1f,
+    };
+
+    internal static float AnchorY(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
+        TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 0.5f,
+        _ => 1f,
+    };
 
     private static Box Corners(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
         new(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));

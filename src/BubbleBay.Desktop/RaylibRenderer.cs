@@ -288,7 +288,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         fixed (byte* text = Utf8(c.Text))
         {
             var size = Raylib.MeasureTextEx(font, (sbyte*)text, c.FontSize, spacing);
-            var origin = new Vector2(size.X * AnchorX(c.Anchor), size.Y * AnchorY(c.Anchor));
+            var origin = new Vector2(size.X * FrameDamage.AnchorX(c.Anchor), size.Y * FrameDamage.AnchorY(c.Anchor));
             Raylib.DrawTextPro(font, (sbyte*)text, new Vector2(c.Position.X, h - c.Position.Y), origin, -c.Rotation, c.FontSize, spacing, ToColor(c.Color));
         }
     }
@@ -311,20 +311,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         textBuffer[n] = 0;
         return textBuffer;
     }
-
-    private static float AnchorX(TextAnchor a) => a switch
-    {
-        TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
-        TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
-        _ => 1f,
-    };
-
-    private static float AnchorY(TextAnchor a) => a switch
-    {
-        TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
-        TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 0.5f,
-        _ => 1f,
-    };
 
     public static Color ToColor(Color32 c) => new(c.R, c.G, c.B, c.A);
 

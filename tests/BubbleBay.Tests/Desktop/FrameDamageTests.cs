@@ -100,6 +100,24 @@ public class FrameDamageTests
         finally { TextMetrics.Measure = was; }
     }
 
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 240, 380, 280, 400)]
+    [InlineData(TextAnchor.MiddleCenter, 220, 390, 260, 410)]
+    [InlineData(TextAnchor.LowerRight, 200, 400, 240, 420)]
+    public void Upright_text_damage_is_its_measured_lines_about_the_anchor_and_a_margin(TextAnchor anchor, float x0, float y0, float x1, float y1)
+    {
+        var was = TextMetrics.Measure;
+        TextMetrics.Measure = (text, size) => new Vector2(text.Length * size * 0.5f, size);
+        try
+        {
+            var text = new DrawCommand { Kind = DrawKind.Text, Text = "Play", FontSize = 20, Position = new(240, 400), Color = Color32.White, Anchor = anchor };
+            var box = FrameDamage.Bounds(text, []);
+            // 40 x 20 of lines, with half the font size around them for glyphs that reach past
+            Assert.Equal(new FrameDamage.Box(new(x0 - 10, y0 - 10), new(x1 + 10, y1 + 10)), box);
+        }
+        finally { TextMetrics.Measure = was; }
+    }
+
     [Fact]
     public void Nothing_remembered_or_another_background_asks_for_the_whole_screen()
     {
