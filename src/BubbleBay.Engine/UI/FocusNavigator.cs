@@ -28,6 +28,9 @@ public static class FocusNavigator
     private static bool hadFocus;
     /// <summary>The focus was found without a key and is not a main button: a main button that turns up takes it.</summary>
     private static bool autoFocused;
+    /// <summary>The focus was found without a key while the button the player last chose could not take it (its panel
+    /// still sliding back in): once that button can, it gets the focus back.</summary>
+    private static bool awaitingReturn;
     private static Vector2 heldDirection;
     private static float nextRepeat;
 
@@ -57,10 +60,15 @@ public static class FocusNavigator
     {
         focused = button;
         autoFocused = false;
+        awaitingReturn = false;
         if (button == null) return;
         lastFocusCentre = Centre(button);
         hadFocus = true;
-        if (!remember) return;
+        if (remember) Remember(button);
+    }
+
+    private static void Remember(Button button)
+    {
         History.Remove(button);
         if (History.Count == HistoryLength) History.RemoveAt(0);
         History.Add(button);
@@ -99,6 +107,7 @@ public static class FocusNavigator
                 Take(first, remember: byKey);
                 // found on its own, it may be standing in for a main button still growing or sliding in
                 autoFocused = !byKey && !fromHistory && !first.FocusFirst;
+                awaitingReturn = !byKey && !fromHistory && LastChosen() != null;
                 // the key that woke the focus only shows it
                 if (byKey) UseAll(keys, pads, press);
                 return;
@@ -112,10 +121,13 @@ public static class FocusNavigator
             Input.UseKey(Key.Tab);
             return;
         }
-        if (autoFocused && dir == Vector2.Zero && !press && MainButton() is { } main && main != focused)
+        if (awaitingReturn && dir == Vector2.Zero && !press && LastChosen() is { } chosen && chosen != focused && Reachable(chosen))
+            Take(chosen, remember: false);
+        else if (autoFocused && dir == Vector2.Zero && !press && MainButton() is { } main && main != focused)
         {
+            bool waiting = awaitingReturn;
             Take(main, remember: false);
-            autoFocused = false;
+            awaitingReturn = waiting;
         }
         if (dir != Vector2.Zero && Nearest(focused, dir) is { } next)
         {
@@ -127,6 +139,9 @@ public static class FocusNavigator
         {
             UseAll(default, default, true);
             var button = focused;
+            // the button pressed is the one a panel it opens gives the focus back to
+            Remember(button);
+            awaitingReturn = false;
             if (!button.IsDestroyed) button.Click();
         }
     }
@@ -266,6 +281,14 @@ public static class FocusNavigator
         return best;
     }
 
+    // the latest button that had the focus and is still on a screen or panel that shows, if covered
+    private static Button? LastChosen()
+    {
+        for (int i = History.Count - 1; i >= 0; i--)
+            if (History[i] is { IsDestroyed: false, GameObject.ActiveInHierarchy: true } b) return b;
+        return null;
+    }
+
     private static bool AnyNavigable()
     {
         var live = Button.Live;
@@ -348,6 +371,7 @@ public static class FocusNavigator
         focused = null;
         hadFocus = false;
         autoFocused = false;
+        awaitingReturn = false;
         lastFocusCentre = default;
         heldDirection = default;
         nextRepeat = 0;

@@ -312,7 +312,8 @@ public class BoosterManager : Component
                 rainBowCount = PlayerPrefs.GetInt(key, 0);
                 if (rainBowCount - Reserved(Configurations.BoosterItem.RAINBOW) < 1) { ShowStorePopup(); return; }
                 // mid-swap the mark would land on the bubble leaving the launcher and be lost
-                if (c.bubbleSwapping || c._loadedBubble is not { effectID: 0 } loaded) return;
+                if (c.bubbleSwapping || c._loadedBubble is not { } loaded) return;
+                if (loaded.effectID != 0) { HeadShake.Refuse(booster); return; }
                 PutOnShot(loaded, Const.Rainbow);
                 SetBoosterItemCount(rainBowCount, key, rainBow);
                 break;
@@ -322,7 +323,7 @@ public class BoosterManager : Component
                 var key = CoinManager.KeyOf(Configurations.BoosterItem.SUPERAIM);
                 superAimCount = PlayerPrefs.GetInt(key, 0);
                 if (superAimCount - Reserved(Configurations.BoosterItem.SUPERAIM) < 1) { ShowStorePopup(); return; }
-                if (c.isSuperAim) return;
+                if (c.isSuperAim) { HeadShake.Refuse(booster); return; }
                 TurnOnSuperAim(c);
                 SetBoosterItemCount(superAimCount, key, superAim);
                 break;
@@ -333,7 +334,8 @@ public class BoosterManager : Component
                 var key = CoinManager.KeyOf(Configurations.BoosterItem.DRAGONEGG);
                 dragonEggCount = PlayerPrefs.GetInt(key, 0);
                 if (dragonEggCount - Reserved(Configurations.BoosterItem.DRAGONEGG) < 1) { ShowStorePopup(); return; }
-                if (c.bubbleSwapping || c._loadedBubble is not { effectID: 0 } loaded) return;
+                if (c.bubbleSwapping || c._loadedBubble is not { } loaded) return;
+                if (loaded.effectID != 0) { HeadShake.Refuse(booster); return; }
                 PutOnShot(loaded, Const.Fireball);
                 SetBoosterItemCount(dragonEggCount, key, dragonBubble);
                 break;

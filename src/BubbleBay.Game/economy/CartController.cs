@@ -144,12 +144,17 @@ public class CartController : Component
         background?.SetActive(false);
     });
 
+    /// <summary>The extra-shots offer's second line while a video pays for the shots in place of coins.</summary>
+    public const string VideoOfferLine = "Free with a video";
+
     public void ShowAddExtraBubblePopup()
     {
         bool video = IsVideoAvailable();
         btnBuy?.SetActive(!video);
         btnWatch?.SetActive(video);
-        if (txtPrice10Extra != null) txtPrice10Extra.Value = CoinManager.COST_10EXTRA.ToString(CultureInfo.InvariantCulture) + " coins";
+        // the price shows only beside the button that charges it: with a video the offer is free
+        if (txtPrice10Extra != null)
+            txtPrice10Extra.Value = video ? VideoOfferLine : CoinManager.COST_10EXTRA.ToString(CultureInfo.InvariantCulture) + " coins";
         background?.SetActive(true);
         GameTrace.Event("offer").End();
         SlideIn(_10ExtraPopup, PanelExtra);

@@ -20,11 +20,6 @@ public class SelectLevel : Component
     /// <summary>Whether the node's level is open; a locked node answers a press with a shake and a clunk (<see cref="Refuse"/>).</summary>
     public bool Interactable => unlocked;
     private bool unlocked;
-    private bool shaking;
-    private System.Numerics.Vector3 shakeRest;
-
-    /// <summary>How far and how long a locked node shakes when pressed.</summary>
-    public const float RefuseShake = 7f, RefuseTime = 0.36f;
 
     protected override void Awake()
     {
@@ -96,29 +91,7 @@ public class SelectLevel : Component
     {
         // an open node refused while the map still fades in stays still; only a lock answers
         if (unlocked || LevelSelectController._instance is not { Ready: true }) return;
-        AudioClipManager.instance?.MetaPop();
-        if (!shaking) StartCoroutine(Shake());
-    }
-
-    private System.Collections.IEnumerator Shake()
-    {
-        shaking = true;
-        var rest = shakeRest = Transform.LocalPosition;
-        for (float t = 0; t < RefuseTime; t += Time.DeltaTime)
-        {
-            float fade = 1f - t / RefuseTime;
-            Transform.LocalPosition = rest + new System.Numerics.Vector3(MathF.Sin(t * 55f) * RefuseShake * fade, 0, 0);
-            yield return null;
-        }
-        Transform.LocalPosition = rest;
-        shaking = false;
-    }
-
-    // a node hidden mid-shake goes back to its place
-    protected override void OnDisable()
-    {
-        if (shaking) Transform.LocalPosition = shakeRest;
-        shaking = false;
+        HeadShake.Refuse(GameObject);
     }
 
     public void Selected()

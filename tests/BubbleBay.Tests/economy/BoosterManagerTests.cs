@@ -1,6 +1,7 @@
 using System.Numerics;
 using BubbleBay.Engine;
 using BubbleBay.Game;
+using Keys = BubbleBay.Engine.Key;
 
 namespace BubbleBay.Tests;
 
@@ -130,6 +131,31 @@ public class BoosterManagerTests : IDisposable
         Press(s, other);
         Assert.Equal(1, PlayerPrefs.GetInt(otherKey));
         Assert.Equal(effect, loaded.effectID);
+        Assert.Equal(0, s.Count("panel"));
+    }
+
+    [Theory]
+    [InlineData(Keys.D1, Keys.D1, BoosterManager.RainbowName)] // a second rainbow on the rainbow shot
+    [InlineData(Keys.D1, Keys.D3, BoosterManager.DragonEggName)] // a dragon egg on it
+    [InlineData(Keys.D2, Keys.D2, BoosterManager.SuperAimName)] // super aim while it is on
+    public void A_booster_key_refused_for_the_loaded_shot_shakes_its_button_and_clunks_spending_nothing(Key first, Key second, string refused)
+    {
+        using var s = Scene(20, "short", ("rainbow", 2), ("superaim", 2), ("dragonegg", 2));
+        s.RunToPlay();
+        s.Host.Input.KeyPress(first);
+        s.Host.RunFrames(2);
+        var stock = (PlayerPrefs.GetInt("rainbow"), PlayerPrefs.GetInt("superaim"), PlayerPrefs.GetInt("dragonegg"));
+        int effect = s.C._loadedBubble!.effectID;
+        var button = Button(s, refused).Transform;
+        var rest = button.LocalPosition;
+        s.Host.Input.KeyPress(second);
+        s.Host.RunFrames(3);
+        Assert.Equal("MetaPop", AudioClipManager._instance!.LastClip);
+        Assert.NotEqual(rest, button.LocalPosition);
+        s.Host.RunSeconds(0.5f);
+        Assert.Equal(rest, button.LocalPosition);
+        Assert.Equal(stock, (PlayerPrefs.GetInt("rainbow"), PlayerPrefs.GetInt("superaim"), PlayerPrefs.GetInt("dragonegg")));
+        Assert.Equal(effect, s.C._loadedBubble!.effectID);
         Assert.Equal(0, s.Count("panel"));
     }
 

@@ -212,6 +212,34 @@ public class ShopTests
     }
 
     [Fact]
+    public void With_a_video_the_extra_shots_offer_names_no_price_and_the_video_pays_the_shots()
+    {
+        using var s = new PlayScene("short");
+        var net = SimulatedAdNetwork.Create(new AdNetworkSettings { MinLatency = 0.1f, MaxLatency = 0.1f, RewardedDuration = 1f });
+        var lib = CommonLib.Create(AdIdentifiers.Default);
+        lib.firstAds = net.Placements;
+        lib.secondAds = net.Units;
+        s.RunToPlay();
+        Assert.True(lib.IsVideoAvailable());
+        var shop = CartController.cartcontroller!;
+        PlayerPrefs.SetInt(ProgressKeys.Coin, 100);
+        int shots = GameManager.RemainBubbleShoot;
+        shop.ShowAddExtraBubblePopup();
+        s.Host.RunSeconds(0.5f);
+        // only the video button shows, so the offer's line says what it costs: nothing
+        Assert.False(shop.btnBuy!.ActiveSelf);
+        Assert.True(shop.btnWatch!.ActiveInHierarchy);
+        Assert.Equal(CartController.VideoOfferLine, shop.txtPrice10Extra!.Value);
+        shop.btnWatch.GetComponent<Button>()!.Click();
+        s.Host.RunSeconds(1.2f);
+        net.Overlay!.CloseButton.Click();
+        s.Host.RunSeconds(1f);
+        Assert.Equal(shots + 10, GameManager.RemainBubbleShoot);
+        Assert.Equal(100, PlayerPrefs.GetInt(ProgressKeys.Coin, -1));
+        Assert.False(shop._10ExtraPopup!.ActiveSelf);
+    }
+
+    [Fact]
     public void Ten_extra_shots_without_the_coins_swap_the_offer_for_the_notice_and_closing_it_lifts_the_backdrop()
     {
         using var s = new PlayScene("short");

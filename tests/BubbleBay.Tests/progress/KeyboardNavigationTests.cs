@@ -256,4 +256,47 @@ public class KeyboardNavigationTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_booster_tile_bought_without_the_coins_gets_the_focus_back_after_the_notice(bool watchVideo)
+    {
+        AdNetworkSettings.Current = new AdNetworkSettings { MinLatency = 0.1f, MaxLatency = 0.1f, RewardedDuration = 1f };
+        try
+        {
+            PlayerVisits.Forget();
+            for (int n = 1; n <= 19; n++)
+            {
+                PlayerPrefs.SetInt(ProgressKeys.LevelStar(n), 3);
+                PlayerPrefs.SetInt(ProgressKeys.LevelUnlocked(n + 1), 1);
+            }
+            foreach (var key in new[] { ProgressKeys.PromoSuperAim, ProgressKeys.PromoRainbow, ProgressKeys.PromoDragonEgg }) PlayerPrefs.SetInt(key, 1);
+            PlayerPrefs.SetInt(ProgressKeys.Coin, 0);
+            host.Load(LoadingSceneController.SceneName);
+            host.RunUntilOrThrow(() => SceneManager.ActiveScene.Name == HomeScene.SceneName, "the title", 600);
+            host.Load(LevelSelectController.SceneName);
+            host.RunUntilOrThrow(() => LevelSelectController.FinishedSetup && LevelSelectController._instance!.Ready, "the map", 600);
+            LevelSelectController.ShowPlayDialog(20);
+            host.RunSeconds(1f);
+            Assert.True(CartController.IsVideoAvailable());
+            FocusNavigator.SetFocus(GameObject.Find("BoosterTileDragonEgg")!.GetComponent<Button>());
+            Key(Keys.Enter);
+            host.RunUntilOrThrow(() => FocusNavigator.Focused?.Name == "NotEnoughWatchVideoButton", "the notice has the focus", 120);
+            if (watchVideo)
+            {
+                Key(Keys.Enter);
+                host.RunUntilOrThrow(() => SimulatedAdNetwork.Shared.Overlay is { Rewarded: true }, "the video has paid", 300);
+                Key(Keys.Enter);
+                host.RunUntilOrThrow(() => PlayerPrefs.GetInt(ProgressKeys.Coin, 0) == 40, "the reward is paid", 120);
+            }
+            else host.Input.Back();
+            host.RunUntilOrThrow(() => !CartController.cartcontroller!.NotEnoughPopup!.ActiveSelf, "the notice closes", 600);
+            host.RunSeconds(1f);
+            // the dialog slid back in: the focus is on the tile the player was buying, not on Play
+            Assert.Equal("BoosterTileDragonEgg", FocusNavigator.Focused?.Name);
+            Assert.Equal("BoosterTileSuperAim", Key(Keys.Left));
+        }
+        finally { AdNetworkSettings.Current = new AdNetworkSettings(); }
+    }
 }
