@@ -210,6 +210,9 @@ public class FrameDamageTests
         Assert.Equal(new FrameDamage.Box(new(260, 350), new(300, 390)), FrameDamage.Bounds(part, none));
         part.Uv = new Vector4(0, 0, 0.2f, 1);
         Assert.True(FrameDamage.Bounds(part, none).IsEmpty);
+        // mirrored through its picture part: the shown texels land on the other side
+        part.Uv = new Vector4(1, 0, 0, 1);
+        Assert.Equal(new FrameDamage.Box(new(220, 350), new(270, 390)), FrameDamage.Bounds(part, none));
 
         // a quad that is no parallelogram is drawn as two differently mapped triangles: its whole bounds
         var bent = Quad(sprite, 200, 300, 100, 100);
