@@ -364,7 +364,10 @@ public static class FocusNavigator
     private static Vector2 Centre(Button b) => b.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;
 
     /// <summary>The ring's rectangle around the focused button, or null when none shows.</summary>
-    public static ScreenRect? RingRect => RingVisible && focused!.GetComponent<RectTransform>() is { } rt ? rt.ScreenRect : null;
+    /// <remarks>A button that went away this frame (its panel closed or destroyed before the focus moves on, next frame) has
+    /// none, so the ring is never drawn around empty space.</remarks>
+    public static ScreenRect? RingRect =>
+        RingVisible && focused!.IsActiveAndEnabled && focused.GetComponent<RectTransform>() is { } rt ? rt.ScreenRect : null;
 
     internal static void Reset()
     {

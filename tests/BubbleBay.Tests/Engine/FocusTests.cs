@@ -60,6 +60,36 @@ public class FocusTests
         Assert.Same(top, FocusNavigator.Focused);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_button_whose_press_closes_its_panel_takes_the_ring_with_it_that_very_frame(bool destroy)
+    {
+        var host = new HeadlessHost();
+        var clicks = new List<string>();
+        var canvas = Canvas.Create();
+        var panel = new GameObject("Panel", canvas.Transform);
+        panel.AddComponent<RectTransform>();
+        var close = MakeButton(panel.Transform, "close", new Vector2(300, 600), clicks);
+        MakeButton(canvas.Transform, "under", new Vector2(100, 100), clicks);
+        close.FocusFirst = true;
+        close.OnClick.AddListener(() => { if (destroy) GameObject.Destroy(panel); else panel.SetActive(false); });
+        host.Input.KeyPress(Key.Down);
+        host.RunFrame();
+        Assert.Same(close, FocusNavigator.Focused);
+        Assert.NotNull(FocusNavigator.RingRect);
+
+        host.Input.KeyPress(Key.Enter);
+        host.RunFrame();
+        Assert.Equal(["close"], clicks);
+        // the frame that closed the panel is drawn without a ring where its button was
+        Assert.Null(FocusNavigator.RingRect);
+        host.Input.KeyPress(Key.Down);
+        host.RunFrame();
+        Assert.Equal("under", FocusNavigator.Focused?.Name);
+        Assert.NotNull(FocusNavigator.RingRect);
+    }
+
     private sealed class SpaceReader : Component
     {
         public int Seen;
