@@ -39,12 +39,26 @@ public sealed class FrameDamage
             var a = now[i];
             var b = commands[i];
             if (Same(in a, in b) && (a.Kind != DrawKind.Triangles || SameVertices(list.Vertices, in a))) continue;
-            Add(boxes, Bounds(in a, list.Vertices));
-            Add(boxes, Bounds(in b, vertices));
+            AddDamage(boxes, in a, list.Vertices);
+            AddDamage(boxes, in b, vertices);
         }
-        for (int i = n; i < now.Count; i++) Add(boxes, Bounds(now[i], list.Vertices));
-        for (int i = n; i < commands.Count; i++) Add(boxes, Bounds(commands[i], vertices));
+        for (int i = n; i < now.Count; i++) AddDamage(boxes, now[i], list.Vertices);
+        for (int i = n; i < commands.Count; i++) AddDamage(boxes, commands[i], vertices);
         return true;
+    }
+
+    /// <summary>The damage of one command: a measured picture band by band, so a long line over a short one does not
+    /// repaint the empty corners beside the short one; anything else its bounds.</summary>
+    private static void AddDamage(List<Box> boxes, in DrawCommand c, List<ColorVertex> vertices)
+    {
+        if (c.Kind == DrawKind.Quad && c.Sprite?.Coverage is { IsEmpty: false } shown)
+        {
+            var bands = shown.Bands;
+            for (int i = 0; i < bands.Count; i++)
+                if (!bands[i].IsEmpty) Add(boxes, Shown(in c, c.Sprite, bands[i]));
+            return;
+        }
+        Add(boxes, Bounds(in c, vertices));
     }
 
     /// <summary>Adds a damaged box, joining it with those it would hardly grow, and keeps at most <see cref="MaxBoxes"/>.</summary>
@@ -143,7 +157,8 @@ public sealed class FrameDamage
         switch (c.Kind)
         {
             case DrawKind.Quad:
-                if (c.Sprite?.Coverage is { } shown) return Shown(in c, c.Sprite, shown);
+                if (c.Sprite?.Coverage is { } shown)
+                    return shown.IsEmpty ? Box.Empty : Shown(in c, c.Sprite, new PictureCoverage.PixelRect(shown.Left, shown.Top, shown.Right, shown.Bottom));
                 return Corners(c.P0, c.P1, c.P2, c.P3);
             case DrawKind.Text:
                 if (string.IsNullOrEmpty(c.Text) || c.FontSize <= 0) return Box.Empty;
@@ -188,9 +203,8 @@ public sealed class FrameDamage
 
     /// <summary>The bounds of the part of a quad's picture that shows. A quad that is not a parallelogram is drawn as two
     /// triangles with different mappings, so it keeps its whole bounds.</summary>
-    private static Box Shown(in DrawCommand c, Sprite sprite, PictureCoverage shown)
+    private static Box Shown(in DrawCommand c, Sprite sprite, PictureCoverage.PixelRect shown)
     {
-        if (shown.IsEmpty) return Box.Empty;
         var whole = Corners(c.P0, c.P1, c.P2, c.P3);
         float du = c.Uv.Z - c.Uv.X, dv = c.Uv.W - c.Uv.Y;
         if (Vector2.Distance(c.P0 + c.P2, c.P1 + c.P3) > 0.01f || MathF.Abs(du) < 1e-6f || MathF.Abs(dv) < 1e-6f) return whole;

@@ -222,6 +222,25 @@ public class FrameDamageTests
         Assert.Equal(new FrameDamage.Box(new(200, 300), new(300, 400)), FrameDamage.Bounds(Quad(Other, 200, 300, 100, 100), none));
     }
 
+    [Fact]
+    public void A_moved_picture_with_a_long_line_over_a_short_one_leaves_the_corners_beside_the_short_one()
+    {
+        // 10 x 10: the top half shows across, the bottom half only in columns 4 and 5
+        var image = new RgbaImage(10, 10);
+        for (int y = 0; y < 10; y++)
+            for (int x = 0; x < 10; x++)
+                if (y < 5 || x is 4 or 5) image.Pixels[(y * 10 + x) * 4 + 3] = 255;
+        var title = new Sprite("title", image);
+        var damage = new FrameDamage();
+        // 40 virtual px a texel, moved by one
+        damage.Remember(Scene(c => c.Add(Quad(title, 40, 200, 400, 400))));
+        var boxes = new List<FrameDamage.Box>();
+        Assert.True(damage.Find(Scene(c => c.Add(Quad(title, 41, 200, 400, 400))), boxes));
+        Assert.True(Holds(boxes, 60, 580) && Holds(boxes, 420, 480) && Holds(boxes, 240, 220));
+        Assert.False(Holds(boxes, 60, 220));
+        Assert.False(Holds(boxes, 420, 220));
+    }
+
     public static TheoryData<string, Func<List<DrawCommand>>, int> Covers => new()
     {
         // draw list; the index of the last command that hides everything before it in the target (40, 40)-(100, 90)

@@ -23,21 +23,41 @@ public class PictureCoverageTests
         return pixels;
     }
 
-    public static TheoryData<string, byte[], PictureCoverage> Pictures => new()
+    public static TheoryData<string, byte[], (int, int, int, int, bool)> Pictures => new()
     {
-        { "transparent", Picture(4, 3), new(0, 0, 0, 0, false) },
-        { "opaque", Filled(4, 3, 255), new(0, 0, 4, 3, true) },
-        { "nearly opaque", Filled(4, 3, 254), new(0, 0, 4, 3, false) },
-        { "one faint pixel", Picture(4, 3, (2, 1, 1)), new(2, 1, 3, 2, false) },
-        { "two corners", Picture(4, 3, (1, 0, 255), (3, 2, 90)), new(1, 0, 4, 3, false) },
+        { "transparent", Picture(4, 3), (0, 0, 0, 0, false) },
+        { "opaque", Filled(4, 3, 255), (0, 0, 4, 3, true) },
+        { "nearly opaque", Filled(4, 3, 254), (0, 0, 4, 3, false) },
+        { "one faint pixel", Picture(4, 3, (2, 1, 1)), (2, 1, 3, 2, false) },
+        { "two corners", Picture(4, 3, (1, 0, 255), (3, 2, 90)), (1, 0, 4, 3, false) },
     };
 
     [Theory]
     [MemberData(nameof(Pictures))]
-    public void The_shown_part_is_every_pixel_not_fully_transparent(string what, byte[] pixels, PictureCoverage expected)
+    public void The_shown_part_is_every_pixel_not_fully_transparent(string what, byte[] pixels, (int, int, int, int, bool) expected)
     {
-        Assert.Equal(expected, PictureCoverage.Measure(pixels, 0, 16, 4, 3));
-        Assert.True(expected.IsEmpty == (what == "transparent"), what);
+        var coverage = PictureCoverage.Measure(pixels, 0, 16, 4, 3);
+        Assert.Equal(expected, Shown(coverage));
+        Assert.True(coverage.IsEmpty == (what == "transparent"), what);
+    }
+
+    private static (int, int, int, int, bool) Shown(PictureCoverage? c) =>
+        c == null ? default : (c.Left, c.Top, c.Right, c.Bottom, c.Opaque);
+
+    [Fact]
+    public void Each_band_of_rows_has_its_own_shown_part()
+    {
+        // 8 x 8: a long line in rows 1-2, a short one in rows 5-6
+        var shown = new List<(int, int, byte)>();
+        for (int x = 0; x < 8; x++) shown.AddRange([(x, 1, 255), (x, 2, 255)]);
+        for (int x = 3; x < 5; x++) shown.AddRange([(x, 5, 255), (x, 6, 255)]);
+        var coverage = PictureCoverage.Measure(Picture(8, 8, [.. shown]), 0, 32, 8, 8);
+        Assert.Equal((0, 1, 8, 7, false), Shown(coverage));
+        Assert.Equal(
+            [new(0, 1, 8, 2), new(0, 2, 8, 3), new(3, 5, 5, 6), new(3, 6, 5, 7)],
+            coverage.Bands.ToArray());
+        // a band with nothing in it is empty
+        Assert.True(PictureCoverage.Measure(Picture(8, 8, (0, 0, 9)), 0, 32, 8, 8).Bands.Skip(1).All(b => b.IsEmpty));
     }
 
     [Fact]
@@ -49,7 +69,7 @@ public class PictureCoverageTests
         for (int y = 0; y < 2; y++)
             for (int x = 0; x < 2; x++) buffer[3 + y * 12 + x * 4 + 3] = 0;
         buffer[3 + 12 + 4 + 3] = 40;
-        Assert.Equal(new PictureCoverage(1, 1, 2, 2, false), PictureCoverage.Measure(buffer, 3, 12, 2, 2));
+        Assert.Equal((1, 1, 2, 2, false), Shown(PictureCoverage.Measure(buffer, 3, 12, 2, 2)));
     }
 
     [Fact]
@@ -59,16 +79,16 @@ public class PictureCoverageTests
         var painted = new Sprite("painted", 4, 3, () => new RgbaImage(4, 3, pixels));
         Assert.Null(painted.Coverage);
         _ = painted.Image;
-        Assert.Equal(new PictureCoverage(1, 1, 2, 2, false), painted.Coverage);
+        Assert.Equal((1, 1, 2, 2, false), Shown(painted.Coverage));
         // the coverage outlives the pixels a backend lets go
         painted.ReleasePixels();
-        Assert.Equal(new PictureCoverage(1, 1, 2, 2, false), painted.Coverage);
+        Assert.Equal((1, 1, 2, 2, false), Shown(painted.Coverage));
 
         var straight = new Sprite("straight", 2, 1, () => throw new InvalidOperationException("not this way"),
             paintInto: (b, o, s) => { b[o + 3] = 255; b[o + 7] = 255; });
         straight.PaintInto(new byte[8], 0, 8);
-        Assert.Equal(new PictureCoverage(0, 0, 2, 1, true), straight.Coverage);
+        Assert.Equal((0, 0, 2, 1, true), Shown(straight.Coverage));
 
-        Assert.Equal(new PictureCoverage(0, 0, 4, 3, true), new Sprite("given", new RgbaImage(4, 3, Filled(4, 3, 255))).Coverage);
+        Assert.Equal((0, 0, 4, 3, true), Shown(new Sprite("given", new RgbaImage(4, 3, Filled(4, 3, 255))).Coverage));
     }
 }
