@@ -309,25 +309,7 @@ public sealed class DesktopHost
     {
         var h = new HashCode();
         h.Add(list.Background);
-        foreach (var c in list.Commands)
-        {
-            // every field the renderer reads: one left out is a change painted only at the next refresh
-            h.Add(c.Kind);
-            h.Add(c.Sprite);
-            h.Add(c.P0);
-            h.Add(c.P1);
-            h.Add(c.P2);
-            h.Add(c.P3);
-            h.Add(c.Uv);
-            h.Add(c.Color);
-            h.Add(c.Text);
-            h.Add(c.Position);
-            h.Add(c.FontSize);
-            h.Add(c.Rotation);
-            h.Add(c.Anchor);
-            h.Add(c.VertexStart);
-            h.Add(c.VertexCount);
-        }
+        foreach (var c in list.Commands) c.AddTo(ref h);
         foreach (var v in list.Vertices) h.Add(v);
         return h.ToHashCode();
     }

@@ -38,7 +38,7 @@ public sealed class FrameDamage
         {
             var a = now[i];
             var b = commands[i];
-            if (Same(in a, in b) && (a.Kind != DrawKind.Triangles || SameVertices(list.Vertices, in a))) continue;
+            if (a.PaintsLike(in b) && (a.Kind != DrawKind.Triangles || SameVertices(list.Vertices, in a))) continue;
             AddDamage(boxes, in a, list.Vertices);
             AddDamage(boxes, in b, vertices);
         }
@@ -108,12 +108,6 @@ public sealed class FrameDamage
 
     /// <summary>Forgets the remembered list: the next one is painted whole.</summary>
     public void Forget() => remembered = false;
-
-    private static bool Same(in DrawCommand a, in DrawCommand b) =>
-        a.Kind == b.Kind && ReferenceEquals(a.Sprite, b.Sprite) && a.P0 == b.P0 && a.P1 == b.P1 && a.P2 == b.P2
-        && a.P3 == b.P3 && a.Uv == b.Uv && a.Color == b.Color && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
-        && a.FontSize == b.FontSize && a.Position == b.Position && a.Rotation == b.Rotation && a.Anchor == b.Anchor
-        && a.VertexStart == b.VertexStart && a.VertexCount == b.VertexCount;
 
     private bool SameVertices(List<ColorVertex> now, in DrawCommand c)
     {

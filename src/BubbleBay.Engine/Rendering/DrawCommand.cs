@@ -27,4 +27,34 @@ public struct DrawCommand
     public TextAnchor Anchor;
     /// <summary>Range of the draw list's vertices for triangles (three per triangle).</summary>
     public int VertexStart, VertexCount;
+
+    // The two below list every field a backend reads, so that a new field is added to both at once: a field left
+    // out is a change the backend never repaints.
+
+    /// <summary>Whether the two paint the same (the triangles' vertices themselves are compared by the caller).</summary>
+    public readonly bool PaintsLike(in DrawCommand o) =>
+        Kind == o.Kind && ReferenceEquals(Sprite, o.Sprite) && P0 == o.P0 && P1 == o.P1 && P2 == o.P2 && P3 == o.P3
+        && Uv == o.Uv && Color == o.Color && string.Equals(Text, o.Text, StringComparison.Ordinal)
+        && FontSize == o.FontSize && Position == o.Position && Rotation == o.Rotation && Anchor == o.Anchor
+        && VertexStart == o.VertexStart && VertexCount == o.VertexCount;
+
+    /// <summary>Adds every field <see cref="PaintsLike"/> compares to a fingerprint.</summary>
+    public readonly void AddTo(ref HashCode h)
+    {
+        h.Add(Kind);
+        h.Add(Sprite);
+        h.Add(P0);
+        h.Add(P1);
+        h.Add(P2);
+        h.Add(P3);
+        h.Add(Uv);
+        h.Add(Color);
+        h.Add(Text);
+        h.Add(FontSize);
+        h.Add(Position);
+        h.Add(Rotation);
+        h.Add(Anchor);
+        h.Add(VertexStart);
+        h.Add(VertexCount);
+    }
 }
