@@ -66,6 +66,7 @@ public sealed class DesktopHost
         if (options.Gallery) return GalleryScene.Name;
         if (options.Scene != null) return options.Scene;
         if (options.PlaysLevel) return GameSceneBuilder.SceneName;
+        if (options.Versus != null) return VersusController.SceneName;
         return SceneManager.IsRegistered(LoadingSceneController.NextSceneName) ? LoadingSceneController.NextSceneName : GalleryScene.Name;
     }
 
