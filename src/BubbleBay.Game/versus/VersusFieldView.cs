@@ -13,7 +13,7 @@ namespace BubbleBay.Game;
 public sealed class VersusFieldView
 {
     /// <summary>Canvas pixels per pitch.</summary>
-    public const float Pitch = 40f;
+    public const float Pitch = 36f;
     private const int GuideDots = 9;
     private const float GuideSpacing = 0.9f;
 

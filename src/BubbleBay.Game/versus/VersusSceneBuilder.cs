@@ -13,8 +13,8 @@ public static class VersusSceneBuilder
 {
     public const int BuildIndex = 5;
     public const int Width = 960;
-    public const float WellTop = 712f;
-    public static readonly float[] WellCentres = [238f, 722f];
+    public const float WellTop = 684f;
+    public static readonly float[] WellCentres = [240f, 720f];
     public static readonly Vector2 PanelSize = new(420, 330);
 
     public const string PauseButtonName = "VersusPauseButton";
@@ -45,13 +45,13 @@ public static class VersusSceneBuilder
             new VersusFieldView(art, canvas.Transform, WellCentres[1], WellTop, "Side2"),
         ];
         float mid = Width / 2f;
-        controller.RoundLabel = MenuWidgets.Label("RoundLabel", canvas.Transform, "", 20, new Vector2(mid, 772), new Vector2(150, 30), Color32.White, anchor: Vector2.Zero);
-        controller.ScoreLabel = MenuWidgets.Label("ScoreLabel", canvas.Transform, "", 34, new Vector2(mid, 640), new Vector2(150, 44), new Color32(255, 230, 140), anchor: Vector2.Zero);
-        var pause = MenuWidgets.Button(PauseButtonName, canvas.Transform, art.Get("ui_pause"), new Vector2(mid, 712), new Vector2(60, 60), controller.Pause, anchor: Vector2.Zero);
+        controller.RoundLabel = MenuWidgets.Label("RoundLabel", canvas.Transform, "", 20, new Vector2(mid, 778), new Vector2(180, 30), Color32.White, anchor: Vector2.Zero);
+        controller.ScoreLabel = MenuWidgets.Label("ScoreLabel", canvas.Transform, "", 34, new Vector2(mid, 744), new Vector2(150, 44), new Color32(255, 230, 140), anchor: Vector2.Zero);
+        var pause = MenuWidgets.Button(PauseButtonName, canvas.Transform, art.Get("ui_pause"), new Vector2(Width - 44, 756), new Vector2(56, 56), controller.Pause, anchor: Vector2.Zero);
         // the keys belong to the players while a round is played: no focus lands on the bar
         pause.Navigable = false;
         controller.PauseButton = pause;
-        MenuWidgets.Label("Hint", canvas.Transform, "Esc pauses", 15, new Vector2(mid, 596), new Vector2(120, 24), Color32.White, anchor: Vector2.Zero);
+        MenuWidgets.Label("Hint", canvas.Transform, "Esc pauses", 15, new Vector2(Width - 120, 756), new Vector2(90, 24), Color32.White, anchor: Vector2.Zero);
 
         controller.PausePanel = Panel(art, "VersusPausePanel", "Paused", out var pauseBoard, out _);
         MenuWidgets.Button(ResumeButtonName, pauseBoard, art.Get("ui_button"), new Vector2(0, 10), new Vector2(220, 62), controller.Resume, "Resume", 28).FocusFirst = true;
