@@ -109,7 +109,7 @@ public class ControlsPanel : Component
         LevelPage?.SetActive(!versus);
         VersusPage?.SetActive(versus);
         if (PageButtonCaption != null) PageButtonCaption.Value = versus ? "Levels" : "Versus";
-        Say(versus ? "Each player's keys for a versus match. Choose one to change it." : "Choose an action's key or pad button to change it.");
+        Say(versus ? "Choose a player's versus key to change it." : "Choose an action's key or pad button to change it.");
         Refresh();
     }
 

@@ -181,6 +181,7 @@ public sealed class VersusController : Component
     {
         if (Paused || Match.Over) return;
         Paused = true;
+        Match.Paused = true;
         Time.TimeScale = 0f;
         PausePanel?.SetActive(true);
         AudioClipManager._instance?.ReleaseButton();
@@ -191,6 +192,7 @@ public sealed class VersusController : Component
     {
         if (!Paused) return;
         Paused = false;
+        Match.Paused = false;
         Time.TimeScale = 1f;
         PausePanel?.SetActive(false);
         AudioClipManager._instance?.ReleaseButton();

@@ -50,6 +50,10 @@ public sealed class VersusMatch
     /// <summary>The match's winner once it is decided, else 0.</summary>
     public int Winner { get; private set; }
     public bool RoundOver => RoundWinner != 0;
+    /// <summary>Both sides stand still: no shot moves and none can be fired or swapped.</summary>
+    public bool Paused { get; set; }
+    /// <summary>A side may fire or swap now: a round is being played and the match is not paused.</summary>
+    public bool InPlay => Round > 0 && !RoundOver && !Over && !Paused;
     public bool Over => Winner != 0;
     /// <summary>Set once the result is in the store, so a match is never counted twice.</summary>
     public bool Stored { get; internal set; }
@@ -105,7 +109,7 @@ public sealed class VersusMatch
     public bool Fire(int side, float degrees)
     {
         var s = this[side];
-        if (RoundOver || Over || Round == 0) return false;
+        if (!InPlay) return false;
         int colour = s.Field.Loaded;
         if (!s.Field.Fire(degrees)) return false;
         s.Shots++;
@@ -116,7 +120,7 @@ public sealed class VersusMatch
     /// <summary>A side swaps its loaded and waiting bubbles; false while the round is not in play.</summary>
     public bool Swap(int side)
     {
-        if (RoundOver || Over || Round == 0) return false;
+        if (!InPlay) return false;
         this[side].Field.Swap();
         return true;
     }
@@ -127,7 +131,7 @@ public sealed class VersusMatch
     /// <summary>Moves both sides' shots one frame and applies the rules to each landing; side 1 first.</summary>
     public (Turn? One, Turn? Two) Step()
     {
-        if (RoundOver || Over || Round == 0) return (null, null);
+        if (!InPlay) return (null, null);
         var one = StepSide(1);
         var two = RoundOver ? null : StepSide(2);
         return (one, two);

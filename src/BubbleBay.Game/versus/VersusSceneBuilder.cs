@@ -82,7 +82,7 @@ public static class VersusSceneBuilder
         float top = PanelSize.Y / 2;
         MenuWidgets.Picture("Ribbon", card.Transform, art.Get("ui_menu_ribbon"), new Vector2(0, top - 10), new Vector2(260, 74));
         MenuWidgets.OnFrame(MenuWidgets.Label("Title", card.Transform, ribbon, 30, new Vector2(0, top - 4), new Vector2(240, 50), Color32.White));
-        title = MenuWidgets.Label("Result", card.Transform, "", 26, new Vector2(0, 84), new Vector2(360, 40), MenuWidgets.Ink, false);
+        title = MenuWidgets.Label("Result", card.Transform, "", 24, new Vector2(0, 84), new Vector2(360, 40), MenuWidgets.Ink, false);
         board = card.Transform;
         root.GameObject.SetActive(false);
         return root.GameObject;

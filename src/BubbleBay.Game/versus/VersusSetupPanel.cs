@@ -65,7 +65,7 @@ public sealed class VersusSetupPanel : Component
             var b = MenuWidgets.Button(RoundsButtonName(r), board, art.Get("ui_button_off"), new Vector2(-90 + i * 90, 8), new Vector2(80, 46), () => panel.ChooseRounds(r), r.ToString(System.Globalization.CultureInfo.InvariantCulture), 22);
             panel.roundButtons[r] = b.GetComponent<Image>()!;
         }
-        panel.info = MenuWidgets.Label("VersusInfo", board, "", 16, new Vector2(0, -86), new Vector2(384, 112), MenuWidgets.Ink, false);
+        panel.info = MenuWidgets.Label("VersusInfo", board, "", 14, new Vector2(0, -86), new Vector2(384, 112), MenuWidgets.Ink, false);
         MenuWidgets.Button(StartButtonName, board, art.Get("ui_button"), new Vector2(0, -196), new Vector2(220, 62), panel.StartMatch, "Start", 30);
         panel.root = root.GameObject;
         root.GameObject.SetActive(false);
@@ -121,8 +121,8 @@ public sealed class VersusSetupPanel : Component
         foreach (var (r, image) in roundButtons) image.Sprite = art.Get(r == Rounds ? "ui_button" : "ui_button_off");
         if (info == null) return;
         info.Value = Opponent == VersusOpponent.TwoPlayers
-            ? $"Player 1: {VersusControls.Describe(1)}\nPlayer 2: {VersusControls.Describe(2)}\nKeys: Settings, Controls. Record: {VersusRecord.Describe(Opponent)}"
-            : $"You play with the mouse, or aim, fire and swap with\n{VersusControls.Describe(1)} or {VersusControls.Describe(2)}\nAgainst {Label(Opponent).ToLowerInvariant()}: {VersusRecord.Describe(Opponent)}";
+            ? $"Player 1: {VersusControls.Describe(1)}\nPlayer 2: {VersusControls.Describe(2)}\nSo far: {VersusRecord.Describe(Opponent)}\nChange the keys in Settings, Controls."
+            : $"Play with the mouse, or with\n{VersusControls.Describe(1)} or {VersusControls.Describe(2)}\nAgainst {Label(Opponent).ToLowerInvariant()}: {VersusRecord.Describe(Opponent)}";
     }
 
     /// <summary>Start: the match on a fresh seed; the choice is kept for next time.</summary>

@@ -36,7 +36,7 @@ public sealed class VersusSideControl(VersusMatch match, int side)
     public float Aim { get; private set; } = 90f;
     private float turnHeld;
 
-    public bool CanFire => !match.RoundOver && !match.Over && match.Round > 0 && match[Side].Field.Flying == null;
+    public bool CanFire => match.InPlay && match[Side].Field.Flying == null;
 
     public void AimAt(float degrees) => Aim = Math.Clamp(degrees, VersusField.MinAngle, VersusField.MaxAngle);
 
