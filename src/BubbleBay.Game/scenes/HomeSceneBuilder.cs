@@ -19,8 +19,9 @@ public static class HomeSceneBuilder
     public static readonly Vector2 CreatePosition = new(-100, -146);
     public static readonly Vector2 MyLevelsPosition = new(100, -146);
     public static readonly Vector2 SmallButtonSize = new(180, 62);
-    public static readonly Vector2 VersusPosition = new(0, -214);
-    public static readonly Vector2 VersusSize = new(200, 56);
+    // above Play, so the arrows from Play still lead down to Create and My levels
+    public static readonly Vector2 VersusPosition = new(0, 54);
+    public static readonly Vector2 VersusSize = new(190, 50);
 
     public static void Register() => SceneManager.Register(HomeScene.SceneName, BuildIndex, Build);
 

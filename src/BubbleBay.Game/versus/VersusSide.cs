@@ -13,7 +13,10 @@ public sealed record VersusSetup(VersusOpponent Opponent, int Rounds, int Seed)
     public VersusOpponent? SideOneModel { get; init; }
 
     /// <summary>The match the next load of the versus scene plays; scenes hand values over through statics.</summary>
-    public static VersusSetup Next { get; set; } = new(VersusOpponent.Typical, 3, 1);
+    public static VersusSetup Next { get; set; } = Default;
+
+    /// <summary>What a fresh launch would open: three rounds against the typical player on seed 1.</summary>
+    public static VersusSetup Default => new(VersusOpponent.Typical, 3, 1);
 }
 
 /// <summary>A decision of the player model for one shot: swap first, or fire at an angle.</summary>
