@@ -231,9 +231,14 @@ public partial class GameplayController
         b.velocity = new Vector2(v.X, v.Y);
         b.isMoving = true;
         _flyingBubbles.Add(b);
-        // a booster rides on the shot it was put on: that bubble took its shot when it entered the launcher,
-        // and giving one back here would leave a shot that no launcher bubble carries
         _loadedBubble = null;
+        // a booster shot costs no shot: its bubble's shot goes back to the budget, and when that leaves the
+        // launcher empty the queue makes the bubble that shot is for, so play goes on to the real last shot
+        if (b.effectID != 0)
+        {
+            GameManager.RemainBubbleShoot++;
+            if (_waitingBubble == null && !gameEnded) CreateBubbleBullet(-1);
+        }
         // the wheel's turn is measured along this shot's own path, from the launcher until it bounces
         LockLevelRounded.Instance?.ShotFired(LoadedPosition?.Position ?? b.Transform.Position);
         NeedUpdateFlyingBubbles = true;
