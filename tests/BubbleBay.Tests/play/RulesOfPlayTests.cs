@@ -74,6 +74,33 @@ public class RulesOfPlayTests
     }
 
     [Fact]
+    public void A_plus_bubble_the_dragon_egg_burns_is_counted_and_a_later_last_shot_on_a_plus_plays_on()
+    {
+        using var s = EndOfLevelTests.Scene("eggplus", 7);
+        s.RunToPlay();
+        // five shots; the egg costs none and burns the plus bubble straight above: eight
+        s.C._loadedBubble!.AttachBooster(Const.Fireball);
+        s.Aim(WorldOf(s.Board, 6, 1));
+        s.Host.RunUntilOrThrow(() => s.Count("pop") >= 2 && s.C.flyingText.Count == 0 && !s.C.isShooting, "the egg has burnt the plus");
+        s.Host.RunSeconds(1f);
+        Assert.Equal((0, 0), (s.C.AddedShootBubble, s.C.ReduedShootBubble));
+        Assert.Equal("8", s.C.txtRemain!.Text);
+
+        // down to the loaded bubble alone, which pops the other plus bubble
+        GameManager.RemainBubbleShoot = 0;
+        s.C._waitingBubble!.DeactiveBubble();
+        s.C._waitingBubble = null;
+        s.C.UpdateRemain();
+        s.Host.RunUntilOrThrow(() => s.C.WhyNoShot() == ShotRefusal.None, "the last shot can go");
+        s.Aim(WorldOf(s.Board, 3, 1));
+        s.Host.RunUntilOrThrow(() => s.C._loadedBubble == null, "the last shot leaves", 60);
+        s.Host.RunUntilOrThrow(() => s.C._loadedBubble is { isMoving: false } || s.C.gameEnded, "the plus bubble's shots arrive", 600);
+        Assert.False(s.C.gameEnded, "the level ended: " + string.Join(",", s.Events.TakeLast(12)));
+        Assert.Equal(0, s.Count("offer"));
+        Assert.Equal("3", s.C.txtRemain.Text);
+    }
+
+    [Fact]
     public void A_plus_bubble_on_the_winning_shot_gives_three_bonus_shots_and_no_launcher_bubble()
     {
         // eight shots, one fired; the winning shot pops a plus bubble, whose three shots land during the victory
