@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using BubbleBay.Game;
 
-namespace BubbleBay.Desktop.Bot;
+namespace BubbleBay.Play.Bot;
 
 /// <summary>
 /// --bot-trials N with --level-file: the balancing bot plays the file N times, each game on its own seed, and one
@@ -20,7 +20,7 @@ public static class BotTrialsCommand
         if (options.LevelFile is not { } path)
         {
             stderr.WriteLine("--bot-trials needs --level-file: the level the bot is to play.");
-            return CommandLine.UsageError;
+            return PlaySession.UsageError;
         }
         var data = new MapData();
         try

@@ -3,7 +3,7 @@ using System.Numerics;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
-namespace BubbleBay.Desktop;
+namespace BubbleBay.Play;
 
 /// <summary>
 /// Runs a play script one action at a time. Called before every frame, it waits for the current action's moment,

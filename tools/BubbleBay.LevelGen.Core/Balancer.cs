@@ -1,4 +1,4 @@
-using BubbleBay.Desktop.Bot;
+using BubbleBay.Play.Bot;
 using BubbleBay.Game;
 
 namespace BubbleBay.LevelGen;

@@ -2,7 +2,7 @@ using System.Text.Json;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
-namespace BubbleBay.Desktop;
+namespace BubbleBay.Play;
 
 /// <summary>Reads a play script: JSON Lines, one action object a line; blank lines are skipped.</summary>
 public static class ScriptParser

@@ -1,6 +1,6 @@
 using BubbleBay.Game;
 
-namespace BubbleBay.Desktop.Bot;
+namespace BubbleBay.Play.Bot;
 
 /// <summary>
 /// A copy of the board's cells that the bot can try a landing on: the colour group, the pieces a landing sets off,

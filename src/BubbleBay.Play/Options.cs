@@ -1,6 +1,6 @@
 using BubbleBay.Engine;
 
-namespace BubbleBay.Desktop;
+namespace BubbleBay.Play;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record Options

@@ -1,7 +1,7 @@
-using BubbleBay.Desktop.Bot;
+using BubbleBay.Play.Bot;
 using BubbleBay.Game;
 
-namespace BubbleBay.Tests.Desktop;
+namespace BubbleBay.Tests.Play;
 
 /// <summary>The human-like player model: the expert is the old greedy bot, and lesser skills aim with a visible error.</summary>
 public sealed class PlayerModelTests

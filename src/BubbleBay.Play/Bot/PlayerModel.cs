@@ -1,7 +1,7 @@
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
-namespace BubbleBay.Desktop.Bot;
+namespace BubbleBay.Play.Bot;
 
 /// <summary>
 /// A bot that plays a level file in the real game on a headless host the way a person does. Before each shot it

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BubbleBay.Game;
 
-namespace BubbleBay.Desktop.Bot;
+namespace BubbleBay.Play.Bot;
 
 /// <summary>
 /// Follows a shot through the running game's own geometry (walls, contact test, snapping) without firing it,

@@ -1,7 +1,7 @@
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
-namespace BubbleBay.Desktop;
+namespace BubbleBay.Play;
 
 /// <summary>
 /// The executable's --headless path: the game's scenes on a <see cref="HeadlessHost"/> (no window, no sound,
@@ -49,7 +49,7 @@ public static class HeadlessRunner
             if (!SceneManager.IsRegistered(first))
             {
                 stderr.WriteLine($"There is no scene called '{first}' to run headless. Run with --help to see the options.");
-                return CommandLine.UsageError;
+                return PlaySession.UsageError;
             }
             GameScenes.ChooseLevel(options);
             GameScenes.StartAdverts(first);
@@ -102,7 +102,7 @@ public static class HeadlessRunner
         {
             stderr.WriteLine($"The script '{options.Script}' cannot be read: {e.Message}");
         }
-        return CommandLine.UsageError;
+        return PlaySession.UsageError;
     }
 
     /// <summary>Opens --trace when given: standard output for "-", else the file, created afresh.</summary>

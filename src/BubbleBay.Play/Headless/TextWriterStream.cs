@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace BubbleBay.Desktop;
+namespace BubbleBay.Play;
 
 /// <summary>A write-only stream onto a text writer, so the trace can go to standard output (or a test's writer).</summary>
 internal sealed class TextWriterStream(TextWriter writer) : Stream

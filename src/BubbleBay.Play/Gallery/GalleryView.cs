@@ -2,7 +2,7 @@ using System.Numerics;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
-namespace BubbleBay.Desktop;
+namespace BubbleBay.Play;
 
 /// <summary>Lays out the gallery and paints it straight into the frame's draw list.</summary>
 public sealed class GalleryView : Component

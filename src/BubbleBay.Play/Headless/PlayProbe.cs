@@ -2,7 +2,7 @@ using System.Numerics;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
-namespace BubbleBay.Desktop;
+namespace BubbleBay.Play;
 
 /// <summary>What a play script needs to know about the running level: when a shot may go, and where to click.</summary>
 public static class PlayProbe

@@ -1,7 +1,7 @@
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
-namespace BubbleBay.Desktop;
+namespace BubbleBay.Play;
 
 /// <summary>The game's scenes and the level the command line asked for, shared by the window and the headless run.</summary>
 public static class GameScenes

@@ -1,8 +1,7 @@
 using System.Numerics;
-using BubbleBay.Desktop;
 using BubbleBay.Engine;
 
-namespace BubbleBay.Tests.Desktop;
+namespace BubbleBay.Tests.Engine;
 
 public class FrameDamageTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
-namespace BubbleBay.Desktop;
+namespace BubbleBay.Play;
 
 /// <summary>The development scene "Gallery": every sprite of the art book, the mascot's animations, the effects and a few widgets.</summary>
 public static class GalleryScene

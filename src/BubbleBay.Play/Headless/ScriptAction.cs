@@ -1,6 +1,6 @@
 using BubbleBay.Engine;
 
-namespace BubbleBay.Desktop;
+namespace BubbleBay.Play;
 
 /// <summary>One line of a play script: what to do and, where it matters, what to wait for first.</summary>
 public abstract record ScriptAction(int Line);

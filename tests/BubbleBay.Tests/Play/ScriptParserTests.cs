@@ -1,7 +1,7 @@
-using BubbleBay.Desktop;
+using BubbleBay.Play;
 using BubbleBay.Engine;
 
-namespace BubbleBay.Tests.Desktop;
+namespace BubbleBay.Tests.Play;
 
 public class ScriptParserTests
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
-using BubbleBay.Engine;
 
-namespace BubbleBay.Desktop;
+namespace BubbleBay.Engine;
 
 /// <summary>
 /// Keeps a copy of the last painted draw list and finds the parts of the screen a new list paints differently: the
@@ -146,7 +145,7 @@ public sealed class FrameDamage
     /// Where a command can paint, generously: a text is taken as turned any way about its anchor, and a picture
     /// whose pixels have been measured reaches only as far as the part that shows (one texel more, for filtering).
     /// </summary>
-    internal static Box Bounds(in DrawCommand c, List<ColorVertex> vertices)
+    public static Box Bounds(in DrawCommand c, List<ColorVertex> vertices)
     {
         switch (c.Kind)
         {
@@ -178,14 +177,14 @@ public sealed class FrameDamage
     }
 
     /// <summary>How far along the measured text its anchor lies, from the left and from the top.</summary>
-    internal static float AnchorX(TextAnchor a) => a switch
+    public static float AnchorX(TextAnchor a) => a switch
     {
         TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
         TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
         _ => 1f,
     };
 
-    internal static float AnchorY(TextAnchor a) => a switch
+    public static float AnchorY(TextAnchor a) => a switch
     {
         TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
         TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 0.5f,

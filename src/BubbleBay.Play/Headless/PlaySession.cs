@@ -1,7 +1,7 @@
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
-namespace BubbleBay.Desktop;
+namespace BubbleBay.Play;
 
 /// <summary>
 /// When a scripted or traced run ends: at a script action the game refuses for good (exit 2), at an error event (exit 1), at the first event named by --until, after
@@ -14,6 +14,8 @@ public sealed class PlaySession : IDisposable
     public const int Finished = 0;
     public const int Failed = 1;
     public const int TimedOut = 3;
+    /// <summary>Bad command-line input or a script the game refuses for good.</summary>
+    public const int UsageError = 2;
 
     private readonly ScriptRunner? script;
     private readonly string? until;
@@ -58,7 +60,7 @@ public sealed class PlaySession : IDisposable
         if (refused != null)
         {
             Message = refused;
-            return CommandLine.UsageError;
+            return PlaySession.UsageError;
         }
         if (error != null)
         {

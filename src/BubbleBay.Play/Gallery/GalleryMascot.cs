@@ -2,7 +2,7 @@ using System.Numerics;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
-namespace BubbleBay.Desktop;
+namespace BubbleBay.Play;
 
 /// <summary>The game's own launcher seal, built by the game scene's rig builder, playing each of its animations in turn.</summary>
 public sealed class GalleryMascot : Component

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace BubbleBay.Desktop.Bot;
+namespace BubbleBay.Play.Bot;
 
 /// <summary>
 /// How well the player model plays: how precisely it aims, how well it reads the board, how much it dislikes bank
