@@ -2,6 +2,7 @@ using System.Diagnostics;
 using BubbleBay.Desktop;
 using BubbleBay.Engine;
 using BubbleBay.Game;
+using BubbleBay.Play;
 
 namespace BubbleBay.Tests.Engine;
 
