@@ -18,7 +18,7 @@ public sealed class VersusController : Component
     /// <summary>The match in play, for play scripts and the tests; null outside the versus scene.</summary>
     public static VersusController? Instance { get; private set; }
 
-    /// <summary>The player model's judgement for a side at a skill; the desktop sets it, and without it the model fires straight up.</summary>
+    /// <summary>The player model's judgement for a side at a skill; the play library sets it, and without it the model fires straight up.</summary>
     public static Func<VersusOpponent, int, int, IVersusBrain>? BrainFactory { get; set; }
 
     public VersusMatch Match { get; private set; } = null!;

@@ -22,7 +22,7 @@ public sealed record VersusSetup(VersusOpponent Opponent, int Rounds, int Seed)
 /// <summary>A decision of the player model for one shot: swap first, or fire at an angle.</summary>
 public readonly record struct VersusMove(bool Swap, float Angle);
 
-/// <summary>The player model's judgement of a field; the desktop supplies it (the model's skills live there).</summary>
+/// <summary>The player model's judgement of a field; the play library supplies it (the model's skills live there).</summary>
 public interface IVersusBrain
 {
     VersusMove Decide(VersusField field);

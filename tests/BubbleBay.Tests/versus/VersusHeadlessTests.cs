@@ -1,4 +1,5 @@
 using BubbleBay.Desktop;
+using BubbleBay.Play;
 using BubbleBay.Game;
 using static BubbleBay.Tests.TraceLines;
 
