@@ -125,9 +125,10 @@ internal static class MusicLoop
     private sealed class Score
     {
         private readonly int shift;
-        private readonly (SynthRandom Harmony, SynthRandom Drums)[] bars = new (SynthRandom, SynthRandom)[Bars];
+        // each bar's two stems: its chord's and its drum pattern's, each drawn once and shared by its bars
+        private readonly (MixBuffer Harmony, MixBuffer Drums)[] bars = new (MixBuffer, MixBuffer)[Bars];
         private readonly SynthRandom[] notes = new SynthRandom[Tune.Length];
-        private readonly MixBuffer stem, bus, melody;
+        private readonly MixBuffer bus, melody;
 
         public int WindowFrames { get; }
 
@@ -137,29 +138,27 @@ internal static class MusicLoop
             WindowFrames = Frames / windows;
             // the noise each stem and each note starts from, drawn in the order of a mix straight through
             var random = SynthRandom.ForName(name);
-            stem = new MixBuffer(SampleRate, 2, StemFrames, circular: false, random);
-            var chords = new Dictionary<string, SynthRandom>();
-            var patterns = new Dictionary<bool, SynthRandom>();
+            var work = new VoiceWork();
+            var chords = new Dictionary<string, MixBuffer>();
+            var patterns = new Dictionary<bool, MixBuffer>();
             for (int k = 0; k < Bars; k++)
             {
                 string chord = Progression[k];
                 bool fill = k % 4 == 3;
                 if (!chords.TryGetValue(chord, out var harmony))
                 {
-                    chords[chord] = harmony = random.Copy();
-                    stem.Reset(random);
-                    ChordBar(stem, chord);
+                    chords[chord] = harmony = new MixBuffer(SampleRate, 2, StemFrames, circular: false, random) { Work = work };
+                    ChordBar(harmony, chord);
                 }
                 if (!patterns.TryGetValue(fill, out var drums))
                 {
-                    patterns[fill] = drums = random.Copy();
-                    stem.Reset(random);
-                    Drums(stem, 0, fill);
+                    patterns[fill] = drums = new MixBuffer(SampleRate, 2, StemFrames, circular: false, random) { Work = work };
+                    Drums(drums, 0, fill);
                 }
                 bars[k] = (harmony, drums);
             }
             var tune = SynthRandom.ForName(name + ".tune");
-            var nowhere = new MixBuffer(SampleRate, 1, Frames, circular: true, tune, shift, 0, 0);
+            var nowhere = new MixBuffer(SampleRate, 1, Frames, circular: true, tune, shift, 0, 0) { Work = work };
             for (int i = 0; i < Tune.Length; i++)
             {
                 notes[i] = tune.Copy();
@@ -168,7 +167,7 @@ internal static class MusicLoop
             bus = new MixBuffer(SampleRate, 2, Frames, circular: true, random, shift, 0, WindowFrames);
             // the tune a window's echoes come from starts two echoes before it
             int heard = Math.Min(Frames, WindowFrames + 2 * EchoDelay);
-            melody = new MixBuffer(SampleRate, 1, Frames, circular: true, tune, shift, heard == Frames ? 0 : Frames - 2 * EchoDelay, heard);
+            melody = new MixBuffer(SampleRate, 1, Frames, circular: true, tune, shift, heard == Frames ? 0 : Frames - 2 * EchoDelay, heard) { Work = work };
         }
 
         /// <summary>The window from this frame, saturated (the buffer is reused by the next call).</summary>
@@ -179,12 +178,8 @@ internal static class MusicLoop
             {
                 int at = k * FramesPerBar;
                 if (!bus.Reaches(at + shift, StemFrames)) continue;
-                stem.Reset(bars[k].Harmony.Copy());
-                ChordBar(stem, Progression[k]);
-                bus.AddFrom(stem, at);
-                stem.Reset(bars[k].Drums.Copy());
-                Drums(stem, 0, k % 4 == 3);
-                bus.AddFrom(stem, at);
+                bus.AddFrom(bars[k].Harmony, at);
+                bus.AddFrom(bars[k].Drums, at);
             }
             if (melody.WindowFrames < Frames) melody.Reset(melody.Random, ((start - 2 * EchoDelay) % Frames + Frames) % Frames);
             else melody.Reset(melody.Random);
@@ -257,16 +252,25 @@ internal static class MusicLoop
         var (dl, dr) = MixBuffer.PanGains(0.2);
         var (e1l, e1r) = MixBuffer.PanGains(-0.6);
         var (e2l, e2r) = MixBuffer.PanGains(0.6);
-        // every frame of the loop in order, so each frame of the bus takes its echoes in the order it always did
-        for (int f = 0; f < tune.Frames; f++)
+        // every frame the tune's window holds, in the order of the loop, so each frame of the bus takes its echoes in
+        // the order it always did
+        int start = tune.WindowStart, end = start + tune.WindowFrames;
+        if (end > tune.Frames) Echo(bus, tune, 0, end - tune.Frames, (dl, dr), (e1l, e1r), (e2l, e2r));
+        Echo(bus, tune, start, Math.Min(end, tune.Frames), (dl, dr), (e1l, e1r), (e2l, e2r));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Echo(MixBuffer bus, MixBuffer tune, int from, int to, (double L, double R) dry, (double L, double R) first,
+        (double L, double R) second)
+    {
+        for (int f = from; f < to; f++)
         {
             int at = tune.InWindow(f);
-            if (at < 0) continue;
             double y = tune[at];
             if (y == 0) continue;
-            bus.AddStereo(f, y * dl, y * dr);
-            bus.AddStereo(f + EchoDelay, 0.3 * y * e1l, 0.3 * y * e1r);
-            bus.AddStereo(f + 2 * EchoDelay, 0.15 * y * e2l, 0.15 * y * e2r);
+            bus.AddStereo(f, y * dry.L, y * dry.R);
+            bus.AddStereo(f + EchoDelay, 0.3 * y * first.L, 0.3 * y * first.R);
+            bus.AddStereo(f + 2 * EchoDelay, 0.15 * y * second.L, 0.15 * y * second.R);
         }
     }
 }
