@@ -2,6 +2,7 @@ using BubbleBay.Game;
 
 namespace BubbleBay.Tests;
 
+[Collection(SoundSynthesisCollection.Name)]
 public class SoundBankTests
 {
     /// <summary>-1 dBFS: nothing may come closer to full scale.</summary>
