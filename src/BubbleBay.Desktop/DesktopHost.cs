@@ -93,6 +93,9 @@ public sealed class DesktopHost
         if (options.Script != null && HeadlessRunner.ReadScript(options, Console.In, Console.Error, out script) is { } bad) return bad;
         if (options.DataDir != null) AppPaths.DataDir = AppPaths.StateDir = options.DataDir;
         Log.UseFile(AppPaths.LogFile);
+        // a player's terminal shows only what needs them (a missing sound card, a failure); the log file has the rest
+        var terminal = Log.StderrMinimum;
+        Log.StderrMinimum = options.Verbose ? LogLevel.Debug : LogLevel.Warning;
         var fontPath = Task.Run(FontLocator.Find);
 
         // the window and its loading picture come before the game's own set-up and before any painting, so
@@ -161,6 +164,7 @@ public sealed class DesktopHost
             session?.Dispose();
             GameTrace.Detach();
             if (trace is FileStream) trace.Dispose();
+            Log.StderrMinimum = terminal;
         }
     }
 

@@ -38,13 +38,18 @@ public sealed unsafe class RaylibAudio : IAudioBackend
 
     private RaylibAudio() { }
 
-    /// <summary>The device, or the silent backend with one warning when there is none.</summary>
+    /// <summary>
+    /// The device, or the silent backend with one warning when there is none. What the audio libraries print while
+    /// they look for a device (dozens of lines on a machine without a sound card) goes to the log at debug level.
+    /// </summary>
     public static IAudioBackend Open()
     {
-        Raylib.InitAudioDevice();
+        string said = NativeOutput.Capture(Raylib.InitAudioDevice);
+        foreach (var line in said.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            Log.Debug("sound device: " + line);
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.WarnOnce("no-sound-device", "no sound device: playing silently");
+            Log.WarnOnce("no-sound-device", "No sound device found: the game plays without sound.");
             return SilentAudioBackend.Instance;
         }
         return new RaylibAudio();
