@@ -73,6 +73,33 @@ internal sealed class MixBuffer
         return at < WindowFrames ? at : -1;
     }
 
+    /// <summary>A frame of the loop (0 to Frames - 1) for any frame number: without a division in the common case.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Wrap(int frame)
+    {
+        if ((uint)frame < (uint)Frames) return frame;
+        if ((uint)(frame - Frames) < (uint)Frames) return frame - Frames;
+        frame %= Frames;
+        return frame < 0 ? frame + Frames : frame;
+    }
+
+    /// <summary>
+    /// How many of a voice's first frames from <paramref name="start"/> land where this bus holds them: a voice need
+    /// not be worked out past the last of them (0 when none lands).
+    /// </summary>
+    public int HeardFrames(int start, int count)
+    {
+        if (!_windowed) return count;
+        Span<Run> runs = stackalloc Run[MaxRuns];
+        int first = Wrap(start + _shift), heard = 0;
+        for (int done = 0; done < count; done += Frames)
+        {
+            int k = Runs(first, Math.Min(Frames, count - done), runs);
+            for (int r = 0; r < k; r++) heard = Math.Max(heard, done + runs[r].From + runs[r].Count);
+        }
+        return heard;
+    }
+
     /// <summary>Whether frames from <paramref name="start"/> (wrapping) for <paramref name="count"/> reach the window.</summary>
     public bool Reaches(int start, int count)
     {
@@ -95,8 +122,7 @@ internal sealed class MixBuffer
     {
         if (Circular)
         {
-            frame = (frame + _shift) % Frames;
-            if (frame < 0) frame += Frames;
+            frame = Wrap(frame + _shift);
             if (_windowed && (frame = InWindow(frame)) < 0) return;
         }
         else if ((uint)frame >= (uint)Frames)
@@ -123,8 +149,7 @@ internal sealed class MixBuffer
     {
         if (Circular)
         {
-            frame %= Frames;
-            if (frame < 0) frame += Frames;
+            frame = Wrap(frame);
             if (_windowed && (frame = InWindow(frame)) < 0) return;
         }
         else if ((uint)frame >= (uint)Frames)
@@ -143,7 +168,6 @@ internal sealed class MixBuffer
     }
 
     /// <summary>Adds a whole other bus (same channel count) starting at a frame: how repeated bars are reused.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddFrom(MixBuffer stem, int atFrame)
     {
         if (stem.Channels != Channels) throw new ArgumentException("Stem and bus differ in channels.", nameof(stem));
@@ -164,7 +188,6 @@ internal sealed class MixBuffer
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddRun(double[] source, int from, int to, int count)
     {
         var src = source.AsSpan(from * Channels, count * Channels);
@@ -191,7 +214,6 @@ internal sealed class MixBuffer
     /// Adds a voice's values at the frames from <paramref name="start"/>: the same sums as <see cref="Add"/> of each
     /// value in turn, without a call per value.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddVoice(int start, ReadOnlySpan<double> values, double pan = 0)
     {
         Span<Run> runs = stackalloc Run[MaxRuns];
@@ -210,7 +232,6 @@ internal sealed class MixBuffer
         if (to > from) Place(values[from..to], start + from, pan);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Place(ReadOnlySpan<double> values, int at, double pan)
     {
         if (values.Length == 0) return;
@@ -277,7 +298,6 @@ internal sealed class MixBuffer
     }
 
     /// <summary>Soft clipping of the whole mix (tanh-shaped): glues loud hits without hard edges.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Saturate(double drive)
     {
         for (int i = 0; i < _data.Length; i++)
@@ -329,7 +349,6 @@ internal sealed class MixBuffer
     public static short Quantise(double value, double gain) => (short)Math.Round(value * gain);
 
     /// <summary>The largest magnitude held.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double Peak()
     {
         double peak = 0;
@@ -345,7 +364,6 @@ internal sealed class MixBuffer
     }
 
     // the fades, then the gain that brings the peak to the level asked for
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private double Finish(double peakDb, double fadeInSeconds, double fadeOutSeconds)
     {
         if (!Circular)

@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.CompilerServices;
-
 namespace BubbleBay.Game;
 
 /// <summary>
@@ -78,16 +76,30 @@ internal static class MusicLoop
     /// The loop as a RIFF/WAVE file, with the samples of <see cref="Render"/>: mixed a window at a time, so it never
     /// holds the whole loop in double precision (about 40 MB), only the file and a window's mix.
     /// </summary>
-    public static byte[] RenderWav(string name)
+    public static byte[] RenderWav(string name) => RenderWav(name, out _);
+
+    /// <summary>
+    /// <see cref="RenderWav(string)"/>, saying whether the loop's peak was the one expected, so that it was mixed
+    /// once (else a second time, with the gain of the peak it found).
+    /// </summary>
+    internal static byte[] RenderWav(string name, out bool peakExpected)
     {
         var wav = SynthClip.NewWav(SampleRate, 2, Frames * 2);
-        Make(name, 0, Windows, (bus, gain) =>
+        peakExpected = Make(name, 0, Windows, (bus, gain) =>
         {
             var data = wav.AsSpan(SynthClip.WavHeaderBytes + bus.WindowStart * 4);
             for (int i = 0; i < bus.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], MixBuffer.Quantise(bus[i], gain));
         });
         return wav;
     }
+
+    /// <summary>
+    /// The peak of the game's loop after saturation. Every sample's gain comes from the loop's peak, so a loop mixed
+    /// a window at a time would need every window mixed once for the peak and again for the samples; with the
+    /// peak known it is mixed once, and checked: a score that changed (or another name's noise) finds another
+    /// peak and mixes again with that, so the samples are always those of the peak the mix has.
+    /// </summary>
+    internal const double ExpectedPeak = 0.9441994892854778;
 
     private const double PeakDb = -1.0;
     /// <summary>Windows the game's copy is mixed in; each is mixed twice, once for the loop's peak, once for the samples.</summary>
@@ -99,20 +111,28 @@ internal static class MusicLoop
     /// <summary>The tune's echoes: a dotted eighth apart.</summary>
     private const int EchoDelay = FramesPerBeat * 3 / 4;
 
-    // hands each window of the saturated loop, in order, to take with the gain that scales the whole loop's peak
-    private static void Make(string name, int shift, int windows, Action<MixBuffer, double> take)
+    // hands each window of the saturated loop, in order, to take with the gain that scales the whole loop's peak;
+    // true when the peak was the expected one and the windows were mixed once
+    private static bool Make(string name, int shift, int windows, Action<MixBuffer, double> take)
     {
         var score = new Score(name, ((shift % Frames) + Frames) % Frames, windows);
         if (windows == 1)
         {
             var whole = score.Mix(0);
             take(whole, MixBuffer.GainFor(whole.Peak(), PeakDb));
-            return;
+            return true;
         }
-        double peak = 0;
-        for (int w = 0; w < windows; w++) peak = Math.Max(peak, score.Mix(w * score.WindowFrames).Peak());
-        double gain = MixBuffer.GainFor(peak, PeakDb);
+        double peak = 0, gain = MixBuffer.GainFor(ExpectedPeak, PeakDb);
+        for (int w = 0; w < windows; w++)
+        {
+            var bus = score.Mix(w * score.WindowFrames);
+            peak = Math.Max(peak, bus.Peak());
+            take(bus, gain);
+        }
+        if (peak == ExpectedPeak) return true;
+        gain = MixBuffer.GainFor(peak, PeakDb);
         for (int w = 0; w < windows; w++) take(score.Mix(w * score.WindowFrames), gain);
+        return false;
     }
 
     /// <summary>
@@ -246,7 +266,6 @@ internal static class MusicLoop
     }
 
     /// <summary>The tune sits a little right, its dotted-eighth echoes bounce left then right.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void MixTuneWithEcho(MixBuffer bus, MixBuffer tune)
     {
         var (dl, dr) = MixBuffer.PanGains(0.2);
@@ -259,7 +278,6 @@ internal static class MusicLoop
         Echo(bus, tune, start, Math.Min(end, tune.Frames), (dl, dr), (e1l, e1r), (e2l, e2r));
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Echo(MixBuffer bus, MixBuffer tune, int from, int to, (double L, double R) dry, (double L, double R) first,
         (double L, double R) second)
     {

@@ -52,7 +52,6 @@ internal sealed class SvFilter
     /// Filters a run of samples in place, each replaced by the output of that band: the same as
     /// <see cref="Process"/> sample by sample, without a call per sample.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run(Span<double> samples, NoiseBand band)
     {
         double ic1 = _ic1, ic2 = _ic2, a1 = _a1, a2 = _a2, a3 = _a3, k = _k;

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace BubbleBay.Game;
 
 /// <summary>
@@ -43,7 +41,6 @@ internal sealed class SynthRandom
     public double Range(double min, double max) => min + (max - min) * NextDouble();
 
     /// <summary>Fills the span with white noise: the values <see cref="NextSigned"/> would give, one after another.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FillSigned(Span<double> noise)
     {
         ulong state = _state;

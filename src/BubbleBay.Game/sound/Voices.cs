@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace BubbleBay.Game;
 
 /// <summary>
@@ -11,7 +9,6 @@ internal static class Voices
 {
     private const double ReleaseSeconds = 0.004;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(MixBuffer b, double start, double length, Func<double, double> freq, Func<double, double> amp,
         Shape shape, double gain, double pan = 0)
     {
@@ -32,7 +29,6 @@ internal static class Voices
         b.AddVoice(s, y, pan);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Noise(MixBuffer b, double start, double length, Func<double, double> cutoff, Func<double, double> amp,
         NoiseBand band, double q, double gain, double pan = 0)
     {
@@ -57,7 +53,6 @@ internal static class Voices
     /// freqTarget. Runs on running products, without a delegate or an exp per sample, so it is cheap enough for
     /// the hundreds of notes of the music.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Ping(MixBuffer b, double start, double length, double freqStart, double freqTarget, double glideTau,
         double attack, double tau, Shape shape, double gain, double pan = 0)
     {
@@ -84,7 +79,6 @@ internal static class Voices
     }
 
     /// <summary>A burst of noise through a fixed filter with a linear attack and exponential decay.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void NoiseHit(MixBuffer b, double start, double length, double cutoff, double attack, double tau,
         NoiseBand band, double q, double gain, double pan = 0)
     {
@@ -102,7 +96,6 @@ internal static class Voices
     }
 
     /// <summary>A soft sustained triangle that swells in and fades out: the pad under the music's chords.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pad(MixBuffer b, double start, double length, double freq, double attack, double release, double gain,
         double pan = 0)
     {
@@ -135,7 +128,6 @@ internal static class Voices
     }
 
     /// <summary>FM bell: modulator at ratio × frequency, its index fading faster than the tone for a glassy ring.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Bell(MixBuffer b, double start, double freq, double tau, double gain, double pan = 0,
         double ratio = 3.5, double index = 1.8)
     {
@@ -171,7 +163,6 @@ internal static class Voices
     /// Plucked string (Karplus-Strong). An all-pass tunes the loop to the exact period so high notes stay in tune;
     /// brightness (0..1) sets how much of the noise burst's treble goes in.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pluck(MixBuffer b, double start, double freq, double length, double gain, double brightness,
         double pan = 0, double sustain = 0.996)
     {
@@ -185,8 +176,10 @@ internal static class Voices
         double c = (1 - frac) / (1 + frac);
         int size = m + 2;
         int excite = Math.Min((int)Math.Ceiling(period), count);
-        // a bus that holds no frame hears nothing: only the burst's noise is drawn, for what comes after
-        if (b.WindowFrames == 0)
+        // the string rings only as far as the bus holds it; the burst's noise is drawn whole all the same, for what
+        // comes after
+        int heard = b.HeardFrames(s, count);
+        if (heard == 0)
         {
             b.Random.Skip(excite);
             return;
@@ -195,6 +188,7 @@ internal static class Voices
         var noise = b.Scratch2(excite);
         b.Random.FillSigned(noise);
         burst.Run(noise, NoiseBand.Low);
+        count = heard;
         var line = new double[size];
         double apIn = 0, apOut = 0;
         int write = 0, read = size - m, read1 = size - m - 1;
@@ -221,7 +215,6 @@ internal static class Voices
     }
 
     /// <summary>Brass-like note: sawtooth through a low-pass whose cutoff follows the swell, vibrato after the onset.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Brass(MixBuffer b, double start, double freq, double length, double gain, double pan = 0,
         double brightness = 1, double vibrato = 0.006)
     {
@@ -260,7 +253,6 @@ internal static class Voices
     }
 
     /// <summary>The values of a shape at the phases held in place (steps: each phase's step, for the sawtooth).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Oscillate(Shape shape, Span<double> phases, ReadOnlySpan<double> steps)
     {
         var table = Wave.SineTable;
@@ -294,7 +286,6 @@ internal static class Voices
     /// <summary>
     /// Each value times a linear rise over the attack frames, then the running exponential decay, then the gain.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Envelope(Span<double> y, int attackFrames, double envStep, double gain)
     {
         int rise = Math.Min(attackFrames, y.Length);
@@ -311,7 +302,6 @@ internal static class Voices
     private static int Release(int n, double sr) => Math.Max(1, Math.Min(n / 4, (int)(ReleaseSeconds * sr)));
 
     /// <summary>Fades the last release frames of a voice of n frames (of which y holds the first).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ApplyTail(Span<double> y, int n, int release)
     {
         for (int i = Math.Max(0, n - release); i < y.Length; i++) y[i] *= (double)(n - i) / release;
