@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.Globalization;
 using BubbleBay.Engine;
 using BubbleBay.Game;
+using BubbleBay.Play;
 
 namespace BubbleBay.Desktop;
 
@@ -12,7 +13,7 @@ namespace BubbleBay.Desktop;
 /// </summary>
 public static class CommandLine
 {
-    public const int UsageError = 2;
+    public const int UsageError = PlaySession.UsageError;
 
     /// <summary>The options to run with, or the exit code to stop with (help printed, or an error).</summary>
     public readonly record struct Outcome(Options? Options, int ExitCode);
@@ -68,12 +69,12 @@ public static class CommandLine
         skill.Validators.Add(r =>
         {
             var text = r.GetValueOrDefault<string?>();
-            if (text != null && Bot.Skill.Parse(text) == null) r.AddError($"--skill expects novice, typical, skilled, expert or a number from 0 to 3, got '{text}'.");
+            if (text != null && Skill.Parse(text) == null) r.AddError($"--skill expects novice, typical, skilled, expert or a number from 0 to 3, got '{text}'.");
         });
         botTrials.Validators.Add(r =>
         {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n > Bot.BotTrialsCommand.MaxTrials)
-                r.AddError($"--bot-trials plays at most {Bot.BotTrialsCommand.MaxTrials} games.");
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n > BotTrialsCommand.MaxTrials)
+                r.AddError($"--bot-trials plays at most {BotTrialsCommand.MaxTrials} games.");
         });
         ads.Validators.Add(r =>
         {

@@ -141,7 +141,10 @@ public class Bubble : Component
             var n = linkedBubbles[i];
             if (n == null || n.IsDestroyed) continue;
             n.linkedBubbles.Remove(this);
-            if (isKilled && Const.isIceBubble(n.ID) && n.KillID == 0) n.Defrost(dieDelayCount);
+            if (!isKilled || !Const.isIceBubble(n.ID) || n.KillID != 0) continue;
+            // the board holds the thaw until it knows whether the same shot takes that ice too
+            if (gameplayController?._board is { } board) board.QueueThaw(n, dieDelayCount);
+            else n.Defrost(dieDelayCount);
         }
     }
 
@@ -451,9 +454,7 @@ public class Bubble : Component
             || (p.Y > WheelFieldHalfHeight && effectID != Const.Fireball)
             || p.Y < -WheelFieldHalfHeight;
         if (!outside) return;
-        board._bubbleList.Remove(this);
-        DisconnectBubble(true);
-        StartCoroutine(Kill(false));
+        board.CarryOut(this);
     }
 
     private LevelType LevelType => gameplayController?._board?.mapData?.type ?? Game.LevelType.all;

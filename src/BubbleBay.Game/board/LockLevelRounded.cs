@@ -28,6 +28,14 @@ public class LockLevelRounded : Component
 
     protected override int UpdateOrder => PlayOrder.Wheel;
 
+    /// <summary>
+    /// A turn was asked for and has not yet come to rest, or came to rest this very frame: the bubbles it carries
+    /// out at its last step only find out later in the frame.
+    /// </summary>
+    public bool IsTurning => addForce || !Same(Transform.Rotation, newRot) || Time.FrameCount <= restFrame;
+
+    private int restFrame = -1;
+
     protected override void Awake() => Instance = this;
 
     protected override void Start()
@@ -77,6 +85,7 @@ public class LockLevelRounded : Component
                 if (gc != null) gc.isShooting = false;
                 staticPos = LauncherPosition();
                 board?.UpdateBoardedBubbles();
+                restFrame = Time.FrameCount;
             }
         }
         else if (addForce && gc != null && gc.isShooting)

@@ -1,4 +1,5 @@
 using BubbleBay.Desktop;
+using BubbleBay.Play;
 
 namespace BubbleBay.Tests.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BubbleBay.Desktop;
+using BubbleBay.Play;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 using static BubbleBay.Tests.TraceLines;

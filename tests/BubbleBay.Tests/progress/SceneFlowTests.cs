@@ -1,5 +1,5 @@
 using System.Numerics;
-using BubbleBay.Desktop;
+using BubbleBay.Play;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 

@@ -1,4 +1,5 @@
 using BubbleBay.Desktop;
+using BubbleBay.Play;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
@@ -78,7 +79,7 @@ public sealed class LayoutAuditTests : IDisposable
     private static BotTrials LongBotAnswer()
     {
         var trials = new BotTrials("");
-        trials.Report(BubbleBay.Desktop.Bot.BotTrialsCommand.Describe("{\"skill\":\"typical\",\"games\":5,\"wins\":4,\"budget\":125,\"shots\":[48,122,95,113,125]}"), true);
+        trials.Report(BubbleBay.Play.Bot.BotTrialsCommand.Describe("{\"skill\":\"typical\",\"games\":5,\"wins\":4,\"budget\":125,\"shots\":[48,122,95,113,125]}"), true);
         return trials;
     }
 
