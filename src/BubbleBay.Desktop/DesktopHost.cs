@@ -107,6 +107,9 @@ public sealed class DesktopHost
             script = null;
         }
         else Log.UseFile(AppPaths.LogFile);
+        // a player's terminal shows only what needs them (a missing sound card, a failure); the log file has the rest
+        var terminal = Log.StderrMinimum;
+        Log.StderrMinimum = options.Verbose ? LogLevel.Debug : LogLevel.Warning;
         var fontPath = Task.Run(FontLocator.Find);
 
         // the window and its loading picture come before the game's own set-up and before any painting, so
@@ -141,12 +144,12 @@ public sealed class DesktopHost
                 scripted = new ScriptedInput();
                 session = new PlaySession(script, scripted, options.Until, options.Frames, options.MaxSeconds);
             }
-            Audio.Backend = options.Mute || busy ? SilentAudioBackend.Instance : RaylibAudio.Open();
-            // the sounds are synthesised on workers once the art is packed, so the two never hold their working
-            // memory at once; the music starts when they have made it, and an effect played before then is made
-            // on demand (a few ms). Muted or without a sound device nothing can be heard, so nothing is made
+            Audio.Backend = options.Mute || busy ? SilentAudioBackend.Instance : RaylibAudio.Open(Since);
+            // the sounds are synthesised on a worker from now on, the music first, so the title's music starts
+            // within a few frames of the title; an effect played before the worker reaches it is made on demand (a
+            // millisecond or two). Muted or without a sound device nothing can be heard, so nothing is made
             if (!Audio.Backend.IsSilent)
-                _ = AudioClipManager.PrepareInBackground(artPacked.Task).ContinueWith(_ => CollectGarbage(), TaskScheduler.Default);
+                _ = AudioClipManager.PrepareInBackground().ContinueWith(_ => CollectGarbage(), TaskScheduler.Default);
             renderer.LoadFont(fontPath.GetAwaiter().GetResult());
             if (!busy) GameScenes.StartAdverts(first);
             if (first == LoadingSceneController.NextSceneName && options.Scene == null) LoadingSceneController.Launch();
@@ -177,6 +180,7 @@ public sealed class DesktopHost
             GameTrace.Detach();
             if (trace is FileStream) trace.Dispose();
             instanceLock.Dispose();
+            Log.StderrMinimum = terminal;
         }
     }
 
