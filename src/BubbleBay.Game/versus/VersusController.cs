@@ -126,6 +126,12 @@ public sealed class VersusController : Component
             return;
         }
         float dt = Time.DeltaTime;
+        // the clock stands still (the help sheet, an advert): so do both sides
+        if (dt <= 0f)
+        {
+            SyncViews();
+            return;
+        }
         ReadPeople(dt);
         for (int i = 0; i < 2; i++) models[i]?.Update(dt);
         var (one, two) = Match.Step();

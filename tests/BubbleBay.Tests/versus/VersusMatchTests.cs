@@ -211,6 +211,14 @@ public sealed class VersusMatchTests : IDisposable
         host.RunFrames(2);
         Assert.False(versus.Paused);
         Assert.Equal(1f, Time.TimeScale);
+        // the help sheet stops the clock, and the fields with it
+        HelpSheet.Instance!.Open();
+        at = shot.Position;
+        host.RunFrames(30);
+        Assert.Equal(at, shot.Position);
+        HelpSheet.Instance.Close();
+        host.RunFrames(2);
+        Assert.NotEqual(at, shot.Position);
         versus.ToTitle();
         host.RunFrames(3);
         Assert.Null(VersusController.Instance);
