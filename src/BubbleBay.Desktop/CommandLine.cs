@@ -24,6 +24,7 @@ public static class CommandLine
     private static Option<string?> DataDirOption() => new("--data-dir") { Description = "Keep progress and the log in DIR instead of the user's data folder", HelpName = "DIR" };
     private static Option<int?> SeedOption() => new("--seed") { Description = "Seed the game's random numbers, so a run replays exactly", HelpName = "N" };
     private static Option<bool> MuteOption() => new("--mute") { Description = "Play without sound" };
+    private static Option<bool> VerboseOption() => new("--verbose") { Description = "Show the log's lines on the terminal as well as in the log file" };
     private static Option<bool> GalleryOption() => new("--gallery") { Description = "Open the art gallery (every sprite, animation and widget)" };
     private static Option<string?> SizeOption() => new("--size") { Description = "Window size in pixels (default 540x900)", HelpName = "WIDTHxHEIGHT" };
     private static Option<string?> CheckScreenshotOption() => new("--check-screenshot") { Description = "Check that a PNG exists and is not a single colour, then exit (0 good, 1 bad)", HelpName = "FILE" };
@@ -49,6 +50,7 @@ public static class CommandLine
         var dataDir = DataDirOption();
         var seed = SeedOption();
         var mute = MuteOption();
+        var verbose = VerboseOption();
         var gallery = GalleryOption();
         var size = SizeOption();
         var check = CheckScreenshotOption();
@@ -99,7 +101,7 @@ public static class CommandLine
         var root = new RootCommand("Bubble Bay, a bubble-shooter puzzle game.")
         {
             scene, frames, screenshot, dataDir, seed, mute, gallery, size, check, icon,
-            headless, level, levelFile, script, trace, until, maxSeconds, ads, botTrials, skill,
+            headless, level, levelFile, script, trace, until, maxSeconds, ads, botTrials, skill, verbose,
         };
 
         var result = root.Parse(args);
@@ -124,6 +126,7 @@ public static class CommandLine
             DataDir = result.GetValue(dataDir),
             Seed = result.GetValue(seed),
             Mute = result.GetValue(mute),
+            Verbose = result.GetValue(verbose),
             Gallery = result.GetValue(gallery),
             CheckScreenshot = result.GetValue(check),
             WriteIcon = result.GetValue(icon),

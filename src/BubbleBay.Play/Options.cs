@@ -14,6 +14,8 @@ public sealed record Options
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public bool Mute { get; init; }
+    /// <summary>The log's every line on the terminal too; without it a window launch shows only warnings and errors.</summary>
+    public bool Verbose { get; init; }
     public bool Gallery { get; init; }
     /// <summary>Verify that a PNG has more than one colour, then exit (no window).</summary>
     public string? CheckScreenshot { get; init; }

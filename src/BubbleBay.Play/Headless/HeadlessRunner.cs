@@ -18,6 +18,13 @@ public static class HeadlessRunner
 
     public static int Run(Options options, TextWriter stdout, TextWriter stderr, TextReader stdin)
     {
+        // a run on a data folder holds it as the window does; without one it touches no player's files
+        using var held = options.DataDir != null ? InstanceLock.TakeFor(options.DataDir) : null;
+        if (held?.State == InstanceLockState.Busy)
+        {
+            stderr.WriteLine(InstanceLock.BusyMessage(Path.GetFullPath(options.DataDir!)));
+            return PlaySession.Failed;
+        }
         if (ReadScript(options, stdin, stderr, out var script) is { } bad) return bad;
         if (OpenTrace(options, stdout, stderr, out var trace) is { } failed) return failed;
 
