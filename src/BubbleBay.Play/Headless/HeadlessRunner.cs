@@ -20,6 +20,13 @@ public static class HeadlessRunner
 
     public static int Run(Options options, TextWriter stdout, TextWriter stderr, TextReader stdin)
     {
+        // a run on a data folder holds it as the window does; without one it touches no player's files
+        using var held = options.DataDir != null ? InstanceLock.TakeFor(options.DataDir) : null;
+        if (held?.State == InstanceLockState.Busy)
+        {
+            stderr.WriteLine(InstanceLock.BusyMessage(Path.GetFullPath(options.DataDir!)));
+            return PlaySession.Failed;
+        }
         if (ReadScript(options, stdin, stderr, out var script) is { } bad) return bad;
         if (OpenTrace(options, stdout, stderr, out var trace) is { } failed) return failed;
 
@@ -48,7 +55,7 @@ public static class HeadlessRunner
             // folder of this run's own, removed when it ends, so a script never touches the player's files
             else scratch = AppPaths.UseScratchDataDir();
             GameScenes.Register();
-            var first = options.Scene ?? GameSceneBuilder.SceneName;
+            var first = options.Scene ?? (options.Versus != null ? VersusController.SceneName : GameSceneBuilder.SceneName);
             if (!SceneManager.IsRegistered(first))
             {
                 stderr.WriteLine($"There is no scene called '{first}' to run headless. Run with --help to see the options.");
