@@ -40,6 +40,8 @@ public sealed class DesktopHost
     private SpriteAtlas atlas = null!;
     private RaylibRenderer renderer = null!;
     private Letterbox box;
+    /// <summary>The virtual screen's size the letterbox was last fitted to.</summary>
+    private int fittedWidth, fittedHeight;
     private int lastSignature;
     private string? collectedScene;
     private readonly List<Sprite> missing = new();
@@ -67,6 +69,7 @@ public sealed class DesktopHost
         if (options.Gallery) return GalleryScene.Name;
         if (options.Scene != null) return options.Scene;
         if (options.PlaysLevel) return GameSceneBuilder.SceneName;
+        if (options.Versus != null) return VersusController.SceneName;
         return SceneManager.IsRegistered(LoadingSceneController.NextSceneName) ? LoadingSceneController.NextSceneName : GalleryScene.Name;
     }
 
@@ -104,6 +107,9 @@ public sealed class DesktopHost
             script = null;
         }
         else Log.UseFile(AppPaths.LogFile);
+        // a player's terminal shows only what needs them (a missing sound card, a failure); the log file has the rest
+        var terminal = Log.StderrMinimum;
+        Log.StderrMinimum = options.Verbose ? LogLevel.Debug : LogLevel.Warning;
         var fontPath = Task.Run(FontLocator.Find);
 
         // the window and its loading picture come before the game's own set-up and before any painting, so
@@ -138,12 +144,12 @@ public sealed class DesktopHost
                 scripted = new ScriptedInput();
                 session = new PlaySession(script, scripted, options.Until, options.Frames, options.MaxSeconds);
             }
-            Audio.Backend = options.Mute || busy ? SilentAudioBackend.Instance : RaylibAudio.Open();
-            // the sounds are synthesised on workers once the art is packed, so the two never hold their working
-            // memory at once; the music starts when they have made it, and an effect played before then is made
-            // on demand (a few ms). Muted or without a sound device nothing can be heard, so nothing is made
+            Audio.Backend = options.Mute || busy ? SilentAudioBackend.Instance : RaylibAudio.Open(Since);
+            // the sounds are synthesised on a worker from now on, the music first, so the title's music starts
+            // within a few frames of the title; an effect played before the worker reaches it is made on demand (a
+            // millisecond or two). Muted or without a sound device nothing can be heard, so nothing is made
             if (!Audio.Backend.IsSilent)
-                _ = AudioClipManager.PrepareInBackground(artPacked.Task).ContinueWith(_ => CollectGarbage(), TaskScheduler.Default);
+                _ = AudioClipManager.PrepareInBackground().ContinueWith(_ => CollectGarbage(), TaskScheduler.Default);
             renderer.LoadFont(fontPath.GetAwaiter().GetResult());
             if (!busy) GameScenes.StartAdverts(first);
             if (first == LoadingSceneController.NextSceneName && options.Scene == null) LoadingSceneController.Launch();
@@ -174,6 +180,7 @@ public sealed class DesktopHost
             GameTrace.Detach();
             if (trace is FileStream) trace.Dispose();
             instanceLock.Dispose();
+            Log.StderrMinimum = terminal;
         }
     }
 
@@ -357,11 +364,31 @@ public sealed class DesktopHost
     private bool UpdateLetterbox()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w == box.WindowWidth && h == box.WindowHeight && box.Width > 0) return false;
+        bool shapeChanged = Screen.Width != fittedWidth || Screen.Height != fittedHeight;
+        if (!shapeChanged && w == box.WindowWidth && h == box.WindowHeight && box.Width > 0) return false;
+        if (shapeChanged && fittedWidth > 0) w = FitWindowTo(w, h);
+        fittedWidth = Screen.Width;
+        fittedHeight = Screen.Height;
         box = Letterbox.Fit(w, h, Screen.Width, Screen.Height);
         if (w < MinComfortableWidth || h < MinComfortableHeight)
             Log.WarnOnce("window-small", $"The window is {w}x{h}, smaller than {MinComfortableWidth}x{MinComfortableHeight}; the game may be hard to read.");
         return true;
+    }
+
+    /// <summary>
+    /// The virtual screen changed its shape (the versus scene is twice as wide as the others): a window of its own
+    /// size grows or shrinks sideways to keep the picture's scale, within the monitor; a full-screen or maximised
+    /// window stays and letterboxes. Returns the window's width to fit to now.
+    /// </summary>
+    private static int FitWindowTo(int w, int h)
+    {
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.MaximizedWindow) || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return w;
+        int monitor = Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
+        int wanted = (int)MathF.Round(h * Screen.Width / (float)Screen.Height);
+        if (monitor > 0) wanted = Math.Min(wanted, monitor);
+        if (wanted <= 0 || wanted == w) return w;
+        Raylib.SetWindowSize(wanted, h);
+        return wanted;
     }
 
     /// <summary>The loading picture: drawn straight to the window before any art exists.</summary>

@@ -21,11 +21,19 @@ public static class Log
     /// <summary>Whether lines go to stderr (on by default).</summary>
     public static bool ToStderr { get; set; } = true;
 
+    /// <summary>
+    /// The least serious line that reaches stderr (info by default); the file and the sinks get every line. A window
+    /// launch sets warning, so the terminal shows only what a player needs, unless asked to be verbose.
+    /// </summary>
+    public static LogLevel StderrMinimum { get; set; } = LogLevel.Info;
+
     /// <summary>The log file in use, or null when logging to stderr and sinks only.</summary>
     public static string? FilePath
     {
         get { lock (gate) return filePath; }
     }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -89,7 +97,7 @@ public static class Log
         lock (gate)
         {
             current = sinks;
-            if (ToStderr)
+            if (ToStderr && level >= StderrMinimum)
             {
 #pragma warning disable RS0030 // the log is where engine and game output reaches the console
                 try { Console.Error.WriteLine(line); }
@@ -127,7 +135,7 @@ public static class Log
 
     private static string Format(LogLevel level, string message)
     {
-        var tag = level switch { LogLevel.Info => "INFO", LogLevel.Warning => "WARN", _ => "ERROR" };
+        var tag = level switch { LogLevel.Debug => "DEBUG", LogLevel.Info => "INFO", LogLevel.Warning => "WARN", _ => "ERROR" };
         return DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " [" + tag + "] " + message;
     }
 

@@ -11,7 +11,7 @@ public static class Screen
     /// <summary>Height of the virtual screen in pixels.</summary>
     public static int Height { get; private set; } = ReferenceHeight;
 
-    /// <summary>Only tools and tests change the virtual size; the desktop keeps the reference and scales it.</summary>
+    /// <summary>Tools, tests and the versus scene (two wells side by side) change the virtual size; the desktop scales it.</summary>
     public static void SetVirtualSize(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "screen size must be positive");

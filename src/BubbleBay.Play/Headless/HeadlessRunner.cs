@@ -52,7 +52,7 @@ public static class HeadlessRunner
             // folder of this run's own, removed when it ends, so a script never touches the player's files
             else scratch = AppPaths.UseScratchDataDir();
             GameScenes.Register();
-            var first = options.Scene ?? GameSceneBuilder.SceneName;
+            var first = options.Scene ?? (options.Versus != null ? VersusController.SceneName : GameSceneBuilder.SceneName);
             if (!SceneManager.IsRegistered(first))
             {
                 stderr.WriteLine($"There is no scene called '{first}' to run headless. Run with --help to see the options.");
