@@ -10,12 +10,20 @@ namespace BubbleBay.Game;
 /// </summary>
 public class LockLevelRounded : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal LockLevelRounded? Instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>A turn closer than this to its target, in degrees, finishes at once.</summary>
     public const float SnapAngle = 0.2f;
     /// <summary>Blend weight per second toward the target rotation.</summary>
     public const float TurnRate = 8f;
 
-    public static LockLevelRounded? Instance;
+    public static ref LockLevelRounded? Instance => ref S.Instance;
 
     /// <summary>Where the last landed bubble came from in a straight line: the launcher or its last bounce.</summary>
     public Vector3 staticPos;

@@ -535,14 +535,14 @@ public sealed class HeadlessRunTests : IDisposable
         };
         var script = "{\"shoot_angle\": 90}\n{\"until\": \"goal\"}\n{\"wait\": 1}\n{\"until\": \"panel\"}\n{\"wait\": 1.5}\n";
         Run run;
-        var listening = GameTrace.Listen(name =>
+        HeadlessRunner.RunStarted = () => GameTrace.Listen(name =>
         {
             if (name == "victory" && TargetController._instance?.flowers is { } flowers) planted.AddRange(flowers.OfType<GameObject>());
         });
         try { run = Play(script, "--level-file", Fixture("bflypop"), "--level", "3", "--max-seconds", "40"); }
         finally
         {
-            listening.Dispose();
+            HeadlessRunner.RunStarted = null;
             HeadlessRunner.RunEnded = null;
         }
 
