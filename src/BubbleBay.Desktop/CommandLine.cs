@@ -40,6 +40,8 @@ public static class CommandLine
 
     private static Option<int?> BotTrialsOption() => Positive(new Option<int?>("--bot-trials") { Description = "Let the balancing bot play --level-file N times, then print a one-line JSON summary", HelpName = "N" });
     private static Option<string?> SkillOption() => new("--skill") { Description = "The player model's skill for --bot-trials: novice, typical, skilled or expert (default), or 0 to 3", HelpName = "SKILL" };
+    private static Option<string?> VersusOption() => new("--versus") { Description = "Play a versus match against the player model at a skill (novice, typical, skilled, expert) or between two players (two); with --skill the model plays side 1 too", HelpName = "SKILL|two" };
+    private static Option<int?> RoundsOption() => new("--rounds") { Description = "Rounds of a --versus match: 1, 3 (the default) or 5", HelpName = "N" };
     private static Option<string?> AdsOption() => new("--ads") { Description = "Simulated adverts: always (every advert fills), flaky (loads fail now and then) or off (the default of --headless)", HelpName = "always|flaky|off" };
 
     public static Outcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -63,6 +65,18 @@ public static class CommandLine
         var until = UntilOption();
         var maxSeconds = MaxSecondsOption();
         var ads = AdsOption();
+        var versus = VersusOption();
+        var rounds = RoundsOption();
+        versus.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text != null && VersusMatch.ParseOpponent(text) == null) r.AddError($"--versus expects novice, typical, skilled, expert or two, got '{text}'.");
+        });
+        rounds.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && Array.IndexOf(VersusMatch.RoundChoices, n) < 0)
+                r.AddError("--rounds must be 1, 3 or 5.");
+        });
         foreach (var path in new[] { screenshot, dataDir, levelFile, script, trace, icon }) NamesAPath(path);
         var botTrials = BotTrialsOption();
         var skill = SkillOption();
@@ -101,13 +115,20 @@ public static class CommandLine
         var root = new RootCommand("Bubble Bay, a bubble-shooter puzzle game.")
         {
             scene, frames, screenshot, dataDir, seed, mute, gallery, size, check, icon,
-            headless, level, levelFile, script, trace, until, maxSeconds, ads, botTrials, skill, verbose,
+            headless, level, levelFile, script, trace, until, maxSeconds, ads, botTrials, skill, verbose, versus, rounds,
         };
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
             foreach (var e in result.Errors) error.WriteLine(e.Message);
+            error.WriteLine("Run with --help to see the options.");
+            return new Outcome(null, UsageError);
+        }
+        // a versus side is played by one of the four named skills
+        if (result.GetValue(versus) != null && result.GetValue(skill) is { } sideOne && VersusMatch.ParseOpponent(sideOne) is null or VersusOpponent.TwoPlayers)
+        {
+            error.WriteLine($"--skill with --versus names the model on side 1: novice, typical, skilled or expert, got '{sideOne}'.");
             error.WriteLine("Run with --help to see the options.");
             return new Outcome(null, UsageError);
         }
@@ -142,6 +163,8 @@ public static class CommandLine
             Ads = AdNetworkSettings.ParseFill(result.GetValue(ads)),
             BotTrials = result.GetValue(botTrials),
             Skill = result.GetValue(skill),
+            Versus = VersusMatch.ParseOpponent(result.GetValue(versus)),
+            Rounds = result.GetValue(rounds) ?? 3,
         }, 0);
     }
 

@@ -40,6 +40,8 @@ public sealed class DesktopHost
     private SpriteAtlas atlas = null!;
     private RaylibRenderer renderer = null!;
     private Letterbox box;
+    /// <summary>The virtual screen's size the letterbox was last fitted to.</summary>
+    private int fittedWidth, fittedHeight;
     private int lastSignature;
     private string? collectedScene;
     private readonly List<Sprite> missing = new();
@@ -67,6 +69,7 @@ public sealed class DesktopHost
         if (options.Gallery) return GalleryScene.Name;
         if (options.Scene != null) return options.Scene;
         if (options.PlaysLevel) return GameSceneBuilder.SceneName;
+        if (options.Versus != null) return VersusController.SceneName;
         return SceneManager.IsRegistered(LoadingSceneController.NextSceneName) ? LoadingSceneController.NextSceneName : GalleryScene.Name;
     }
 
@@ -366,11 +369,31 @@ public sealed class DesktopHost
     private bool UpdateLetterbox()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w == box.WindowWidth && h == box.WindowHeight && box.Width > 0) return false;
+        bool shapeChanged = Screen.Width != fittedWidth || Screen.Height != fittedHeight;
+        if (!shapeChanged && w == box.WindowWidth && h == box.WindowHeight && box.Width > 0) return false;
+        if (shapeChanged && fittedWidth > 0) w = FitWindowTo(w, h);
+        fittedWidth = Screen.Width;
+        fittedHeight = Screen.Height;
         box = Letterbox.Fit(w, h, Screen.Width, Screen.Height);
         if (w < MinComfortableWidth || h < MinComfortableHeight)
             Log.WarnOnce("window-small", $"The window is {w}x{h}, smaller than {MinComfortableWidth}x{MinComfortableHeight}; the game may be hard to read.");
         return true;
+    }
+
+    /// <summary>
+    /// The virtual screen changed its shape (the versus scene is twice as wide as the others): a window of its own
+    /// size grows or shrinks sideways to keep the picture's scale, within the monitor; a full-screen or maximised
+    /// window stays and letterboxes. Returns the window's width to fit to now.
+    /// </summary>
+    private static int FitWindowTo(int w, int h)
+    {
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.MaximizedWindow) || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return w;
+        int monitor = Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
+        int wanted = (int)MathF.Round(h * Screen.Width / (float)Screen.Height);
+        if (monitor > 0) wanted = Math.Min(wanted, monitor);
+        if (wanted <= 0 || wanted == w) return w;
+        Raylib.SetWindowSize(wanted, h);
+        return wanted;
     }
 
     /// <summary>The loading picture: drawn straight to the window before any art exists.</summary>

@@ -14,11 +14,14 @@ public static class GameScenes
         LevelSelectBuilder.Register();
         GameSceneBuilder.Register();
         LevelEditorBuilder.Register();
+        VersusSceneBuilder.Register();
+        VersusController.BrainFactory = Bot.VersusBrain.For;
     }
 
     /// <summary>--level N plays level N; --level-file plays that file in place of level --level, or alone as a custom level (under level 1's rules).</summary>
     public static void ChooseLevel(Options options)
     {
+        if (options.VersusMatch is { } match) VersusSetup.Next = match;
         GlobalData.LevelFilePath = options.LevelFile;
         GlobalData.LevelFileStandsIn = options.Level != null;
         if (options.Level is { } level) GlobalData.Level = level;

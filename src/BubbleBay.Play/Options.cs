@@ -47,6 +47,16 @@ public sealed record Options
     /// <summary>The player model's skill for --bot-trials: novice, typical, skilled, expert or a number from 0 to 3.</summary>
     public string? Skill { get; init; }
 
+    /// <summary>--versus: a match against the player model at a skill, or between two players.</summary>
+    public Game.VersusOpponent? Versus { get; init; }
+    /// <summary>Rounds of the --versus match.</summary>
+    public int Rounds { get; init; } = 3;
+
+    /// <summary>The versus match the command line asks for (the model on side 1 too when --skill names it), or null.</summary>
+    public Game.VersusSetup? VersusMatch => Versus is { } o
+        ? new Game.VersusSetup(o, Rounds, Seed ?? 1) { SideOneModel = Skill != null ? Game.VersusMatch.ParseOpponent(Skill) : null }
+        : null;
+
     /// <summary>Whether a level was asked for, by number or by file.</summary>
     public bool PlaysLevel => Level != null || LevelFile != null;
 }

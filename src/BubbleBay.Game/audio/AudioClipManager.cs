@@ -10,14 +10,24 @@ namespace BubbleBay.Game;
 /// </summary>
 public class AudioClipManager : Component
 {
-    public static AudioClipManager? _instance;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal AudioClipManager? _instance;
+        internal bool isSound = true;
+        internal bool isMusic = true;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    public static ref AudioClipManager? _instance => ref S._instance;
     /// <summary>The one live sound object.</summary>
     public static AudioClipManager? instance => _instance;
 
     /// <summary>Effects are on.</summary>
-    public static bool isSound = true;
+    public static ref bool isSound => ref S.isSound;
     /// <summary>Music is on.</summary>
-    public static bool isMusic = true;
+    public static ref bool isMusic => ref S.isMusic;
 
     public AudioSource soundSource = null!;
     public AudioSource musicSource = null!;

@@ -3,7 +3,11 @@ using BubbleBay.Engine;
 namespace BubbleBay.Play;
 
 /// <summary>One line of a play script: what to do and, where it matters, what to wait for first.</summary>
-public abstract record ScriptAction(int Line);
+public abstract record ScriptAction(int Line)
+{
+    /// <summary>The versus side (1 or 2) a shot or a swap is for; null means side 1, and is all a level knows.</summary>
+    public int? Side { get; init; }
+}
 
 /// <summary>Wait until a shot can be fired, then press and release at a world point.</summary>
 public sealed record ShootAt(int Line, float X, float Y) : ScriptAction(Line);

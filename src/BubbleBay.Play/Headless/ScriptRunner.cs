@@ -65,10 +65,11 @@ public sealed class ScriptRunner : IDisposable
     // true when the action is complete
     private bool Step(ScriptAction action)
     {
+        if (VersusController.Instance is { IsDestroyed: false } versus && action is ShootAngle or Swap) return VersusStep(versus, action);
         switch (action)
         {
             case ShootAt s:
-                return Shoot(s.Line, () => new Vector3(s.X, s.Y, 0));
+                return Shoot(s.Line, () => PlayProbe.ShotPoint(new Vector3(s.X, s.Y, 0)));
             case ShootAngle a:
                 return Shoot(a.Line, () => PlayProbe.AimPoint(a.Degrees)
                     ?? throw new ScriptException(a.Line, $"no point of the aiming area lies at {a.Degrees.ToString(CultureInfo.InvariantCulture)} degrees from the launcher"));
@@ -150,6 +151,29 @@ public sealed class ScriptRunner : IDisposable
             default:
                 throw new ScriptException(action.Line, "this action cannot be run");
         }
+    }
+
+    // A versus shot or swap: wait until the side's launcher is ready, then aim and fire (or swap) through the side's
+    // controls, the path its keys, mouse and the player model take; a shot is done at its own fire event.
+    private bool VersusStep(VersusController versus, ScriptAction action)
+    {
+        int side = action.Side ?? 1;
+        if (!versus.PersonPlays(side)) throw new ScriptException(action.Line, $"side {side} is played by the player model");
+        if (versus.Match.Over) throw new ScriptException(action.Line, "the match is over");
+        var control = versus.Control(side);
+        if (phase == 0)
+        {
+            if (!control.CanFire) return false;
+            cursor = events.Count;
+            if (action is ShootAngle a)
+            {
+                control.AimAt(a.Degrees);
+                if (!control.Fire()) return false;
+            }
+            else control.Swap();
+            phase = 1;
+        }
+        return true;
     }
 
     // A shot: wait for the moment, press and release at the point, then wait for the fire event. A release the
