@@ -10,14 +10,24 @@ namespace BubbleBay.Game;
 /// </summary>
 public class AudioClipManager : Component
 {
-    public static AudioClipManager? _instance;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal AudioClipManager? _instance;
+        internal bool isSound = true;
+        internal bool isMusic = true;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    public static ref AudioClipManager? _instance => ref S._instance;
     /// <summary>The one live sound object.</summary>
     public static AudioClipManager? instance => _instance;
 
     /// <summary>Effects are on.</summary>
-    public static bool isSound = true;
+    public static ref bool isSound => ref S.isSound;
     /// <summary>Music is on.</summary>
-    public static bool isMusic = true;
+    public static ref bool isMusic => ref S.isMusic;
 
     public AudioSource soundSource = null!;
     public AudioSource musicSource = null!;
@@ -176,10 +186,17 @@ public class AudioClipManager : Component
         if (isMusic) musicSource.Play();
     }
 
+    // asked again (a panel's music switch coming up on), the music goes on where it is: a track already playing
+    // keeps playing, a paused one resumes; only another track, or none yet, starts from its first bar
     private void StartMusic()
     {
         musicWaiting = false;
         if (!isMusic || musicSource.Clip is not { } clip) return;
+        if (musicSource.PlayingClip == clip && (musicSource.IsPlaying || musicSource.IsPaused))
+        {
+            musicSource.UnPause();
+            return;
+        }
         if (Ready(clip)) musicSource.Play();
         else musicWaiting = true;
     }

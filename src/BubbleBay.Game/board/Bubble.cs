@@ -387,14 +387,14 @@ public class Bubble : Component
         yield return WaitForFixedUpdate.Instance;
         if (markedToKill) { animStarted = false; yield break; }
         var world = m_transform.Position;
-        force += 1f / Vector3.Distance(world, newBallPos);
+        force += 1f / StableMath.Length(world - newBallPos);
         var direction = world - newBallPos;
         var parent = m_transform.Parent;
         if (parent == null) { animStarted = false; yield break; }
         // the push is given in the board's frame, which turns with the wheel above it
         float a = parent.Parent?.AngleZ_World ?? 0f;
-        direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, a * MathF.PI / 180f));
-        direction = Vector3.Normalize(direction);
+        direction = StableMath.Rotate(direction, StableMath.FromAxisAngle(-Vector3.UnitZ, a * MathF.PI / 180f));
+        direction = StableMath.Normalize(direction);
         var start = m_transform.LocalPosition;
         var target = start + direction * force / 20f;
         if (float.IsNaN(target.X) || float.IsNaN(target.Y) || float.IsNaN(target.Z))

@@ -7,6 +7,14 @@ namespace BubbleBay.Play;
 /// <summary>Lays out the gallery and paints it straight into the frame's draw list.</summary>
 public sealed class GalleryView : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal GalleryView? Current;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>Reference screen pixels per world unit (480x800 with half-height 5).</summary>
     private const float PixelsPerUnit = 80f;
     /// <summary>Board bubbles are drawn at play scale: 0.9 world units across.</summary>
@@ -26,7 +34,7 @@ public sealed class GalleryView : Component
     public GalleryMascot? Mascot { get; set; }
 
     /// <summary>The gallery currently on screen; the desktop's draw step asks it to paint.</summary>
-    public static GalleryView? Current { get; private set; }
+    public static GalleryView? Current { get => S.Current; private set => S.Current = value; }
 
     protected override void Awake()
     {

@@ -12,6 +12,8 @@ public static class HeadlessRunner
     public const int DefaultSeed = 12345;
     /// <summary>Called when a run ends, while its scene still stands (in-process callers look at the board here).</summary>
     public static Action? RunEnded { get; set; }
+    /// <summary>Called in the run's own world once it is made, before its first scene loads (tests listen to it here).</summary>
+    public static Action? RunStarted { get; set; }
 
     private const string TeardownScene = "HeadlessTeardown";
     private const int TeardownIndex = 999;
@@ -43,6 +45,7 @@ public static class HeadlessRunner
         try
         {
             host = new HeadlessHost(seed: options.Seed ?? DefaultSeed);
+            RunStarted?.Invoke();
             if (options.DataDir != null)
             {
                 AppPaths.DataDir = AppPaths.StateDir = options.DataDir;

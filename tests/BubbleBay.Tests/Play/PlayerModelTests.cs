@@ -1,4 +1,5 @@
 using BubbleBay.Play.Bot;
+using BubbleBay.Engine;
 using BubbleBay.Game;
 
 namespace BubbleBay.Tests.Play;
@@ -45,12 +46,20 @@ public sealed class PlayerModelTests
     {
         var moves = new List<PlayerModel.Move>();
         var fired = new List<double>();
-        using var listener = GameTrace.Listen(name =>
+        // each game plays in a world of its own: listen to its trace from its first move
+        EngineState? listened = null;
+        void Watch(PlayerModel.Move move)
         {
-            if (name == "fire" && GameplayController.Instance?._flyingBubbles is [.., var b])
-                fired.Add(Math.Atan2(b.velocity.Y, b.velocity.X) * 180 / Math.PI);
-        });
-        var runs = Enumerable.Range(0, 8).Select(g => PlayerModel.Play(Level("015"), 15, 7000 + g, Skill.Novice, watch: moves.Add)).ToList();
+            moves.Add(move);
+            if (listened == EngineState.Current) return;
+            listened = EngineState.Current;
+            GameTrace.Listen(name =>
+            {
+                if (name == "fire" && GameplayController.Instance?._flyingBubbles is [.., var b])
+                    fired.Add(Math.Atan2(b.velocity.Y, b.velocity.X) * 180 / Math.PI);
+            });
+        }
+        var runs = Enumerable.Range(0, 8).Select(g => PlayerModel.Play(Level("015"), 15, 7000 + g, Skill.Novice, watch: Watch)).ToList();
 
         // the table of shots: intended angle, fired angle, the spread the model gave itself there
         var shots = moves.Where(m => !m.Swap).ToList();

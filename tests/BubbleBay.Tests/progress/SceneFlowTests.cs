@@ -49,6 +49,7 @@ public class SceneFlowTests
     {
         host.Load(LoadingSceneController.SceneName);
         RunUntilScene(HomeScene.SceneName);
+        host.RunFrame();
         Assert.True(GlobalData.DataLoaded);
         loaded.Clear();
         Press("HomePlayButton");
