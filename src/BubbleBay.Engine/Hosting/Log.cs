@@ -141,10 +141,33 @@ public static class Log
 
     private static void OpenFile(string full)
     {
-        var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var stream = OpenForAppend(full);
         // Flushed per line: the lines before a crash are the ones that matter.
         file = new StreamWriter(stream) { AutoFlush = true };
         filePath = full;
+    }
+
+    /// <summary>
+    /// Opens the log to append without following a link: a link at its path is removed and the log made afresh
+    /// there, its target never touched. On Linux the open does not wait on a FIFO either.
+    /// </summary>
+    private static FileStream OpenForAppend(string full)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            if (new FileInfo(full).LinkTarget != null) File.Delete(full);
+            return new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        }
+        int flags = Posix.WriteOnly | Posix.Append | Posix.Create | Posix.NoFollow | Posix.NonBlocking | Posix.CloseOnExec;
+        int mode = Convert.ToInt32("644", 8);
+        int fd = Posix.Open(full, flags, mode);
+        if (fd < 0 && System.Runtime.InteropServices.Marshal.GetLastPInvokeError() == Posix.TooManyLinks && new FileInfo(full).LinkTarget != null)
+        {
+            File.Delete(full);
+            fd = Posix.Open(full, flags, mode);
+        }
+        if (fd < 0) throw new IOException(System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(System.Runtime.InteropServices.Marshal.GetLastPInvokeError()));
+        return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Write);
     }
 
     private static void CloseFile()

@@ -5,7 +5,7 @@ namespace BubbleBay.Engine;
 /// <summary>The few C library calls the file code needs that .NET does not offer: a non-blocking open, the file type, a folder flush, a lock.</summary>
 internal static partial class Posix
 {
-    public const int ReadOnly = 0, NonBlocking = 0x800, Create = 0x40, CloseOnExec = 0x80000;
+    public const int ReadOnly = 0, WriteOnly = 1, Append = 0x400, NonBlocking = 0x800, Create = 0x40, CloseOnExec = 0x80000;
 
     // these two differ between the x64 and the arm64 flag layouts
     public static readonly int Directory = RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x4000 : 0x10000;
