@@ -256,6 +256,8 @@ public sealed class DesktopHost
             if (!painted) Raylib.PollInputEvents();
             input.Sample();
             if (painted) NoteDrawn();
+            // a backdrop the frames have left behind (the title's, once on the map) gives its texture back
+            atlas.ReleaseBackdrops(drawList, start, BackdropKeepSeconds);
 
             if (session?.Ended(frames, Time.GameTime) is { } code)
             {
@@ -301,8 +303,11 @@ public sealed class DesktopHost
         // the rest of the art is painted on a few workers, so the main thread and the GL rasteriser keep their cores,
         // into a few upload buffers passed round, so few pictures wait unpacked at once, and packed as it arrives
         int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxPainters);
-        packing = new ArtPacking(SpriteAtlas.PackingOrder(art.SpriteNames.Select(art.Get)), workers, SpriteAtlas.Padding);
+        packing = new ArtPacking(SpriteAtlas.PackingOrder(SpriteAtlas.Packed(art.SpriteNames.Select(art.Get))), workers, SpriteAtlas.Padding);
     }
+
+    /// <summary>How long a scene's backdrop keeps its texture after the last frame that showed it.</summary>
+    private const double BackdropKeepSeconds = 2;
 
     /// <summary>Paints, over every core, the pictures this frame shows that nobody has painted yet (the first scene's
     /// at launch), so the main thread does not paint them one by one while packing.</summary>

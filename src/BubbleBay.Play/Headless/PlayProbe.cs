@@ -28,7 +28,25 @@ public static class PlayProbe
     /// A world point inside the aiming area on the line from the launcher at the angle (degrees counter-clockwise
     /// from +x); the shot only takes its direction from it. Null when that line never enters the area.
     /// </summary>
-    public static Vector3? AimPoint(float degrees) => GameplayController.Instance?.AimPointAt(degrees);
+    /// <remarks>
+    /// The point is one no button covers: an aimed shot fires at its angle whatever of the HUD lies on the line
+    /// (the booster bar sits on the widest angles), as a click on the field beside that button would.
+    /// </remarks>
+    public static Vector3? AimPoint(float degrees) => GameplayController.Instance?.AimPointAt(degrees, OnTheField);
+
+    /// <summary>
+    /// Where a scripted press at a world point aims from: the point itself, or, when a button covers it, the
+    /// nearest point of the same line from the launcher that no button covers.
+    /// </summary>
+    public static Vector3 ShotPoint(Vector3 target)
+    {
+        if (OnTheField(target) || GameplayController.Instance is not { } c || Launcher is not { } from) return target;
+        float degrees = MathF.Atan2(target.Y - from.Y, target.X - from.X) * 57.29578f;
+        return c.AimPointAt(degrees, OnTheField) is { } p && OnTheField(p) ? p : target;
+    }
+
+    // a press there reaches the field, not a button or panel of the interface
+    private static bool OnTheField(Vector3 world) => EventSystem.Raycast(ScreenOf(world)) == null;
 
     /// <summary>The centre of the swap area, in the world.</summary>
     public static Vector3? SwapPoint

@@ -69,7 +69,7 @@ public sealed class ScriptRunner : IDisposable
         switch (action)
         {
             case ShootAt s:
-                return Shoot(s.Line, () => new Vector3(s.X, s.Y, 0));
+                return Shoot(s.Line, () => PlayProbe.ShotPoint(new Vector3(s.X, s.Y, 0)));
             case ShootAngle a:
                 return Shoot(a.Line, () => PlayProbe.AimPoint(a.Degrees)
                     ?? throw new ScriptException(a.Line, $"no point of the aiming area lies at {a.Degrees.ToString(CultureInfo.InvariantCulture)} degrees from the launcher"));

@@ -35,6 +35,19 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void Shots_at_the_widest_angles_fire_though_the_booster_bar_lies_on_their_line()
+    {
+        // on level 20 the booster bar's buttons cover the aiming area's middle point from 168 degrees on
+        var run = Play("{\"shoot_angle\": 170}\n{\"shoot_angle\": 171}\n", "--level", "20", "--max-seconds", "60");
+
+        Assert.Equal(0, run.Code);
+        var fires = run.Named("fire");
+        Assert.Equal(2, fires.Count);
+        Assert.All(fires, f => Assert.True(f.GetProperty("vx").GetDouble() < -0.2, $"a shot went {f}"));
+        Assert.DoesNotContain(run.Named("panel"), p => p.GetProperty("name").GetString() == "Store");
+    }
+
+    [Fact]
     public void A_shot_into_a_pair_pops_the_three_and_wins_with_its_stars()
     {
         var run = Play("{\"shoot_angle\": 90}\n\n{\"until\": \"victory\"}\n", "--level-file", Fixture("onepop"), "--max-seconds", "30");
