@@ -11,12 +11,20 @@ namespace BubbleBay.Game;
 /// </summary>
 public sealed class VersusController : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal VersusController? Instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const string SceneName = "VersusScene";
     /// <summary>Seconds the fields stand still after a round ends, before its result panel shows.</summary>
     public const float RoundPanelDelay = 1.2f;
 
     /// <summary>The match in play, for play scripts and the tests; null outside the versus scene.</summary>
-    public static VersusController? Instance { get; private set; }
+    public static VersusController? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>The player model's judgement for a side at a skill; the play library sets it, and without it the model fires straight up.</summary>
     public static Func<VersusOpponent, int, int, IVersusBrain>? BrainFactory { get; set; }

@@ -119,7 +119,6 @@ public sealed class LayoutAuditTests : IDisposable
     public void Every_button_is_reachable_and_every_text_fits(Screen screen, string ads)
     {
         Seed(screen);
-        PlayerVisits.Forget();
         List<string>? faults = null;
         string? at = null;
         HeadlessRunner.RunEnded = () =>
