@@ -34,17 +34,18 @@ public static class HeadlessRunner
         var oldLevelFile = GlobalData.LevelFilePath;
         bool oldStandsIn = GlobalData.LevelFileStandsIn;
         var oldAds = AdNetworkSettings.Current;
-        // adverts stay off unless asked for, so no interstitial lands between a script's steps; the network
-        // follows the run's seed and counts in the fixed frame steps, so a run with adverts replays as well
-        AdNetworkSettings.Current = oldAds with { Fill = options.Ads ?? AdFill.Off, Seed = options.Seed ?? DefaultSeed };
         HeadlessHost? host = null;
         IDisposable? scratch = null;
         var oldOpener = Application.UrlOpener;
-        // a run without a window opens no browser: the link a button would open goes to the log
-        Application.UrlOpener = url => Log.Info($"Headless run: not opening the link {url}");
         try
         {
+            // the host starts from a fresh launch's values (ProcessStatics): the run's own settings come after it
             host = new HeadlessHost(seed: options.Seed ?? DefaultSeed);
+            // adverts stay off unless asked for, so no interstitial lands between a script's steps; the network
+            // follows the run's seed and counts in the fixed frame steps, so a run with adverts replays as well
+            AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = options.Ads ?? AdFill.Off, Seed = options.Seed ?? DefaultSeed };
+            // a run without a window opens no browser: the link a button would open goes to the log
+            Application.UrlOpener = url => Log.Info($"Headless run: not opening the link {url}");
             RunStarted?.Invoke();
             if (options.DataDir != null)
             {

@@ -64,6 +64,8 @@ public class AudioClipManagerTests : IDisposable
     public void The_streak_steps_through_the_pop_clips_and_starts_again_after_the_tenth()
     {
         var s = new BoardScene();
+        // the scene's host starts from a fresh launch's silent device
+        Audio.Backend = effects;
         s.Host.RunFrame();
         var channel = effects;
         channel.Played.Clear();

@@ -15,7 +15,6 @@ public class KeyboardNavigationTests
     {
         host = new HeadlessHost();
         GameScenes.Register();
-        GameStatics.Reset();
     }
 
     private string? Key(Key key)
@@ -289,7 +288,6 @@ public class KeyboardNavigationTests
         AdNetworkSettings.Current = new AdNetworkSettings { MinLatency = 0.1f, MaxLatency = 0.1f, RewardedDuration = 1f };
         try
         {
-            PlayerVisits.Forget();
             for (int n = 1; n <= 19; n++)
             {
                 PlayerPrefs.SetInt(ProgressKeys.LevelStar(n), 3);
