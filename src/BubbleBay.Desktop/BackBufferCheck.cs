@@ -59,24 +59,36 @@ public sealed unsafe class BackBufferCheck
         if (box.Width != target.Width || box.Height != target.Height) return;
         byte* screen = Rlgl.ReadScreenPixels(box.WindowWidth, box.WindowHeight);
         var image = Raylib.LoadImageFromTexture(target);
+        bool same;
         try
         {
-            if (screen == null || image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) lost = true;
-            else if (Same(screen, box, (byte*)image.Data, target.Width, target.Height))
-            {
-                passed++;
-                proven = true;
-            }
-            else Failed();
+            same = screen != null && image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8
+                && Same(screen, box, (byte*)image.Data, target.Width, target.Height);
         }
         finally
         {
             if (screen != null) Raylib.MemFree(screen);
             Raylib.UnloadImage(image);
         }
+        Record(same);
         if (lost) Log.Info("The window's back buffer does not keep its frame: every frame is copied whole.");
         else if (passed == 1 && failed == 0) Log.Info("The window's back buffer keeps its frame: frames copy only what changed.");
     }
+
+    /// <summary>What a look found: whether the back buffer held the frame copied into it before the swap.</summary>
+    internal void Record(bool same)
+    {
+        pending = false;
+        if (same)
+        {
+            passed++;
+            proven = true;
+        }
+        else Failed();
+    }
+
+    /// <summary>Whether the next frame looks at the back buffer.</summary>
+    internal bool LookDue => pending;
 
     // the first look decides (the loading picture is still there where buffers are swapped back and forth); a later
     // miss (a resize the window made before the game saw it) copies whole until a look passes again, unless they
