@@ -193,10 +193,17 @@ public class AudioClipManager : Component
         if (isMusic) musicSource.Play();
     }
 
+    // asked again (a panel's music switch coming up on), the music goes on where it is: a track already playing
+    // keeps playing, a paused one resumes; only another track, or none yet, starts from its first bar
     private void StartMusic()
     {
         musicWaiting = false;
         if (!isMusic || musicSource.Clip is not { } clip) return;
+        if (musicSource.PlayingClip == clip && (musicSource.IsPlaying || musicSource.IsPaused))
+        {
+            musicSource.UnPause();
+            return;
+        }
         if (Ready(clip)) musicSource.Play();
         else musicWaiting = true;
     }

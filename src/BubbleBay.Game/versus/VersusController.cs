@@ -11,12 +11,20 @@ namespace BubbleBay.Game;
 /// </summary>
 public sealed class VersusController : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal VersusController? Instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const string SceneName = "VersusScene";
     /// <summary>Seconds the fields stand still after a round ends, before its result panel shows.</summary>
     public const float RoundPanelDelay = 1.2f;
 
     /// <summary>The match in play, for play scripts and the tests; null outside the versus scene.</summary>
-    public static VersusController? Instance { get; private set; }
+    public static VersusController? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>The player model's judgement for a side at a skill; the play library sets it, and without it the model fires straight up.</summary>
     public static Func<VersusOpponent, int, int, IVersusBrain>? BrainFactory { get; set; }
@@ -36,6 +44,24 @@ public sealed class VersusController : Component
     private bool pressOnWell;
 
     public bool Paused { get; private set; }
+
+    /// <summary>Real seconds a result or pause panel shows before its buttons answer, so a fire key still being
+    /// pressed (Space and Enter also press the button in focus) does not skip the result or start a rematch.</summary>
+    public const float PanelArmSeconds = 0.8f;
+
+    private void ShowArmed(GameObject? panel)
+    {
+        if (panel == null) return;
+        var buttons = new List<Button>();
+        panel.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var b in buttons) b.Interactable = false;
+        panel.SetActive(true);
+        Tweens.DelayedCall(PanelArmSeconds, () =>
+        {
+            foreach (var b in buttons)
+                if (!b.IsDestroyed) b.Interactable = true;
+        }, ignoreTimeScale: true, target: this);
+    }
 
     public VersusSideControl Control(int side) => controls[side - 1]!;
 
@@ -108,6 +134,12 @@ public sealed class VersusController : Component
             return;
         }
         float dt = Time.DeltaTime;
+        // the clock stands still (the help sheet, an advert): so do both sides
+        if (dt <= 0f)
+        {
+            SyncViews();
+            return;
+        }
         ReadPeople(dt);
         for (int i = 0; i < 2; i++) models[i]?.Update(dt);
         var (one, two) = Match.Step();
@@ -183,7 +215,7 @@ public sealed class VersusController : Component
         Paused = true;
         Match.Paused = true;
         Time.TimeScale = 0f;
-        PausePanel?.SetActive(true);
+        ShowArmed(PausePanel);
         AudioClipManager._instance?.ReleaseButton();
         GameTrace.Event("panel").Field("name", "VersusPause").End();
     }
@@ -212,7 +244,7 @@ public sealed class VersusController : Component
             if (MatchTitle != null) MatchTitle.Value = WinsText(w, "the match");
             if (MatchDetail != null)
                 MatchDetail.Value = $"{score}\n{(Setup.SideOneModel == null ? RecordLine() : how)}";
-            MatchPanel?.SetActive(true);
+            ShowArmed(MatchPanel);
             if (w == 1 || Setup.Opponent == VersusOpponent.TwoPlayers) AudioClipManager._instance?.Win();
             else AudioClipManager._instance?.Fail();
             GameTrace.Event("panel").Field("name", "VersusMatch").End();
@@ -220,7 +252,7 @@ public sealed class VersusController : Component
         }
         if (RoundTitle != null) RoundTitle.Value = WinsText(w, $"round {Match.Round}");
         if (RoundDetail != null) RoundDetail.Value = $"{how}\n{score}";
-        RoundPanel?.SetActive(true);
+        ShowArmed(RoundPanel);
         roundPanelAt = Time.GameTime;
         AudioClipManager._instance?.PopupApprear();
         GameTrace.Event("panel").Field("name", "VersusRound").End();
@@ -245,7 +277,7 @@ public sealed class VersusController : Component
 
     public void NextRound()
     {
-        if (Match.Over || !Match.RoundOver) return;
+        if (Match.Over || !Match.RoundOver || RoundPanel is { ActiveSelf: false }) return;
         RoundPanel?.SetActive(false);
         AudioClipManager._instance?.ReleaseButton();
         Match.StartRound();

@@ -21,12 +21,21 @@ public enum VersusAction
 /// </summary>
 public static class VersusControls
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly Key[,] keys = new Key[Players, All.Length];
+        internal IIntStore? readFrom;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const int Players = 2;
     public static readonly Key[] Reserved = [Key.Escape, Key.Backspace, Key.F3, Key.F11];
 
     private static readonly VersusAction[] All = Enum.GetValues<VersusAction>();
-    private static readonly Key[,] keys = new Key[Players, All.Length];
-    private static IIntStore? readFrom;
+    private static Key[,] keys => S.keys;
+    private static ref IIntStore? readFrom => ref S.readFrom;
 
     public static IReadOnlyList<VersusAction> Actions => All;
 

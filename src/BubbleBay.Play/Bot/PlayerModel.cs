@@ -52,12 +52,11 @@ public static class PlayerModel
         bool oldStandsIn = GlobalData.LevelFileStandsIn;
         var oldStore = PlayerPrefs.Store;
         var oldAds = AdNetworkSettings.Current;
-        // no advert interrupts a trial: a person would close it, and its timing would only add noise
-        AdNetworkSettings.Current = oldAds with { Fill = AdFill.Off };
-        // every game starts as a fresh launch does, so no game inherits a win streak or a chosen booster from the last
-        GameStatics.Reset();
-        CustomLevel.Current = null;
+        // every game starts in a fresh world, as a fresh launch does, so no game inherits a win streak or a chosen
+        // booster from the last
         var host = new HeadlessHost(seed: seed);
+        // no advert interrupts a trial: a person would close it, and its timing would only add noise
+        AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = AdFill.Off };
         var dice = new AimDice(seed);
         GameScenes.Register();
         // the file plays as level `level`, with that level's tutorials and boosters; results go to the host's own store

@@ -34,17 +34,18 @@ public static class HeadlessRunner
         var oldLevelFile = GlobalData.LevelFilePath;
         bool oldStandsIn = GlobalData.LevelFileStandsIn;
         var oldAds = AdNetworkSettings.Current;
-        // adverts stay off unless asked for, so no interstitial lands between a script's steps; the network
-        // follows the run's seed and counts in the fixed frame steps, so a run with adverts replays as well
-        AdNetworkSettings.Current = oldAds with { Fill = options.Ads ?? AdFill.Off, Seed = options.Seed ?? DefaultSeed };
         HeadlessHost? host = null;
         IDisposable? scratch = null;
         var oldOpener = Application.UrlOpener;
-        // a run without a window opens no browser: the link a button would open goes to the log
-        Application.UrlOpener = url => Log.Info($"Headless run: not opening the link {url}");
         try
         {
+            // the host starts from a fresh launch's values (ProcessStatics): the run's own settings come after it
             host = new HeadlessHost(seed: options.Seed ?? DefaultSeed);
+            // adverts stay off unless asked for, so no interstitial lands between a script's steps; the network
+            // follows the run's seed and counts in the fixed frame steps, so a run with adverts replays as well
+            AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = options.Ads ?? AdFill.Off, Seed = options.Seed ?? DefaultSeed };
+            // a run without a window opens no browser: the link a button would open goes to the log
+            Application.UrlOpener = url => Log.Info($"Headless run: not opening the link {url}");
             RunStarted?.Invoke();
             if (options.DataDir != null)
             {
@@ -66,7 +67,14 @@ public static class HeadlessRunner
             if (trace != null) GameTrace.Attach(trace);
             GameTrace.HookEngine();
             using var session = new PlaySession(script, host.Input, options.Until, options.Frames, options.MaxSeconds);
-            return Play(host, first, session, stderr);
+            using var stop = StopSignals.Listen();
+            return Play(host, first, session, stop, stderr);
+        }
+        catch (NoTempFolderException e)
+        {
+            // no folder at all for the run's passing files: said as it stands, never a stack trace
+            stderr.WriteLine(e.Message);
+            return PlaySession.Failed;
         }
         finally
         {
@@ -135,13 +143,19 @@ public static class HeadlessRunner
         }
     }
 
-    private static int Play(HeadlessHost host, string first, PlaySession session, TextWriter stderr)
+    private static int Play(HeadlessHost host, string first, PlaySession session, StopSignals stop, TextWriter stderr)
     {
         try
         {
             host.Load(first);
             while (true)
             {
+                if (stop.Received is { } signal)
+                {
+                    // asked to end from outside: the run stops where it stands and its progress is saved on the way out
+                    stderr.WriteLine($"The run was ended by {signal} at frame {host.Frames}.");
+                    return StopSignals.ExitCode(signal);
+                }
                 session.BeforeFrame();
                 if (session.Ended(host.Frames, host.Frames * host.Step) is { } code)
                 {

@@ -438,7 +438,6 @@ public sealed class HeadlessRunTests : IDisposable
     public void With_adverts_on_level_17_reached_through_the_title_and_the_map_fires_a_dragon_egg()
     {
         var data = Progress(17);
-        PlayerVisits.Forget();
         var script = "{\"wait\": 3}\n{\"press\": \"HomePlayButton\"}\n{\"wait\": 3}\n{\"press\": \"Level_17\"}\n{\"press\": \"PlayDialogPlayButton\"}\n"
                      + "{\"until\": \"level\"}\n{\"booster\": \"DragonEgg\"}\n{\"shoot_angle\": 90}\n{\"wait\": 1}\n";
 
@@ -490,7 +489,6 @@ public sealed class HeadlessRunTests : IDisposable
     private Run WinAndLeave(string button, string after)
     {
         var data = Progress(2);
-        PlayerVisits.Forget();
         var script = "{\"wait\": 3}\n{\"press\": \"HomePlayButton\"}\n{\"wait\": 3}\n{\"press\": \"Level_1\"}\n{\"press\": \"PlayDialogPlayButton\"}\n"
                      + $"{{\"shoot_angle\": 90}}\n{{\"until\": \"victory\"}}\n{{\"press\": \"{button}\"}}\n"
                      // the back key waits with the advert's close button, and reaches nothing underneath
