@@ -100,6 +100,8 @@ public sealed class SaveNotice : Component
     /// <summary>A word wider than a line (a folder's path) in pieces that fit, cut after a '/' where one is near.</summary>
     private static IEnumerable<string> Pieces(string word, float width)
     {
+        // letters of one long word are measured without the spacing of words: a margin keeps the cut safe in any font
+        width *= 0.9f;
         while (TextMetrics.Measure(word, FontSize).X > width)
         {
             int fit = 1;
