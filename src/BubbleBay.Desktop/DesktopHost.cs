@@ -52,6 +52,8 @@ public sealed class DesktopHost
     private ArtPacking? packing;
     private readonly HashSet<string> drawnScenes = new(StringComparer.Ordinal);
     private InstanceLock instanceLock = null!;
+    // the terminal going away (or a plain kill) ends the run as the close button does, progress saved
+    private readonly StopSignals stop = StopSignals.Listen();
 
     public DesktopHost(Options options)
     {
@@ -97,7 +99,18 @@ public sealed class DesktopHost
         if (options.Script != null && HeadlessRunner.ReadScript(options, Console.In, Console.Error, out script) is { } bad) return bad;
         if (options.DataDir != null) AppPaths.DataDir = AppPaths.StateDir = options.DataDir;
         // one game per data folder: a second copy says so in its window and writes nothing, not even the log
-        instanceLock = InstanceLock.TakeFor(AppPaths.DataDir);
+        string dataDir;
+        try
+        {
+            dataDir = AppPaths.DataDir;
+        }
+        catch (NoTempFolderException e)
+        {
+            // no home folder and not even a temp folder to keep this run's progress in
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        instanceLock = InstanceLock.TakeFor(dataDir);
         bool busy = instanceLock.State == InstanceLockState.Busy;
         if (busy)
         {
@@ -118,6 +131,14 @@ public sealed class DesktopHost
         // no MSAA: the multisampled back buffer costs about 0.1 s of start-up and the art is smooth already
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Bubble Bay");
+        // a display can answer and still give no OpenGL context (no visual the window can draw on): drawing then
+        // would crash the process, so the run ends here with the reason
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayProbe.WithoutOpenGl($"DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}", "the display gives the window no OpenGL context"));
+            instanceLock.Dispose();
+            return 1;
+        }
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
         // the loop paces itself so it can poll input between frames
@@ -157,6 +178,11 @@ public sealed class DesktopHost
             // every picture of the game gets its place in the atlas, worked out while the first scene's are painted
             atlas.Plan(() => art.SpriteNames.Select(art.Get).ToList());
             int code = Loop();
+            if (stop.Received is { } signal)
+            {
+                Log.Info($"Ended by {signal}.");
+                return StopSignals.ExitCode(signal);
+            }
             if (busy) return 1;
             // a trace that stopped being written (a full disk) plays on in the window, but the run reports it
             if (GameTrace.WriteFailure is { } broken && code == 0)
@@ -180,6 +206,7 @@ public sealed class DesktopHost
             GameTrace.Detach();
             if (trace is FileStream) trace.Dispose();
             instanceLock.Dispose();
+            stop.Dispose();
             Log.StderrMinimum = terminal;
         }
     }
@@ -191,7 +218,7 @@ public sealed class DesktopHost
         bool idle = false;
         // runs that count frames or follow a script keep the full rate, focused or not
         bool automated = session != null || options.Frames != null;
-        while (!input.CloseRequested && !Raylib.WindowShouldClose() && !Application.QuitRequested)
+        while (!input.CloseRequested && !Raylib.WindowShouldClose() && !Application.QuitRequested && stop.Received == null)
         {
             double start = clock.Elapsed.TotalSeconds;
             var (catchUp, delta) = FrameSteps(start - last, idle);

@@ -52,7 +52,8 @@ public class HelpSheet : Component
 
     protected override void Update()
     {
-        if (!IsOpen && Controls.Pressed(GameAction.Help)) Open();
+        // a full-screen advert is on top of everything: the sheet would open unseen under it
+        if (!IsOpen && !SimulatedAdNetwork.OverlayShowing && Controls.Pressed(GameAction.Help)) Open();
     }
 
     public void Open()

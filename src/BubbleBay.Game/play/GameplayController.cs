@@ -171,6 +171,7 @@ public partial class GameplayController : Component
         LevelSelectController.needUpdateMoveSquirrelIcon = false;
         booster?.ShowBooster();
         TargetController._instance?.InitTarget();
+        CommonLib._instance?.SendEvent("Level " + level.ToString(CultureInfo.InvariantCulture) + " Started");
 
         _usingArrow = _arrowUpgraded = gameStarted = gameEnded = gamePaused = allLoadingDone = false;
         _shootArrow?.CreateDots();

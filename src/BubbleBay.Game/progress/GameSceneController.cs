@@ -177,7 +177,8 @@ public class GameSceneController : Component
 
     public void WaitToShowInterstitial(int index)
     {
-        if (gameplayController is not { isRated: true }) ShowInterstitial();
+        // a test play from the level editor is the maker's tool, not a level finished: no advert after it
+        if (gameplayController is not { isRated: true } && !CustomLevel.IsTestPlay) ShowInterstitial();
         switch (index)
         {
             case 0: NextLevel(); break;

@@ -45,6 +45,24 @@ public sealed class VersusController : Component
 
     public bool Paused { get; private set; }
 
+    /// <summary>Real seconds a result or pause panel shows before its buttons answer, so a fire key still being
+    /// pressed (Space and Enter also press the button in focus) does not skip the result or start a rematch.</summary>
+    public const float PanelArmSeconds = 0.8f;
+
+    private void ShowArmed(GameObject? panel)
+    {
+        if (panel == null) return;
+        var buttons = new List<Button>();
+        panel.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var b in buttons) b.Interactable = false;
+        panel.SetActive(true);
+        Tweens.DelayedCall(PanelArmSeconds, () =>
+        {
+            foreach (var b in buttons)
+                if (!b.IsDestroyed) b.Interactable = true;
+        }, ignoreTimeScale: true, target: this);
+    }
+
     public VersusSideControl Control(int side) => controls[side - 1]!;
 
     /// <summary>Whether a person plays this side (a script may drive it in their place).</summary>
@@ -116,6 +134,12 @@ public sealed class VersusController : Component
             return;
         }
         float dt = Time.DeltaTime;
+        // the clock stands still (the help sheet, an advert): so do both sides
+        if (dt <= 0f)
+        {
+            SyncViews();
+            return;
+        }
         ReadPeople(dt);
         for (int i = 0; i < 2; i++) models[i]?.Update(dt);
         var (one, two) = Match.Step();
@@ -191,7 +215,7 @@ public sealed class VersusController : Component
         Paused = true;
         Match.Paused = true;
         Time.TimeScale = 0f;
-        PausePanel?.SetActive(true);
+        ShowArmed(PausePanel);
         AudioClipManager._instance?.ReleaseButton();
         GameTrace.Event("panel").Field("name", "VersusPause").End();
     }
@@ -220,7 +244,7 @@ public sealed class VersusController : Component
             if (MatchTitle != null) MatchTitle.Value = WinsText(w, "the match");
             if (MatchDetail != null)
                 MatchDetail.Value = $"{score}\n{(Setup.SideOneModel == null ? RecordLine() : how)}";
-            MatchPanel?.SetActive(true);
+            ShowArmed(MatchPanel);
             if (w == 1 || Setup.Opponent == VersusOpponent.TwoPlayers) AudioClipManager._instance?.Win();
             else AudioClipManager._instance?.Fail();
             GameTrace.Event("panel").Field("name", "VersusMatch").End();
@@ -228,7 +252,7 @@ public sealed class VersusController : Component
         }
         if (RoundTitle != null) RoundTitle.Value = WinsText(w, $"round {Match.Round}");
         if (RoundDetail != null) RoundDetail.Value = $"{how}\n{score}";
-        RoundPanel?.SetActive(true);
+        ShowArmed(RoundPanel);
         roundPanelAt = Time.GameTime;
         AudioClipManager._instance?.PopupApprear();
         GameTrace.Event("panel").Field("name", "VersusRound").End();
@@ -253,7 +277,7 @@ public sealed class VersusController : Component
 
     public void NextRound()
     {
-        if (Match.Over || !Match.RoundOver) return;
+        if (Match.Over || !Match.RoundOver || RoundPanel is { ActiveSelf: false }) return;
         RoundPanel?.SetActive(false);
         AudioClipManager._instance?.ReleaseButton();
         Match.StartRound();

@@ -67,7 +67,14 @@ public static class HeadlessRunner
             if (trace != null) GameTrace.Attach(trace);
             GameTrace.HookEngine();
             using var session = new PlaySession(script, host.Input, options.Until, options.Frames, options.MaxSeconds);
-            return Play(host, first, session, stderr);
+            using var stop = StopSignals.Listen();
+            return Play(host, first, session, stop, stderr);
+        }
+        catch (NoTempFolderException e)
+        {
+            // no folder at all for the run's passing files: said as it stands, never a stack trace
+            stderr.WriteLine(e.Message);
+            return PlaySession.Failed;
         }
         finally
         {
@@ -136,13 +143,19 @@ public static class HeadlessRunner
         }
     }
 
-    private static int Play(HeadlessHost host, string first, PlaySession session, TextWriter stderr)
+    private static int Play(HeadlessHost host, string first, PlaySession session, StopSignals stop, TextWriter stderr)
     {
         try
         {
             host.Load(first);
             while (true)
             {
+                if (stop.Received is { } signal)
+                {
+                    // asked to end from outside: the run stops where it stands and its progress is saved on the way out
+                    stderr.WriteLine($"The run was ended by {signal} at frame {host.Frames}.");
+                    return StopSignals.ExitCode(signal);
+                }
                 session.BeforeFrame();
                 if (session.Ended(host.Frames, host.Frames * host.Step) is { } code)
                 {

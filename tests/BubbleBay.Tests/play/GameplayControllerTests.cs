@@ -163,6 +163,11 @@ public class GameplayControllerTests
         s.Host.RunSeconds(0.5f);
         Assert.Equal(0, s.Count("fire"));
         Assert.False(s.C._usingArrow);
+        // the help key does not open the sheet under the advert
+        HelpSheet.Ensure();
+        s.Host.Input.KeyPress(Key.F1);
+        s.Host.RunFrames(2);
+        Assert.False(HelpSheet.Instance!.IsOpen);
 
         net.Overlay!.CloseButton.Click();
         s.Host.RunUntilOrThrow(() => !SimulatedAdNetwork.OverlayShowing, "advert closes", 60);

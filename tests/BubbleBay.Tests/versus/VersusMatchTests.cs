@@ -170,6 +170,28 @@ public sealed class VersusMatchTests : IDisposable
     }
 
     [Fact]
+    public void A_fire_key_still_pressed_when_a_round_ends_does_not_skip_its_result()
+    {
+        Chain(Match[1].Field, VersusField.LastRow);
+        Match[1].Field.SetLauncher(3, 3);
+        Shoot(1, 90);
+        host.RunUntilOrThrow(() => versus.RoundPanel!.ActiveSelf, "the round's result", 300);
+        // Space is player 1's fire key and presses the button in focus: mashed as the panel comes, it does nothing
+        for (int i = 0; i < 4; i++)
+        {
+            host.Input.KeyPress(Key.Space);
+            host.RunFrames(6);
+        }
+        Assert.True(versus.RoundPanel!.ActiveSelf);
+        Assert.Equal(1, Match.Round);
+        host.RunSeconds(VersusController.PanelArmSeconds);
+        host.Input.KeyPress(Key.Space);
+        host.RunFrames(3);
+        Assert.False(versus.RoundPanel!.ActiveSelf);
+        Assert.Equal(2, Match.Round);
+    }
+
+    [Fact]
     public void Leaving_in_the_middle_of_a_match_stores_nothing_and_the_back_key_pauses_both_sides()
     {
         Assert.True(versus.Control(1).Fire());
@@ -189,6 +211,14 @@ public sealed class VersusMatchTests : IDisposable
         host.RunFrames(2);
         Assert.False(versus.Paused);
         Assert.Equal(1f, Time.TimeScale);
+        // the help sheet stops the clock, and the fields with it
+        HelpSheet.Instance!.Open();
+        at = shot.Position;
+        host.RunFrames(30);
+        Assert.Equal(at, shot.Position);
+        HelpSheet.Instance.Close();
+        host.RunFrames(2);
+        Assert.NotEqual(at, shot.Position);
         versus.ToTitle();
         host.RunFrames(3);
         Assert.Null(VersusController.Instance);
