@@ -43,7 +43,7 @@ public sealed class VersusController : Component
 
     private readonly VersusSideControl?[] controls = new VersusSideControl?[2];
     private readonly VersusModelDriver?[] models = new VersusModelDriver?[2];
-    private float roundEndedAt = -1, roundPanelAt;
+    private double roundEndedAt = -1, roundPanelAt;
     /// <summary>Seconds a round's result shows before the next round when the model plays both sides.</summary>
     public const float ModelRoundPause = 2f;
     private bool pressOnWell;

@@ -30,7 +30,7 @@ public sealed class VersusFieldView
     private readonly Image[] incoming = new Image[VersusField.Columns];
     private readonly Text incomingText, descentText;
     private readonly Vector2 origin;
-    private float shakeUntil;
+    private double shakeUntil;
 
     public Text Name { get; }
     public Text Wins { get; }
@@ -104,7 +104,7 @@ public sealed class VersusFieldView
             image.GameObject.SetActive(false);
             spare.Push(image);
         }
-        float shake = Time.GameTime < shakeUntil ? MathF.Sin(Time.GameTime * 90f) * 4f : 0f;
+        float shake = Time.GameTime < shakeUntil ? MathF.Sin((float)Time.GameTime * 90f) * 4f : 0f;
         foreach (var (cell, colour) in field.Cells)
         {
             if (!shown.TryGetValue(cell, out var image))
