@@ -567,7 +567,8 @@ public class LevelEditor : Component
     private void RefreshTexts()
     {
         var d = Session.Draft;
-        if (TitleText != null) TitleText.Value = (Session.Name ?? "New level") + (Session.HasUnsavedChanges ? " *" : "");
+        if (TitleText != null)
+            TitleText.Value = (Session.Name is { } name ? NameDisplay.Shown(name, TitleText.FontSize, (TitleText.GetComponent<RectTransform>()?.SizeDelta.X ?? 300f) - 30f) : "New level") + (Session.HasUnsavedChanges ? " *" : "");
         if (TypeText != null) TypeText.Value = "Type: " + d.Type;
         if (ShotsText != null) ShotsText.Value = Num(d.Moves);
         if (GoalText != null) GoalText.Value = d.Type == LevelType.all ? "-" : Num(d.Goal);
