@@ -568,8 +568,9 @@ public class LevelEditor : Component
     {
         var d = Session.Draft;
         if (TitleText != null) TitleText.Value = (Session.Name ?? "New level") + (Session.HasUnsavedChanges ? " *" : "");
-        if (TypeText != null) TypeText.Value = "Type: " + d.Type;
-        if (ShotsText != null) ShotsText.Value = Num(d.Moves);
+        // the game's words for the goal, and the shots the player gets (the level's own plus the free ones)
+        if (TypeText != null) TypeText.Value = LevelListPanel.GoalWords(d.Type);
+        if (ShotsText != null) ShotsText.Value = Num(d.Moves + MapData.FreeShots);
         if (GoalText != null) GoalText.Value = d.Type == LevelType.all ? "-" : Num(d.Goal);
         for (int i = 0; i < 3; i++)
             if (StarTexts[i] is { } t) t.Value = Num(d.Stars[i]);

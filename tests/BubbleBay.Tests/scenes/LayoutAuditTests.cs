@@ -65,6 +65,7 @@ public sealed class LayoutAuditTests : IDisposable
         new("shop not enough coins", 17, FromLoading, ToLevel(18) + "{\"booster\": \"DragonEgg\"}\n{\"press\": \"ShopBuy_dragonegg\"}\n" + Settle, Coins: 0),
         .. TutorialScreens(),
         new("editor", 0, FromLoading, ToEditor + Settle),
+        new("editor, the crabs goal", 0, FromLoading, ToEditor + "{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n" + Settle),
         new("editor, a wheel with an error", 0, FromLoading, ToEditor + "{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n{\"paint\": [6, 1]}\n" + Settle),
         // the window's bot answers in a child process; here a stand-in gives a long answer at once, then the board changes
         new("editor bot answer after a change", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorBotButton\"}\n{\"wait\": 0.2}\n{\"paint\": [5, 1]}\n" + Settle,
