@@ -400,7 +400,9 @@ public class LevelEditor : Component
     public void Saved(string name)
     {
         Session.MarkSaved(name);
-        notice = $"Saved as '{name}'.";
+        // a long name is cut to the line the notice has
+        float room = (ProblemText?.RectTransform.SizeDelta.X ?? float.MaxValue) - TextMetrics.Measure("Saved as ''.", ProblemText?.FontSize ?? 13f).X;
+        notice = $"Saved as '{TextMetrics.Fit(name, ProblemText?.FontSize ?? 13f, room)}'.";
         Refresh();
     }
 
@@ -567,7 +569,13 @@ public class LevelEditor : Component
     private void RefreshTexts()
     {
         var d = Session.Draft;
-        if (TitleText != null) TitleText.Value = (Session.Name ?? "New level") + (Session.HasUnsavedChanges ? " *" : "");
+        if (TitleText != null)
+        {
+            // a long name is cut to the title's box; the mark of unsaved changes always shows
+            string mark = Session.HasUnsavedChanges ? " *" : "";
+            float room = TitleText.RectTransform.SizeDelta.X - TextMetrics.Measure(mark, TitleText.FontSize).X;
+            TitleText.Value = TextMetrics.Fit(Session.Name ?? "New level", TitleText.FontSize, room) + mark;
+        }
         // the game's words for the goal, and the shots the player gets (the level's own plus the free ones)
         if (TypeText != null) TypeText.Value = LevelListPanel.GoalWords(d.Type);
         if (ShotsText != null) ShotsText.Value = Num(d.Moves + MapData.FreeShots);

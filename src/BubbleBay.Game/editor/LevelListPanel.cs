@@ -85,7 +85,8 @@ public class LevelListPanel : Component
             var e = entries[index];
             row.GameObject.Name = RowPrefix + e.Name;
             row.Interactable = true;
-            if (RowNames[i] is { } n) n.Value = e.Name;
+            // the row's object keeps the whole name; its label is cut to the row
+            if (RowNames[i] is { } n) n.Value = TextMetrics.Fit(e.Name, n.FontSize, n.RectTransform.SizeDelta.X);
             if (RowDetails[i] is { } d)
             {
                 d.Value = Fit(e.IsValid ? Describe(e) : "Damaged, press to read why: " + e.Problem);

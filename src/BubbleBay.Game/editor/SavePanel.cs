@@ -134,7 +134,8 @@ public class SavePanel : Component
     // at the end is where the next word starts, so that rule waits for Save
     private void Show()
     {
-        if (NameText != null) NameText.Value = name + "_";
+        // a name longer than the field shows its end, where the typing is
+        if (NameText != null) NameText.Value = TextMetrics.Fit(name + "_", NameText.FontSize, NameText.RectTransform.SizeDelta.X, keepEnd: true);
         var problem = name.Length == 0 ? null : LevelLibrary.NameProblem(name);
         if (problem != null && name[^1] == ' ' && LevelLibrary.NameProblem(name.TrimEnd(' ')) == null) problem = null;
         Say(problem ?? Prompt);
