@@ -170,7 +170,7 @@ public sealed class DesktopHost
             // within a few frames of the title; an effect played before the worker reaches it is made on demand (a
             // millisecond or two). Muted or without a sound device nothing can be heard, so nothing is made
             if (!Audio.Backend.IsSilent)
-                _ = AudioClipManager.PrepareInBackground().ContinueWith(_ => CollectGarbage(), TaskScheduler.Default);
+                _ = AudioClipManager.PrepareInBackground(musicMade: CollectGarbage).ContinueWith(_ => CollectGarbage(), TaskScheduler.Default);
             renderer.LoadFont(fontPath.GetAwaiter().GetResult());
             if (!busy) GameScenes.StartAdverts(first);
             if (first == LoadingSceneController.NextSceneName && options.Scene == null) LoadingSceneController.Launch();

@@ -6,7 +6,7 @@ internal static class World
     // this class's state lives in the running world (EngineState), so each world has its own
     private sealed class State
     {
-        internal readonly List<(GameObject Obj, float At)> DelayedDestroys = new();
+        internal readonly List<(GameObject Obj, double At)> DelayedDestroys = new();
         internal readonly List<(List<Component> List, Component C)> DeferredInserts = new();
         internal readonly List<GameObject> Objects = new(1024);
         internal readonly List<Component> Updating = new(1024);
@@ -28,7 +28,7 @@ internal static class World
     internal static List<Component> LateUpdating => S.LateUpdating;
     internal static List<Component> FixedUpdating => S.FixedUpdating;
     internal static List<Component> PendingStart => S.PendingStart;
-    private static List<(GameObject Obj, float At)> DelayedDestroys => S.DelayedDestroys;
+    private static List<(GameObject Obj, double At)> DelayedDestroys => S.DelayedDestroys;
     private static List<GameObject> DestroyQueue => S.DestroyQueue;
     private static List<Component> ComponentDestroyQueue => S.ComponentDestroyQueue;
     private static ref bool listsNeedCompaction => ref S.listsNeedCompaction;

@@ -154,11 +154,18 @@ public class AudioClipManager : Component
     /// Makes every clip ahead of its first use, safe on any thread: the music first, which the title plays at once,
     /// then the effects in the order they are first heard.
     /// </summary>
-    public static void Prepare()
+    public static void Prepare() => Prepare(null);
+
+    /// <summary>
+    /// <see cref="Prepare()"/>, calling <paramref name="musicMade"/> between the music and the effects (the desktop
+    /// gives the music's working memory back there, before the effects and the art need theirs).
+    /// </summary>
+    public static void Prepare(Action? musicMade)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Clip(SoundBank.MusicName).Load();
         double music = clock.Elapsed.TotalMilliseconds;
+        musicMade?.Invoke();
         // handed out one at a time, in order, to the workers
         var order = Partitioner.Create(EffectsInOrder(), EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = EffectWorkers }, name => Clip(name).Load());
@@ -169,9 +176,9 @@ public class AudioClipManager : Component
     /// Runs <see cref="Prepare"/> on a worker once <paramref name="after"/> ends. From this call on the music
     /// waits for the worker rather than being made on the asking thread.
     /// </summary>
-    public static Task PrepareInBackground(Task? after = null)
+    public static Task PrepareInBackground(Task? after = null, Action? musicMade = null)
     {
-        var task = (after ?? Task.CompletedTask).ContinueWith(_ => Prepare(), TaskScheduler.Default);
+        var task = (after ?? Task.CompletedTask).ContinueWith(_ => Prepare(musicMade), TaskScheduler.Default);
         preparing = task;
         return task;
     }

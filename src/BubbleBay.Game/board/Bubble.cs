@@ -408,13 +408,13 @@ public class Bubble : Component
         var to = target;
         for (int leg = 0; leg < 2; leg++)
         {
-            float t0 = Time.GameTime;
+            double t0 = Time.GameTime;
             float t = 0;
             while (t < 1f)
             {
                 yield return WaitForEndOfFrame.Instance;
                 if (IsDestroyed || falling || markedToKill) { animStarted = false; yield break; }
-                t = (Time.GameTime - t0) * speed;
+                t = (float)(Time.GameTime - t0) * speed;
                 m_transform.LocalPosition = Vector3.Lerp(from, to, MathF.Min(t, 1f));
             }
             from = m_transform.LocalPosition;

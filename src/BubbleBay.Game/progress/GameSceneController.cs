@@ -103,7 +103,7 @@ public class GameSceneController : Component
         pauseKeyQuietUntil = Time.RealTime + 0.4f;
     }
 
-    private float pauseKeyQuietUntil;
+    private double pauseKeyQuietUntil;
 
     public void PauseButtonAction()
     {

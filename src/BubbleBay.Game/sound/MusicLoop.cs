@@ -111,8 +111,8 @@ internal static class MusicLoop
     /// <summary>The tune's echoes: a dotted eighth apart.</summary>
     private const int EchoDelay = FramesPerBeat * 3 / 4;
 
-    /// <summary>Threads that draw the chords' stems and mix the windows side by side.</summary>
-    private const int Workers = 3;
+    /// <summary>Threads that draw the chords' stems and mix the windows side by side (each mixer holds about 4 MB).</summary>
+    private const int Workers = 2;
 
     // hands each window of the saturated loop to take (from any of the workers, each window once) with the gain that
     // scales the whole loop's peak; true when the peak was the expected one and the windows were mixed once

@@ -35,10 +35,15 @@ public sealed class VersusController : Component
     public GameObject? PausePanel, RoundPanel, MatchPanel;
     public Text? RoundTitle, RoundDetail, MatchTitle, MatchDetail, RoundLabel, ScoreLabel;
     public Button? PauseButton;
+    /// <summary>The call across both wells as a round begins: "Round 2", then "Go!".</summary>
+    public Text? Banner;
+    /// <summary>Seconds from a round's board to its first shot: the players look at the board and the banner.</summary>
+    public const float RoundStartSeconds = 1.5f;
+    private float startHold;
 
     private readonly VersusSideControl?[] controls = new VersusSideControl?[2];
     private readonly VersusModelDriver?[] models = new VersusModelDriver?[2];
-    private float roundEndedAt = -1, roundPanelAt;
+    private double roundEndedAt = -1, roundPanelAt;
     /// <summary>Seconds a round's result shows before the next round when the model plays both sides.</summary>
     public const float ModelRoundPause = 2f;
     private bool pressOnWell;
@@ -85,7 +90,16 @@ public sealed class VersusController : Component
         }
         GameTrace.Event("versus").Field("opponent", VersusMatch.OpponentName(setup.Opponent)).Field("rounds", setup.Rounds)
             .Field("seed", setup.Seed).Field("side1", setup.SideOneModel is { } m ? VersusMatch.OpponentName(m) : "person").End();
+        StartRound();
+    }
+
+    // a fresh board for both, held still a moment under the round's banner
+    private void StartRound()
+    {
         Match.StartRound();
+        startHold = RoundStartSeconds;
+        Match.Paused = true;
+        AudioClipManager._instance?.ReadyGo();
         RefreshLabels();
     }
 
@@ -137,6 +151,14 @@ public sealed class VersusController : Component
         // the clock stands still (the help sheet, an advert): so do both sides
         if (dt <= 0f)
         {
+            SyncViews();
+            return;
+        }
+        if (startHold > 0f)
+        {
+            startHold -= dt;
+            Match.Paused = startHold > 0f;
+            if (Banner != null) Banner.Value = startHold > 0.45f ? $"Round {Match.Round}" : startHold > 0f ? "Go!" : "";
             SyncViews();
             return;
         }
@@ -224,7 +246,7 @@ public sealed class VersusController : Component
     {
         if (!Paused) return;
         Paused = false;
-        Match.Paused = false;
+        Match.Paused = startHold > 0f;
         Time.TimeScale = 1f;
         PausePanel?.SetActive(false);
         AudioClipManager._instance?.ReleaseButton();
@@ -280,9 +302,7 @@ public sealed class VersusController : Component
         if (Match.Over || !Match.RoundOver || RoundPanel is { ActiveSelf: false }) return;
         RoundPanel?.SetActive(false);
         AudioClipManager._instance?.ReleaseButton();
-        Match.StartRound();
-        AudioClipManager._instance?.ReadyGo();
-        RefreshLabels();
+        StartRound();
     }
 
     /// <summary>The same opponent and rounds again, on the next seed.</summary>

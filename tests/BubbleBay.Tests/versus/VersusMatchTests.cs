@@ -194,6 +194,10 @@ public sealed class VersusMatchTests : IDisposable
     [Fact]
     public void Leaving_in_the_middle_of_a_match_stores_nothing_and_the_back_key_pauses_both_sides()
     {
+        // the round's banner holds both launchers a moment, then play starts
+        Assert.False(versus.Control(1).Fire());
+        host.RunUntilOrThrow(() => versus.Control(1).CanFire, "the round to start", 200);
+        Assert.InRange(Time.GameTime, VersusController.RoundStartSeconds - 0.05f, VersusController.RoundStartSeconds + 0.1f);
         Assert.True(versus.Control(1).Fire());
         host.RunFrames(2);
         host.Input.Back();
