@@ -186,17 +186,47 @@ public sealed class VersusController : Component
             if (models[side - 1] != null) continue;
             var c = Control(side);
             // against the model one person plays, on either player's keys
-            bool Held(VersusAction a) => VersusControls.Held(side, a) || (!two && VersusControls.Held(2, a)) || PadOwns(side) && Input.GetPadButton(VersusControls.Pad(a));
-            bool Pressed(VersusAction a) => VersusControls.Pressed(side, a) || (!two && VersusControls.Pressed(2, a)) || PadOwns(side) && Input.GetPadButtonDown(VersusControls.Pad(a));
+            bool Held(VersusAction a) => VersusControls.Held(side, a) || (!two && VersusControls.Held(2, a)) || PadHeld(side, a);
+            bool Pressed(VersusAction a) => VersusControls.Pressed(side, a) || (!two && VersusControls.Pressed(2, a)) || PadPressed(side, a);
             c.TurnByKeys(Held(VersusAction.AimLeft), Held(VersusAction.AimRight), dt);
-            if (PadOwns(side) && MathF.Abs(Input.LeftStick.X) > 0) c.Turn(-Input.LeftStick.X * 110f * dt);
+            var stick = PadStick(side);
+            if (stick.X != 0) c.Turn(-stick.X * 110f * dt);
             if (Pressed(VersusAction.Swap)) c.Swap();
             if (Pressed(VersusAction.Fire)) c.Fire();
         }
         if (models[0] == null) ReadMouse(Control(1), Views[0]);
     }
 
-    private bool PadOwns(int side) => Input.PadConnected && side == (Setup.Opponent == VersusOpponent.TwoPlayers ? 2 : 1);
+    // which pad a side plays with: 1 the first, 2 the second, 0 none. Two players with two pads have one each; with
+    // one pad it is player 2's (player 1 has the mouse); against the model it is the person's
+    private int PadOf(int side)
+    {
+        if (!Input.PadConnected) return 0;
+        if (Setup.Opponent != VersusOpponent.TwoPlayers) return side == 1 ? 1 : 0;
+        if (Input.SecondPadConnected) return side;
+        return side == 2 ? 1 : 0;
+    }
+
+    private bool PadHeld(int side, VersusAction a) => PadOf(side) switch
+    {
+        1 => Input.GetPadButton(VersusControls.Pad(a)),
+        2 => Input.GetSecondPadButton(VersusControls.Pad(a)),
+        _ => false,
+    };
+
+    private bool PadPressed(int side, VersusAction a) => PadOf(side) switch
+    {
+        1 => Input.GetPadButtonDown(VersusControls.Pad(a)),
+        2 => Input.GetSecondPadButtonDown(VersusControls.Pad(a)),
+        _ => false,
+    };
+
+    private Vector2 PadStick(int side) => PadOf(side) switch
+    {
+        1 => Input.LeftStick,
+        2 => Input.SecondStick,
+        _ => Vector2.Zero,
+    };
 
     // the mouse plays side 1: pointing over its well aims, a press and release there fires, a press on the waiting bubble swaps
     private void ReadMouse(VersusSideControl c, VersusFieldView view)
