@@ -55,7 +55,7 @@ public class WinMenuController : Component
                     eff.Transform.Position = s.Transform.Position;
                 }
             }
-            AudioClipManager._instance?.StarWin(i);
+            AudioClipManager.instance?.StarWin(i);
             yield return new WaitForSeconds(0.2f);
         }
     }

@@ -99,7 +99,7 @@ public sealed class VersusController : Component
         Match.StartRound();
         startHold = RoundStartSeconds;
         Match.Paused = true;
-        AudioClipManager._instance?.ReadyGo();
+        AudioClipManager.instance?.ReadyGo();
         RefreshLabels();
     }
 
@@ -167,7 +167,7 @@ public sealed class VersusController : Component
         var (one, two) = Match.Step();
         if (one != null) Views[0].Play(one, Match[1].Field);
         if (two != null) Views[1].Play(two, Match[2].Field);
-        if (Match.RoundOver) AudioClipManager._instance?.Fail();
+        if (Match.RoundOver) AudioClipManager.instance?.Fail();
         SyncViews();
     }
 
@@ -268,7 +268,7 @@ public sealed class VersusController : Component
         Match.Paused = true;
         Time.TimeScale = 0f;
         ShowArmed(PausePanel);
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
         GameTrace.Event("panel").Field("name", "VersusPause").End();
     }
 
@@ -279,7 +279,7 @@ public sealed class VersusController : Component
         Match.Paused = startHold > 0f;
         Time.TimeScale = 1f;
         PausePanel?.SetActive(false);
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
     }
 
     // the round's panel, or the match's once it is decided (its result stored there, once)
@@ -297,8 +297,8 @@ public sealed class VersusController : Component
             if (MatchDetail != null)
                 MatchDetail.Value = $"{score}\n{(Setup.SideOneModel == null ? RecordLine() : how)}";
             ShowArmed(MatchPanel);
-            if (w == 1 || Setup.Opponent == VersusOpponent.TwoPlayers) AudioClipManager._instance?.Win();
-            else AudioClipManager._instance?.Fail();
+            if (w == 1 || Setup.Opponent == VersusOpponent.TwoPlayers) AudioClipManager.instance?.Win();
+            else AudioClipManager.instance?.Fail();
             GameTrace.Event("panel").Field("name", "VersusMatch").End();
             return;
         }
@@ -306,7 +306,7 @@ public sealed class VersusController : Component
         if (RoundDetail != null) RoundDetail.Value = $"{how}\n{score}";
         ShowArmed(RoundPanel);
         roundPanelAt = Time.GameTime;
-        AudioClipManager._instance?.PopupApprear();
+        AudioClipManager.instance?.PopupApprear();
         GameTrace.Event("panel").Field("name", "VersusRound").End();
     }
 
@@ -331,21 +331,21 @@ public sealed class VersusController : Component
     {
         if (Match.Over || !Match.RoundOver || RoundPanel is { ActiveSelf: false }) return;
         RoundPanel?.SetActive(false);
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
         StartRound();
     }
 
     /// <summary>The same opponent and rounds again, on the next seed.</summary>
     public void Rematch()
     {
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
         VersusSetup.Next = Setup with { Seed = unchecked(Setup.Seed + 1) };
         SceneManager.LoadScene(SceneName);
     }
 
     public void ToTitle()
     {
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
         Time.TimeScale = 1f;
         SceneManager.LoadScene(HomeScene.SceneName);
     }

@@ -163,7 +163,7 @@ public sealed class VersusFieldView
     /// <summary>What a landing did, played on the picture: bursts, falls, the row that rose in, a shake.</summary>
     public void Play(VersusMatch.Turn turn, VersusField field)
     {
-        var audio = AudioClipManager._instance;
+        var audio = AudioClipManager.instance;
         audio?.CatchBubble();
         foreach (var cell in turn.Landing.Popped)
             Effect(turn.Landing.Colour, At(field.CellCentre(cell.X, cell.Y)), Vector2.Zero, 1.6f, 0.25f);
