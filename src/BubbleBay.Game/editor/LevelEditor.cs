@@ -402,7 +402,7 @@ public class LevelEditor : Component
         Session.MarkSaved(name);
         // a long name is cut to the line the notice has
         float room = (ProblemText?.RectTransform.SizeDelta.X ?? float.MaxValue) - TextMetrics.Measure("Saved as ''.", ProblemText?.FontSize ?? 13f).X;
-        notice = $"Saved as '{TextMetrics.Fit(name, ProblemText?.FontSize ?? 13f, room)}'.";
+        notice = $"Saved as '{NameDisplay.Shown(name, ProblemText?.FontSize ?? 13f, room)}'.";
         Refresh();
     }
 
@@ -573,8 +573,8 @@ public class LevelEditor : Component
         {
             // a long name is cut to the title's box; the mark of unsaved changes always shows
             string mark = Session.HasUnsavedChanges ? " *" : "";
-            float room = TitleText.RectTransform.SizeDelta.X - TextMetrics.Measure(mark, TitleText.FontSize).X;
-            TitleText.Value = TextMetrics.Fit(Session.Name ?? "New level", TitleText.FontSize, room) + mark;
+            float room = (TitleText.GetComponent<RectTransform>()?.SizeDelta.X ?? 300f) - TextMetrics.Measure(mark, TitleText.FontSize).X;
+            TitleText.Value = (Session.Name is { } name ? NameDisplay.Shown(name, TitleText.FontSize, room) : "New level") + mark;
         }
         // the game's words for the goal, and the shots the player gets (the level's own plus the free ones)
         if (TypeText != null) TypeText.Value = LevelListPanel.GoalWords(d.Type);

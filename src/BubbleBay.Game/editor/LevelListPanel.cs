@@ -64,7 +64,7 @@ public class LevelListPanel : Component
         if (!entries[index].IsValid)
         {
             // a damaged file is left as it is; its row tells what the loader found
-            if (NoteText != null) NoteText.Value = Wrap($"'{entries[index].Name}' cannot be played: {entries[index].Problem}", NoteLineLength, 4);
+            if (NoteText != null) NoteText.Value = Wrap($"'{NameDisplay.Drawable(entries[index].Name)}' cannot be played: {entries[index].Problem}", NoteLineLength, 4);
             return;
         }
         GameObject.SetActive(false);
@@ -85,8 +85,7 @@ public class LevelListPanel : Component
             var e = entries[index];
             row.GameObject.Name = RowPrefix + e.Name;
             row.Interactable = true;
-            // the row's object keeps the whole name; its label is cut to the row
-            if (RowNames[i] is { } n) n.Value = TextMetrics.Fit(e.Name, n.FontSize, n.RectTransform.SizeDelta.X);
+            if (RowNames[i] is { } n) n.Value = NameDisplay.Shown(e.Name, n.FontSize, n.GetComponent<RectTransform>()?.SizeDelta.X ?? 380f);
             if (RowDetails[i] is { } d)
             {
                 d.Value = Fit(e.IsValid ? Describe(e) : "Damaged, press to read why: " + e.Problem);

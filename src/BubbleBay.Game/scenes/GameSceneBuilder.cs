@@ -400,7 +400,7 @@ public static class GameSceneBuilder
         var label = MenuWidgets.Rect("LevelLabel", obj.Transform, GoalPanelLayout.Anchor, GoalPanelLayout.Position, HudLayout.LevelLabelSize).GameObject;
         var text = label.AddComponent<Text>();
         // a custom level's long name is cut to the bar's label
-        text.Value = TextMetrics.Fit(CustomLevel.Title, HudLayout.LevelLabelFontSize, HudLayout.LevelLabelSize.X);
+        text.Value = NameDisplay.Shown(CustomLevel.Title, HudLayout.LevelLabelFontSize, HudLayout.LevelLabelSize.X);
         text.FontSize = HudLayout.LevelLabelFontSize;
         text.Color = HudLayout.LevelLabelColor;
     }
