@@ -87,6 +87,7 @@ public sealed class LayoutAuditTests : IDisposable
         new("title controls versus page", 0, FromLoading, Title + "{\"press\": \"HomeSettingsButton\"}\n" + Settle + "{\"press\": \"SettingsControlsButton\"}\n" + Settle + "{\"press\": \"ControlsPageButton\"}\n" + Settle),
         new("versus match", 0, FromLoading, ToVersusSetup + "{\"press\": \"VersusStartButton\"}\n{\"wait\": 3}\n"),
         new("versus pause panel", 0, [.. FromLoading, "--frames", "900"], ToVersusSetup + "{\"press\": \"VersusOpponent_two\"}\n{\"press\": \"VersusStartButton\"}\n{\"wait\": 2}\n{\"key\": \"back\"}\n{\"until\": \"victory\"}\n"),
+        new("versus help sheet", 0, ["--versus", "two", "--frames", "300"], "{\"wait\": 2}\n{\"key\": \"F1\"}\n{\"until\": \"victory\"}\n"),
         new("versus round result", 0, ["--versus", "expert", "--skill", "novice", "--seed", "2"], "{\"until\": \"roundend\"}\n{\"until\": \"panel\"}\n" + Settle),
         new("versus match result", 0, ["--versus", "expert", "--skill", "novice", "--seed", "2", "--rounds", "1"], "{\"until\": \"matchend\"}\n{\"until\": \"panel\"}\n" + Settle),
     ];
