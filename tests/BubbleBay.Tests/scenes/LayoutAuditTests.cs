@@ -129,7 +129,6 @@ public sealed class LayoutAuditTests : IDisposable
         };
         int code;
         var err = new StringWriter();
-        int streak = GameplayController.WinStreak;
         try
         {
             screen.Before?.Invoke();
@@ -139,7 +138,6 @@ public sealed class LayoutAuditTests : IDisposable
         finally
         {
             HeadlessRunner.RunEnded = null;
-            GameplayController.WinStreak = streak;
             LevelEditor.BotRunner = null;
         }
         Assert.True(code == 0, $"{screen.Name}: the run ended with {code}: {err}");
