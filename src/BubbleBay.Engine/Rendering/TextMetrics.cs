@@ -10,6 +10,21 @@ public static class TextMetrics
 
     public static Vector2 Estimate(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
 
+    /// <summary>
+    /// The text as it fits a width: whole when it does, else cut with "..." where it was cut (at its end, or at its
+    /// start when <paramref name="keepEnd"/>, as a field being typed in shows the end of what is typed).
+    /// </summary>
+    public static string Fit(string text, float fontSize, float width, bool keepEnd = false)
+    {
+        if (Measure(text, fontSize).X <= width) return text;
+        for (int keep = text.Length - 1; keep > 0; keep--)
+        {
+            var cut = keepEnd ? "..." + text[^keep..] : text[..keep].TrimEnd() + "...";
+            if (Measure(cut, fontSize).X <= width) return cut;
+        }
+        return "...";
+    }
+
     /// <summary>A few symbols the interface uses beyond Latin, loaded with the font.</summary>
     public static readonly int[] Symbols = ['•', '×', '–', '—', '’', '“', '”', '…', '€', '♥', '★', '☆', '✓'];
 

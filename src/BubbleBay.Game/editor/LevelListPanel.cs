@@ -103,13 +103,21 @@ public class LevelListPanel : Component
     private string Describe(LevelEntry e)
     {
         var d = e.Data!;
-        var text = $"{TypeName(d.type)}, {Num(d.bubbleData.Count)} bubbles, {Num(d.moves)} shots";
+        // the shots the player gets: the file's own and the free ones every level adds
+        var text = $"{TypeName(d.type)}, {Num(d.bubbleData.Count)} bubbles, {Num(d.moves + MapData.FreeShots)} shots";
         if (ShowStars)
         {
             int stars = CustomLevel.Stars(e.Name);
             text += stars > 0 ? $", best {Num(stars)} star{(stars == 1 ? "" : "s")}" : ", not won yet";
         }
         return text;
+    }
+
+    /// <summary>The goal as the editor's type button names it: the list's words, capitalised.</summary>
+    public static string GoalWords(LevelType type)
+    {
+        var words = TypeName(type);
+        return char.ToUpperInvariant(words[0]) + words[1..];
     }
 
     public static string TypeName(LevelType type) => type switch

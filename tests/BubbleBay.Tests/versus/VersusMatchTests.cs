@@ -239,6 +239,8 @@ public sealed class VersusMatchTests : IDisposable
         Assert.Equal(1f, Time.TimeScale);
         // the help sheet stops the clock, and the fields with it
         HelpSheet.Instance!.Open();
+        // in a match the sheet lists the players' keys
+        Assert.Equal(("Player 2 fire", "Enter"), HelpSheet.Lines()[4]);
         at = shot.Position;
         host.RunFrames(30);
         Assert.Equal(at, shot.Position);
