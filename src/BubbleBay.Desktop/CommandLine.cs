@@ -157,6 +157,7 @@ public static class CommandLine
             WriteIcon = result.GetValue(icon),
             Width = width,
             Height = height,
+            SizeGiven = result.GetValue(size) != null,
             Headless = result.GetValue(headless),
             Level = result.GetValue(level),
             LevelFile = result.GetValue(levelFile),

@@ -132,7 +132,10 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // no MSAA: the multisampled back buffer costs about 0.1 s of start-up and the art is smooth already
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Bubble Bay");
+        // the size the player left the window at, unless --size asks for one; fitted to the screen once it is open
+        bool keepsSize = !options.SizeGiven && script == null && !busy;
+        var (width, height) = keepsSize && WindowPlacement.Remembered(AppPaths.StateDir) is { } kept ? kept : (options.Width, options.Height);
+        Raylib.InitWindow(width, height, "Bubble Bay");
         // a display can answer and still give no OpenGL context (no visual the window can draw on): drawing then
         // would crash the process, so the run ends here with the reason
         if (!Raylib.IsWindowReady())
@@ -141,6 +144,7 @@ public sealed class DesktopHost
             instanceLock.Dispose();
             return 1;
         }
+        if (!options.SizeGiven) WindowPlacement.FitToScreen();
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
         // the loop paces itself so it can poll input between frames
@@ -202,6 +206,7 @@ public sealed class DesktopHost
             Audio.Backend = SilentAudioBackend.Instance;
             renderer.Dispose();
             atlas.Dispose();
+            if (keepsSize && WindowPlacement.ChosenSize() is { } chosen) WindowPlacement.Remember(AppPaths.StateDir, chosen.Width, chosen.Height);
             Raylib.CloseWindow();
             PlayerPrefs.Save();
             session?.Dispose();

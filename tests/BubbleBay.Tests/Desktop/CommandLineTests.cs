@@ -22,7 +22,7 @@ public class CommandLineTests
         Assert.Equal(new Options
         {
             Scene = "HomeScene", Frames = 120, Screenshot = "s.png", DataDir = "d", Seed = -5, Mute = true, Gallery = true,
-            Width = 1000, Height = 800, Verbose = true,
+            Width = 1000, Height = 800, SizeGiven = true, Verbose = true,
         }, outcome.Options);
     }
 
