@@ -42,6 +42,8 @@ public sealed class DesktopHost
     private Letterbox box;
     /// <summary>The virtual screen's size the letterbox was last fitted to.</summary>
     private int fittedWidth, fittedHeight;
+    /// <summary>The window each shape of the virtual screen last had, so a shape shown again gets its window back.</summary>
+    private readonly Dictionary<(int Width, int Height), (int Width, int Height)> windowFor = new();
     private int lastSignature;
     private string? collectedScene;
     private readonly List<Sprite> missing = new();
@@ -130,7 +132,10 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // no MSAA: the multisampled back buffer costs about 0.1 s of start-up and the art is smooth already
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Bubble Bay");
+        // the size the player left the window at, unless --size asks for one; fitted to the screen once it is open
+        bool keepsSize = !options.SizeGiven && script == null && !busy;
+        var (width, height) = keepsSize && WindowPlacement.Remembered(AppPaths.StateDir) is { } kept ? kept : (options.Width, options.Height);
+        Raylib.InitWindow(width, height, "Bubble Bay");
         // a display can answer and still give no OpenGL context (no visual the window can draw on): drawing then
         // would crash the process, so the run ends here with the reason
         if (!Raylib.IsWindowReady())
@@ -139,6 +144,7 @@ public sealed class DesktopHost
             instanceLock.Dispose();
             return 1;
         }
+        if (!options.SizeGiven) WindowPlacement.FitToScreen();
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
         // the loop paces itself so it can poll input between frames
@@ -200,6 +206,7 @@ public sealed class DesktopHost
             Audio.Backend = SilentAudioBackend.Instance;
             renderer.Dispose();
             atlas.Dispose();
+            if (keepsSize && WindowPlacement.ChosenSize() is { } chosen) WindowPlacement.Remember(AppPaths.StateDir, chosen.Width, chosen.Height);
             Raylib.CloseWindow();
             PlayerPrefs.Save();
             session?.Dispose();
@@ -409,14 +416,18 @@ public sealed class DesktopHost
 
     /// <summary>
     /// The virtual screen changed its shape (the versus scene is twice as wide as the others): a window of its own
-    /// size grows or shrinks sideways to keep the picture's scale, within the monitor; a full-screen or maximised
-    /// window stays and letterboxes. Returns the window's width to fit to now.
+    /// size grows or shrinks sideways to keep the picture's scale, within the monitor, and a shape seen before gets
+    /// back the window it had (a player's own --size comes back after a match); a full-screen or maximised window
+    /// stays and letterboxes. Returns the window's width to fit to now.
     /// </summary>
-    private static int FitWindowTo(int w, int h)
+    private int FitWindowTo(int w, int h)
     {
+        windowFor[(fittedWidth, fittedHeight)] = (w, h);
         if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.MaximizedWindow) || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return w;
+        int wanted = windowFor.TryGetValue((Screen.Width, Screen.Height), out var had) && had.Height == h
+            ? had.Width
+            : (int)MathF.Round(h * Screen.Width / (float)Screen.Height);
         int monitor = Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
-        int wanted = (int)MathF.Round(h * Screen.Width / (float)Screen.Height);
         if (monitor > 0) wanted = Math.Min(wanted, monitor);
         if (wanted <= 0 || wanted == w) return w;
         Raylib.SetWindowSize(wanted, h);

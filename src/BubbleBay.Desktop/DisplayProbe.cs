@@ -89,19 +89,19 @@ public static partial class DisplayProbe
     /// Whether the OpenGL library loads and the screen has a colour visual a window can draw on with it, as the window
     /// layer will ask; without either it would fail inside raylib, which then crashes instead of reporting.
     /// </summary>
-    private static string? CanDrawWithOpenGl(IntPtr connection)
+    private static unsafe string? CanDrawWithOpenGl(IntPtr connection)
     {
-        try
-        {
-            int[] wanted = [RenderType, RgbaBit, DrawableType, WindowBit, 0];
-            var configs = glXChooseFBConfig(connection, XDefaultScreen(connection), wanted, out int count);
-            if (configs != IntPtr.Zero) XFree(configs);
-            return count > 0 ? null : NoVisual;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return NoOpenGlLibrary;
-        }
+        // the libraries the window layer tries, in its order
+        IntPtr library = IntPtr.Zero;
+        foreach (var name in new[] { "libGLX.so.0", "libGL.so.1", "libGL.so" })
+            if (NativeLibrary.TryLoad(name, out library)) break;
+        if (library == IntPtr.Zero || !NativeLibrary.TryGetExport(library, "glXChooseFBConfig", out var choose)) return NoOpenGlLibrary;
+        // the library stays loaded: it hooks the connection's close, and the window layer loads it again anyway
+        int* wanted = stackalloc int[] { RenderType, RgbaBit, DrawableType, WindowBit, 0 };
+        int count = 0;
+        var configs = ((delegate* unmanaged<IntPtr, int, int*, int*, IntPtr>)choose)(connection, XDefaultScreen(connection), wanted, &count);
+        if (configs != IntPtr.Zero) XFree(configs);
+        return count > 0 ? null : NoVisual;
     }
 
     /// <summary>The X server offers GLX, but no visual of full colour for a window (an 8- or 16-bit screen).</summary>
@@ -136,9 +136,6 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
-
-    [LibraryImport("libGL.so.1")]
-    private static partial IntPtr glXChooseFBConfig(IntPtr display, int screen, int[] attributes, out int count);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);

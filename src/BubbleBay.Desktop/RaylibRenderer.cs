@@ -53,10 +53,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         if (path != null)
         {
-            var codepoints = new int[(0x17F - 0x20 + 1) + Extra.Length];
-            int n = 0;
-            for (int c = 0x20; c <= 0x17F; c++) codepoints[n++] = c;
-            foreach (var c in Extra) codepoints[n++] = c;
+            var codepoints = TextMetrics.FontCodepoints();
             var loaded = Raylib.LoadFontEx(path, FontLoadSize, codepoints, codepoints.Length);
             if (loaded.Texture.Id != 0 && loaded.GlyphCount > 0 && loaded.BaseSize == FontLoadSize)
             {
@@ -68,10 +65,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         else Log.WarnOnce("no-font", "No TrueType font found through fontconfig; using the built-in font.");
         TextMetrics.Measure = Measure;
+        // the built-in font draws printable ASCII only
+        TextMetrics.HasGlyph = ownFont ? TextMetrics.LoadedFontHas : static c => c is >= 0x20 and < 0x7F;
     }
 
-    // a few symbols the interface uses beyond Latin
-    private static readonly int[] Extra = ['•', '×', '–', '—', '’', '“', '”', '…', '€', '♥', '★', '☆', '✓'];
 
     /// <summary>Makes sure the render texture has this size; the old one is dropped on a change.</summary>
     private void EnsureTarget(int width, int height)

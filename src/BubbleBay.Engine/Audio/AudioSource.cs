@@ -13,8 +13,8 @@ public sealed class AudioSource : Component
     private int voice;
     private bool playing;
     private bool paused;
-    private float startedAt;
-    private float pausedAt;
+    private double startedAt;
+    private double pausedAt;
     private float volume = 1f;
     private bool mute;
 

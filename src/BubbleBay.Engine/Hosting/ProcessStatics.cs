@@ -17,5 +17,6 @@ public static class ProcessStatics
         AdNetworkSettings.Current = new AdNetworkSettings();
         Audio.Backend = SilentAudioBackend.Instance;
         TextMetrics.Measure = TextMetrics.Estimate;
+        TextMetrics.HasGlyph = TextMetrics.LoadedFontHas;
     }
 }

@@ -13,16 +13,15 @@ public class AudioClipManager : Component
     // this class's state lives in the running world (EngineState), so each world has its own
     private sealed class State
     {
-        internal AudioClipManager? _instance;
+        internal AudioClipManager? instance;
         internal bool isSound = true;
         internal bool isMusic = true;
     }
 
     private static State S => EngineState.Current.Get<State>();
 
-    public static ref AudioClipManager? _instance => ref S._instance;
     /// <summary>The one live sound object.</summary>
-    public static AudioClipManager? instance => _instance;
+    public static ref AudioClipManager? instance => ref S.instance;
 
     /// <summary>Effects are on.</summary>
     public static ref bool isSound => ref S.isSound;
@@ -58,7 +57,7 @@ public class AudioClipManager : Component
     /// <summary>The live sound object, made on its own object (with every clip) when none exists yet.</summary>
     public static AudioClipManager Create()
     {
-        if (_instance != null && IsLive(_instance)) return _instance;
+        if (instance != null && IsLive(instance)) return instance;
         var obj = new GameObject("AudioClipManager");
         return obj.AddComponent<AudioClipManager>();
     }
@@ -67,7 +66,7 @@ public class AudioClipManager : Component
 
     protected override void Awake()
     {
-        if (_instance != null && _instance != this && IsLive(_instance))
+        if (instance != null && instance != this && IsLive(instance))
         {
             // a scene that brings its own copy gets the one already playing; a copy sharing an object with other
             // services leaves them standing
@@ -75,7 +74,7 @@ public class AudioClipManager : Component
             else Destroy(this);
             return;
         }
-        _instance = this;
+        instance = this;
         // the player's switches hold from the first sound of a run, not only once the settings panel is opened
         isSound = ProgressStore.SoundEffectsEnabled;
         isMusic = ProgressStore.MusicEnabled;
@@ -88,11 +87,11 @@ public class AudioClipManager : Component
     }
 
     // this manager, plus its two sources once it is the live one
-    private int Own => _instance == this && soundSource != null ? 3 : 1;
+    private int Own => instance == this && soundSource != null ? 3 : 1;
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (instance == this) instance = null;
     }
 
     // a new host destroys the old world, so a stale static always points at a destroyed object

@@ -55,14 +55,14 @@ public sealed class VersusSideControl(VersusMatch match, int side)
     public bool Fire()
     {
         if (!CanFire || !match.Fire(Side, Aim)) return false;
-        AudioClipManager._instance?.Throw();
+        AudioClipManager.instance?.Throw();
         return true;
     }
 
     public bool Swap()
     {
         if (!CanFire || !match.Swap(Side)) return false;
-        AudioClipManager._instance?.Swap();
+        AudioClipManager.instance?.Swap();
         return true;
     }
 

@@ -109,7 +109,8 @@ public static class HeadlessRunner
         try
         {
             // a file is read as the level files are: never blocking on a FIFO or device, capped, strict UTF-8
-            script = options.Script == "-" ? ScriptParser.Parse(stdin) : ScriptParser.Parse(new StringReader(TextFile.Read(options.Script, MaxScriptBytes)));
+            // and standard input is capped the same way (a pipe from /dev/zero would otherwise grow without end)
+            script = options.Script == "-" ? ScriptParser.Parse(new CappedReader(stdin, MaxScriptBytes)) : ScriptParser.Parse(new StringReader(TextFile.Read(options.Script, MaxScriptBytes)));
             return null;
         }
         catch (ScriptException e)
@@ -118,7 +119,7 @@ public static class HeadlessRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"The script '{options.Script}' cannot be read: {e.Message}");
+            stderr.WriteLine($"The script {(options.Script == "-" ? "on standard input" : $"'{options.Script}'")} cannot be read: {e.Message}");
         }
         return PlaySession.UsageError;
     }
@@ -138,9 +139,18 @@ public static class HeadlessRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"The trace '{options.Trace}' cannot be written: {e.Message}");
+            stderr.WriteLine($"The trace '{options.Trace}' cannot be written: {WhyNotWritten(options.Trace, e)}");
             return PlaySession.Failed;
         }
+    }
+
+    /// <summary>Why an output file could not be made, in a few words: the runtime's own are about access, whatever the cause.</summary>
+    internal static string WhyNotWritten(string path, Exception e)
+    {
+        if (Directory.Exists(path)) return "it is a folder; name a file in it";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"there is no folder '{folder}'";
+        return e is UnauthorizedAccessException ? "you may not write there (permission denied)" : e.Message;
     }
 
     private static int Play(HeadlessHost host, string first, PlaySession session, StopSignals stop, TextWriter stderr)

@@ -14,9 +14,6 @@ public sealed class GlxlessDisplayTests
     private static string? Xvfb() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "Xvfb")).FirstOrDefault(File.Exists);
 
-    private static string DotnetHost =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
-        : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
 
     [Fact]
     public void The_probe_tells_a_display_without_OpenGl_from_one_nobody_serves()
@@ -48,9 +45,9 @@ public sealed class GlxlessDisplayTests
             Assert.Equal(DisplayProbe.WithoutOpenGl("DISPLAY=" + display, DisplayProbe.NoOpenGl), DisplayProbe.Problem(v => v == "DISPLAY" ? display : null));
 
             using var data = new TempDir();
-            var game = new ProcessStartInfo(DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var game = new ProcessStartInfo(GameProcess.DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             game.Environment["DISPLAY"] = display;
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "BubbleBay.dll"), "--data-dir", data.Path, "--frames", "5", "--mute" }) game.ArgumentList.Add(a);
+            foreach (var a in new[] { GameProcess.Game, "--data-dir", data.Path, "--frames", "5", "--mute" }) game.ArgumentList.Add(a);
             using var run = Process.Start(game)!;
             var errors = run.StandardError.ReadToEndAsync();
             using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(120));

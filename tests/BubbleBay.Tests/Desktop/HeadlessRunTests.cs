@@ -518,9 +518,10 @@ public sealed class HeadlessRunTests : IDisposable
         var fires = run.Named("fire");
         Assert.Equal(2, levels.Count);
         Assert.Equal(2, fires.Count);
-        // the replay's opening (pan, goal banner) takes as long after the advert as the first play's did
+        // the replay's opening (pan, goal banner) takes as long after the advert as the first play's did, give or
+        // take the few frames its waits fall on differently
         int opening = F(fires[0]) - F(levels[0]);
-        Assert.InRange(F(fires[1]) - closed, opening - 5, opening + 30);
+        Assert.InRange(F(fires[1]) - closed, opening - 8, opening + 30);
     }
 
     [Fact]

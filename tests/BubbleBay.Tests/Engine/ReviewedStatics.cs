@@ -27,6 +27,7 @@ internal static class ReviewedStatics
         ["AdNetworkSettings.Current"] = new("the advert network's settings from the command line", () => AdNetworkSettings.Current = new AdNetworkSettings { Fill = AdFill.Flaky }),
         ["Audio.backend"] = new("the sound device, an engine service", () => Audio.Backend = new NoisyBackend()),
         ["TextMetrics.Measure"] = new("the window's font measure, an engine service", () => TextMetrics.Measure = static (t, s) => default),
+        ["TextMetrics.HasGlyph"] = new("which characters the window's font draws, an engine service", () => TextMetrics.HasGlyph = static _ => false),
         ["RepeatedFailures.entries"] = new("failure counts for the process log", () => RepeatedFailures.Report("Statics test", new InvalidOperationException("disturbed"))),
 
         // shared and left alone by the reset, with the reason
@@ -47,6 +48,7 @@ internal static class ReviewedStatics
         ["ComponentHookRegistry.Masks"] = new(Cache),
         ["ComponentHooks.ByMask"] = new(Cache),
         ["Sha256.K"] = new(Table),
+        ["TextMetrics.Symbols"] = new(Table),
         ["SortingLayers.Names"] = new(Table),
         ["GameSceneBuilder.Art"] = new("the art book: pictures painted once and shared by every world"),
         ["MenuPainter.LogoTypeface"] = new("how the logo finds its font, a painting service"),

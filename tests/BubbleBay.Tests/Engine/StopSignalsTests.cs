@@ -17,9 +17,6 @@ public sealed class StopSignalsTests : IDisposable
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
 
-    private static string DotnetHost =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
-        : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
 
     [Theory]
     [InlineData(1, "SIGHUP", 129)]
@@ -31,8 +28,8 @@ public sealed class StopSignalsTests : IDisposable
         // switch the sound effects off on the title's settings, then stay there for good
         File.WriteAllText(script, "{\"wait\": 3}\n{\"press\": \"HomeSettingsButton\"}\n{\"wait\": 1}\n{\"press\": \"SFXToggle\"}\n{\"wait\": 1000000}\n");
         var data = dir.File("data");
-        var start = new ProcessStartInfo(DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "BubbleBay.dll"), "--headless", "--data-dir", data, "--scene", "LoadingScene", "--script", script, "--max-seconds", "1000000" })
+        var start = new ProcessStartInfo(GameProcess.DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { GameProcess.Game, "--headless", "--data-dir", data, "--scene", "LoadingScene", "--script", script, "--max-seconds", "1000000" })
             start.ArgumentList.Add(a);
         using var run = Process.Start(start)!;
         var errors = run.StandardError.ReadToEndAsync();

@@ -38,9 +38,9 @@ public sealed class TempFolderTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var tmp = dir.File("tmpdir");
         if (kind == "file") File.WriteAllText(tmp, "");
-        var start = new ProcessStartInfo(DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(GameProcess.DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["TMPDIR"] = tmp;
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "BubbleBay.dll"), "--headless", "--scene", "LevelEditor", "--frames", "3" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { GameProcess.Game, "--headless", "--scene", "LevelEditor", "--frames", "3" }) start.ArgumentList.Add(a);
         using var run = Process.Start(start)!;
         var errors = run.StandardError.ReadToEndAsync();
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(120));
@@ -50,7 +50,4 @@ public sealed class TempFolderTests : IDisposable
         Assert.Contains("The temp folder cannot be used", err);
     }
 
-    private static string DotnetHost =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
-        : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
 }

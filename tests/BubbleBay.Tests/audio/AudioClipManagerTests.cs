@@ -189,7 +189,7 @@ public class AudioClipManagerTests : IDisposable
     {
         Component.Destroy(audio.GameObject);
         host.RunFrame();
-        Assert.Null(AudioClipManager._instance);
+        Assert.Null(AudioClipManager.instance);
         var toggle = new GameObject("t").AddComponent<CustomToggle>();
         var seen = new List<bool>();
         toggle.toggleDelegate.AddListener(seen.Add);

@@ -149,7 +149,7 @@ public class BoosterManagerTests : IDisposable
         var rest = button.LocalPosition;
         s.Host.Input.KeyPress(second);
         s.Host.RunFrames(3);
-        Assert.Equal("MetaPop", AudioClipManager._instance!.LastClip);
+        Assert.Equal("MetaPop", AudioClipManager.instance!.LastClip);
         Assert.NotEqual(rest, button.LocalPosition);
         s.Host.RunSeconds(0.5f);
         Assert.Equal(rest, button.LocalPosition);

@@ -26,7 +26,7 @@ public class GameplayControllerTests
     public void The_in_level_music_starts_with_the_scene()
     {
         using var s = new PlayScene("short");
-        var music = AudioClipManager._instance!.musicSource;
+        var music = AudioClipManager.instance!.musicSource;
         Assert.Equal(SoundBank.MusicName, music.Clip!.Name);
         Assert.True(music.IsPlaying);
     }

@@ -309,6 +309,8 @@ public class KeyboardNavigationTests
             {
                 Key(Keys.Enter);
                 host.RunUntilOrThrow(() => SimulatedAdNetwork.Shared.Overlay is { Rewarded: true }, "the video has paid", 300);
+                // the keys reach the video's close button only once the reward is earned
+                host.RunUntilOrThrow(() => FocusNavigator.Focused == SimulatedAdNetwork.Shared.Overlay?.CloseButton, "the close button has the focus", 60);
                 Key(Keys.Enter);
                 host.RunUntilOrThrow(() => PlayerPrefs.GetInt(ProgressKeys.Coin, 0) == 40, "the reward is paid", 120);
             }
