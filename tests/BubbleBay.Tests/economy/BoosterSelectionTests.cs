@@ -4,23 +4,8 @@ using BubbleBay.Game;
 namespace BubbleBay.Tests;
 
 [Collection(nameof(PlayAreaMetrics))]
-public class BoosterSelectionTests : IDisposable
+public class BoosterSelectionTests
 {
-    private readonly int savedLevel = GlobalData.Level;
-
-    public BoosterSelectionTests()
-    {
-        BoosterSelection.TakePending();
-        LevelSelectController.UseSuperAimBooster = LevelSelectController.UseSuperSwapBooster = false;
-    }
-
-    public void Dispose()
-    {
-        GlobalData.Level = savedLevel;
-        BoosterSelection.TakePending();
-        LevelSelectController.UseSuperAimBooster = false;
-    }
-
     private static (HeadlessHost Host, BoosterSelection Row) Dialog(params (string Key, int Value)[] stock)
     {
         var host = new HeadlessHost();

@@ -143,7 +143,6 @@ public sealed class LayoutAuditTests : IDisposable
         };
         int code;
         var err = new StringWriter();
-        int streak = GameplayController.WinStreak;
         try
         {
             screen.Before?.Invoke();
@@ -157,7 +156,6 @@ public sealed class LayoutAuditTests : IDisposable
             HeadlessRunner.RunEnded = null;
             HeadlessRunner.RunStarted = null;
             TextMetrics.Measure = TextMetrics.Estimate;
-            GameplayController.WinStreak = streak;
             LevelEditor.BotRunner = null;
         }
         Assert.True(code == 0, $"{screen.Name}: the run ended with {code}: {err}");
