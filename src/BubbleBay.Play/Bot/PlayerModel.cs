@@ -47,10 +47,8 @@ public static class PlayerModel
     /// </summary>
     public static BotRun Play(string levelFile, int level, int seed, Skill skill, int maxFrames = 60 * 60 * 15, Action<Move>? watch = null)
     {
-        int oldLevel = GlobalData.Level;
-        var oldFile = GlobalData.LevelFilePath;
-        bool oldStandsIn = GlobalData.LevelFileStandsIn;
-        var oldStore = PlayerPrefs.Store;
+        // the caller's world comes back when the game is over
+        var callerWorld = EngineState.Current;
         var oldAds = AdNetworkSettings.Current;
         // every game starts in a fresh world, as a fresh launch does, so no game inherits a win streak or a chosen
         // booster from the last
@@ -131,11 +129,7 @@ public static class PlayerModel
             }
             SceneManager.Register(TeardownScene, TeardownIndex, static () => { });
             host.Load(TeardownScene);
-            GlobalData.Level = oldLevel;
-            GlobalData.LevelFilePath = oldFile;
-            GlobalData.LevelFileStandsIn = oldStandsIn;
-            CustomLevel.Current = null;
-            PlayerPrefs.Store = oldStore;
+            callerWorld.Enter();
             AdNetworkSettings.Current = oldAds;
         }
     }

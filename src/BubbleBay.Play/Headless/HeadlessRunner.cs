@@ -30,9 +30,8 @@ public static class HeadlessRunner
         if (ReadScript(options, stdin, stderr, out var script) is { } bad) return bad;
         if (OpenTrace(options, stdout, stderr, out var trace) is { } failed) return failed;
 
-        int oldLevel = GlobalData.Level;
-        var oldLevelFile = GlobalData.LevelFilePath;
-        bool oldStandsIn = GlobalData.LevelFileStandsIn;
+        // the run plays in a world of its own; an in-process caller (the tests) gets its own world back at the end
+        var callerWorld = EngineState.Current;
         var oldAds = AdNetworkSettings.Current;
         HeadlessHost? host = null;
         IDisposable? scratch = null;
@@ -50,7 +49,7 @@ public static class HeadlessRunner
             if (options.DataDir != null)
             {
                 AppPaths.DataDir = AppPaths.StateDir = options.DataDir;
-                PlayerPrefs.Store = new FileIntStore(AppPaths.SaveFile);
+                PlayerPrefs.Store = new FileIntStore(AppPaths.SaveFile) { WritesAtFrameEnd = true };
             }
             // progress stays in memory; what the level editor writes (its levels, its unsaved draft) goes to a
             // folder of this run's own, removed when it ends, so a script never touches the player's files
@@ -82,16 +81,11 @@ public static class HeadlessRunner
             if (trace is FileStream) trace.Dispose();
             PlayerPrefs.Save();
             RunEnded?.Invoke();
-            // an in-process caller (the tests) gets the world back empty: unloading runs every object's OnDestroy,
-            // so no singleton of this run outlives it
+            // the run's world is unloaded, so every object's OnDestroy runs (what a hook holds lets go of it), and
+            // left; its level, custom level and editor session go with it
             SceneManager.Register(TeardownScene, TeardownIndex, static () => { });
             host?.Load(TeardownScene);
-            GlobalData.Level = oldLevel;
-            GlobalData.LevelFilePath = oldLevelFile;
-            GlobalData.LevelFileStandsIn = oldStandsIn;
-            // a custom level or an editor session of this run ends with it
-            CustomLevel.Current = null;
-            LevelEditor.Session = new EditorSession();
+            callerWorld.Enter();
             AdNetworkSettings.Current = oldAds;
             Application.UrlOpener = oldOpener;
             scratch?.Dispose();

@@ -370,11 +370,16 @@ public sealed class HeadlessRunTests : IDisposable
     public void Without_a_script_the_run_ends_after_its_first_frame_or_its_frame_count(string[] extra, int frames)
     {
         var stdout = new StringWriter();
-        int code = Program.Run(["--headless", "--trace", "-", "--level", "1", .. extra], stdout, TextWriter.Null, TextReader.Null);
+        int ran = -1;
+        // the run's clock, read in its own world before the caller's comes back
+        HeadlessRunner.RunEnded = () => ran = Time.FrameCount;
+        int code;
+        try { code = Program.Run(["--headless", "--trace", "-", "--level", "1", .. extra], stdout, TextWriter.Null, TextReader.Null); }
+        finally { HeadlessRunner.RunEnded = null; }
 
         Assert.Equal(0, code);
         Assert.Contains("\"e\":\"level\"", stdout.ToString());
-        Assert.Equal(frames, Time.FrameCount);
+        Assert.Equal(frames, ran);
     }
 
     /// <summary>A data folder whose player has won every level below <paramref name="reached"/>; each booster's free gift comes with its first level.</summary>

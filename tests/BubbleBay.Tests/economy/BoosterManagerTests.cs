@@ -6,18 +6,8 @@ using Keys = BubbleBay.Engine.Key;
 namespace BubbleBay.Tests;
 
 [Collection(nameof(PlayAreaMetrics))]
-public class BoosterManagerTests : IDisposable
+public class BoosterManagerTests
 {
-    private readonly int savedLevel = GlobalData.Level;
-
-    public BoosterManagerTests() => BoosterSelection.TakePending();
-
-    public void Dispose()
-    {
-        GlobalData.Level = savedLevel;
-        BoosterSelection.TakePending();
-    }
-
     /// <summary>The game scene at a level number, with stored values written before the level starts.</summary>
     private static PlayScene Scene(int level, string fixture = "short", params (string Key, int Value)[] stored)
     {

@@ -348,14 +348,12 @@ public class GameplayControllerTests
     {
         var host = new HeadlessHost();
         GameSceneBuilder.Register();
-        int level = GlobalData.Level;
         // past the last shipped level, so no file answers to it
         GlobalData.Level = 201;
         var logged = new List<string>();
         using (Log.AddSink((_, m) => logged.Add(m)))
         {
-            try { host.Load(GameSceneBuilder.SceneName); }
-            finally { GlobalData.Level = level; }
+            host.Load(GameSceneBuilder.SceneName);
             host.RunFrames(3);
         }
         Assert.Null(GameObject.FindObjectOfType<GameplayController>());
