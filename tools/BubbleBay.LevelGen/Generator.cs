@@ -145,7 +145,8 @@ public static class Generator
         var typical = Games(Skill.Typical, Balancer.ExpertGames, Balancer.TypicalGames);
         return new LevelStats(id, data.type.ToString(), "hand-made", cells.Count, LevelStats.ColoursOf(cells), data.moves, 0, 1,
             LevelPlan.TargetOf(LevelPlan.FirstGenerated), typical.Count(r => r.Won), typical.Count, Balancer.Median(typical),
-            expert.Count(r => r.Won), expert.Count, Balancer.Median(expert), true);
+            expert.Count(r => r.Won), expert.Count, Balancer.Median(expert), true, "", "hand-made", "",
+            typical.Count(r => r.Won && r.Stars == 3), 0, data.targets.ToArray());
     }
 
     private static Process StartWorker(GeneratorOptions o, string statsDir)
