@@ -48,22 +48,22 @@ public sealed class Button : Component
     }
 
     /// <summary>Interactable itself, enabled, and under no canvas group that forbids interaction.</summary>
-    public bool IsInteractable
+    public bool IsInteractable => Answers(countLeaving: true);
+
+    // a button of a panel on its way out stops answering but keeps its look
+    private bool Answers(bool countLeaving)
     {
-        get
+        if (!Interactable || !IsActiveAndEnabled) return false;
+        for (var t = Transform; t != null; t = t.Parent)
         {
-            if (!Interactable || !IsActiveAndEnabled) return false;
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                var comps = t.GameObject.Components;
-                for (int i = 0; i < comps.Count; i++)
-                    if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable) return false;
-            }
-            return true;
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && (!g.Interactable || (countLeaving && g.Leaving))) return false;
         }
+        return true;
     }
 
-    internal Color32 CurrentTint => !IsInteractable ? DisabledTint : IsPressed ? PressedTint : Color32.White;
+    internal Color32 CurrentTint => !Answers(countLeaving: false) ? DisabledTint : IsPressed ? PressedTint : Color32.White;
 
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 

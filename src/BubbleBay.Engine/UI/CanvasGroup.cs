@@ -15,4 +15,25 @@ public sealed class CanvasGroup : Component, IAlphaTarget
     public bool Interactable { get; set; } = true;
     /// <summary>When false, the subtree is invisible to the pointer, which passes through to what lies beneath.</summary>
     public bool BlocksRaycasts { get; set; } = true;
+    /// <summary>
+    /// A panel on its way out: from the moment it starts to close its buttons no longer answer the pointer, the
+    /// keys or the pad, and keep their look while it slides or shrinks away.
+    /// </summary>
+    public bool Leaving { get; set; }
+
+    /// <summary>Marks a panel as closing (or shown again), giving it a canvas group when it has none.</summary>
+    public static void SetLeaving(GameObject? panel, bool leaving)
+    {
+        if (panel == null || panel.IsDestroyed) return;
+        var group = panel.GetComponent<CanvasGroup>();
+        if (group == null)
+        {
+            if (!leaving) return;
+            group = panel.AddComponent<CanvasGroup>();
+        }
+        group.Leaving = leaving;
+    }
+
+    /// <summary>Whether the panel has started to close and not been shown again since.</summary>
+    public static bool IsLeaving(GameObject? panel) => panel?.GetComponent<CanvasGroup>() is { Leaving: true };
 }

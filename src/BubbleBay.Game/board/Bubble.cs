@@ -453,6 +453,7 @@ public class Bubble : Component
         if (!outside) return;
         board._bubbleList.Remove(this);
         DisconnectBubble(true);
+        gameplayController?.CountShotChange(this);
         StartCoroutine(Kill(false));
     }
 

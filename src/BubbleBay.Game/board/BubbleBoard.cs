@@ -408,6 +408,8 @@ public partial class BubbleBoard : Component
     {
         _bubbleList.Remove(bubble);
         bubble.DisconnectBubble(true);
+        // outside the kill list, but a burnt plus or minus still gives or takes its shots
+        _gameplayController?.CountShotChange(bubble);
         StartCoroutine(bubble.Kill(true));
         ActiveSpecialBubble(bubble);
         needUpdateDrop = true;

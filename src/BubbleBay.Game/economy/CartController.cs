@@ -246,6 +246,7 @@ public class CartController : Component
         {
             PrevOfNotEnoughCoin = PrevPlayDialog;
             Tweens.Kill(dialog);
+            CanvasGroup.SetLeaving(dialog.GameObject, true);
             dialog.MoveTo(DialogRest + new Vector3(Screen.Width, 0, 0), SlideTime).SetEase(Ease.InBack)
                 .OnComplete(() => { dialog.GameObject.SetActive(false); SlideIn(NotEnoughPopup, PanelNotEnough); });
         }
@@ -258,7 +259,8 @@ public class CartController : Component
 
     public void CloseWarning()
     {
-        if (isClaiming) return;
+        // a second close while the notice slides out would forget where to go back to and stop the first slide
+        if (isClaiming || CanvasGroup.IsLeaving(NotEnoughPopup)) return;
         int prev = PrevOfNotEnoughCoin;
         SlideOut(NotEnoughPopup, () =>
         {
@@ -301,6 +303,7 @@ public class CartController : Component
         levelSelectController.ConfirmPlayMenu?.SetActive(true);
         if (levelSelectController.ConfirmPlayPopup is not { } dialog) return;
         dialog.GameObject.SetActive(true);
+        CanvasGroup.SetLeaving(dialog.GameObject, false);
         dialog.Position = DialogRest - new Vector3(Screen.Width, 0, 0);
         dialog.MoveTo(DialogRest, SlideTime).SetEase(Ease.OutBack);
         GameTrace.Event("panel").Field("name", PanelPlayDialog).End();
@@ -408,15 +411,22 @@ public class CartController : Component
     {
         if (panel == null) return;
         Tweens.Kill(panel.Transform);
+        CanvasGroup.SetLeaving(panel, false);
         panel.Transform.Position = inPositon;
         panel.SetActive(true);
         panel.Transform.MoveTo(centerPos, SlideTime).SetEase(Ease.OutBack);
         GameTrace.Event("panel").Field("name", name).End();
     }
 
+    /// <summary>
+    /// Slides a panel out; its buttons stop answering at once. A panel already on its way out is left to finish
+    /// the slide it began, so a second close (a double click, two back keys) changes nothing.
+    /// </summary>
     private void SlideOut(GameObject? panel, Action done)
     {
         if (panel == null) { done(); return; }
+        if (CanvasGroup.IsLeaving(panel)) return;
+        CanvasGroup.SetLeaving(panel, true);
         Tweens.Kill(panel.Transform);
         panel.Transform.MoveTo(outPositon, SlideTime).SetEase(Ease.InBack).OnComplete(done);
     }

@@ -129,13 +129,18 @@ public partial class GameplayController
         return ShotRefusal.None;
     }
 
+    /// <summary>
+    /// A press: in the aiming area it begins an aim, on the swap area it swaps. Both ask the same rule the
+    /// release asks (<see cref="WhyNoShot"/>, <see cref="WhyNoSwap"/>), so a press the release would refuse
+    /// never begins an aim that nothing ends.
+    /// </summary>
     public void TouchBegan(Vector3 p)
     {
-        if (isShooting || (_board != null && _board.isMoving) || flyingText.Count > 0) return;
+        if (WhyLauncherBusy() is ShotRefusal.ShotUnderWay or ShotRefusal.BoardMoving or ShotRefusal.TextFlying) return;
         TutorialController.isWaitingClick = false;
-        if (IsIn(touchableArea, p) && !bubbleSwapping)
+        if (IsIn(touchableArea, p))
         {
-            if (TutorialLock(forSwap: false) != ShotRefusal.None) return;
+            if (WhyNoShot() != ShotRefusal.None) return;
             _shootArrow?.GameObject.SetActive(true);
             _usingArrow = _displayingArrow = true;
             AimBarrelAt(p);
@@ -144,10 +149,9 @@ public partial class GameplayController
             needUpdateArrowPosition = true;
             TouchMoved(p);
         }
-        else if (IsIn(swapBubbleArea, p) && !bubbleSwapping)
+        else if (IsIn(swapBubbleArea, p))
         {
-            if (TutorialLock(forSwap: true) != ShotRefusal.None) return;
-            if (_waitingBubble == null || _loadedBubble == null) return;
+            if (WhyNoSwap() != ShotRefusal.None) return;
             bubbleSwapping = true;
             StartCoroutine(SwappingBubble());
         }
@@ -173,10 +177,8 @@ public partial class GameplayController
     {
         _displayingArrow = false;
         if (!_usingArrow) return;
-        var refusal = WhyNoShot();
-        // a release while the last shot is still going or the launcher reloads keeps the aim for the next release
-        if (refusal is ShotRefusal.ShotUnderWay or ShotRefusal.LauncherNotReady) return;
-        if (refusal != ShotRefusal.None || !IsIn(touchableArea, p))
+        // the press passed the same rule; a release it now refuses (paused meanwhile) ends the aim unfired
+        if (WhyNoShot() != ShotRefusal.None || !IsIn(touchableArea, p))
         {
             ResetAim();
             UpdateArrow();
@@ -231,9 +233,14 @@ public partial class GameplayController
         b.velocity = new Vector2(v.X, v.Y);
         b.isMoving = true;
         _flyingBubbles.Add(b);
-        // a booster rides on the shot it was put on: that bubble took its shot when it entered the launcher,
-        // and giving one back here would leave a shot that no launcher bubble carries
         _loadedBubble = null;
+        // a booster shot costs no shot: its bubble's shot goes back to the budget, and when that leaves the
+        // launcher empty the queue makes the bubble that shot is for, so play goes on to the real last shot
+        if (b.effectID != 0)
+        {
+            GameManager.RemainBubbleShoot++;
+            if (_waitingBubble == null && !gameEnded) CreateBubbleBullet(-1);
+        }
         // the wheel's turn is measured along this shot's own path, from the launcher until it bounces
         LockLevelRounded.Instance?.ShotFired(LoadedPosition?.Position ?? b.Transform.Position);
         NeedUpdateFlyingBubbles = true;

@@ -18,10 +18,20 @@ public partial class GameplayController
     public void AddBubbleToKillList(Bubble b)
     {
         if (KillList.Contains(b) || DropList.Contains(b)) return;
-        if (b.ID == Const.minus) ReduedShootBubble++;
-        else if (b.ID == Const.plus) AddedShootBubble++;
+        CountShotChange(b);
         b.markedToKill = true;
         KillList.Add(b);
+    }
+
+    /// <summary>
+    /// A plus or minus bubble on its way to popping: its shots are pending until its text reaches the counter.
+    /// Every pop path counts here (the kill list, a fireball's burn, the wheel carrying it out), so the pop's
+    /// own step back always meets a count it made.
+    /// </summary>
+    public void CountShotChange(Bubble b)
+    {
+        if (b.ID == Const.minus) ReduedShootBubble++;
+        else if (b.ID == Const.plus) AddedShootBubble++;
     }
 
     public void AddBubbleToDropList(Bubble b)

@@ -109,15 +109,29 @@ public class GameSceneController : Component
 
     public void ResumeButtonAction()
     {
+        if (!BeginClosingPause()) return;
         AudioClipManager._instance?.ReleaseButton();
         Tweens.DelayedCall(0.1f, PauseGame, ignoreTimeScale: true, target: this);
     }
 
     public void ClosePause()
     {
+        if (!BeginClosingPause()) return;
         AudioClipManager._instance?.ReleaseButton();
         Tweens.DelayedCall(0.3f, PauseGame, ignoreTimeScale: true, target: this);
         if (PauseButton != null) PauseButton.Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>
+    /// The pause panel closes a moment after its button or the back key: from the first close on, its buttons and
+    /// a second close leave it be, so two quick closes never resume and pause again. False when already closing.
+    /// </summary>
+    private bool BeginClosingPause()
+    {
+        var panel = PauseMenu?.GameObject;
+        if (CanvasGroup.IsLeaving(panel)) return false;
+        CanvasGroup.SetLeaving(panel, true);
+        return true;
     }
 
     /// <summary>Pauses or resumes; ignored before the level starts, after it ends and while a tutorial waits.</summary>
@@ -125,8 +139,15 @@ public class GameSceneController : Component
     {
         if (PauseButton != null) PauseButton.Transform.LocalScale = Vector3.One;
         var c = gameplayController;
-        if (c == null || !c.gameStarted || c.gameEnded) return;
-        if (TutorialController.isWaitingClick || TutorialController.isWaitingSwap || TutorialController.isWaitingCoin) return;
+        bool refused = c == null || !c.gameStarted || c.gameEnded
+            || TutorialController.isWaitingClick || TutorialController.isWaitingSwap || TutorialController.isWaitingCoin;
+        if (refused)
+        {
+            // a refused resume leaves the panel as it was, answering
+            if (c is { gamePaused: true } && PauseMenu != null) CanvasGroup.SetLeaving(PauseMenu.GameObject, false);
+            return;
+        }
+        if (c == null) return;
         if (c.gamePaused)
         {
             c.gamePaused = false;

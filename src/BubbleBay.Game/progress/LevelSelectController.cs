@@ -301,6 +301,7 @@ public class LevelSelectController : Component
         if (ConfirmPlayPopup != null)
         {
             Tweens.Kill(ConfirmPlayPopup);
+            CanvasGroup.SetLeaving(ConfirmPlayPopup.GameObject, false);
             ConfirmPlayPopup.Position = PopupRest() - new Vector3(PopupSlide, 0, 0);
             ConfirmPlayMenu?.SetActive(true);
             ConfirmPlayPopup.MoveTo(PopupRest(), 0.34f).SetEase(Ease.OutBack);
@@ -403,7 +404,11 @@ public class LevelSelectController : Component
             UseSuperAimBooster = UseSuperSwapBooster = false;
         }
         if (ConfirmPlayPopup == null) Closed();
-        else ConfirmPlayPopup.MoveTo(PopupRest() + new Vector3(PopupSlide, 0, 0), 0.34f).SetEase(Ease.InBack).OnComplete(Closed);
+        else
+        {
+            CanvasGroup.SetLeaving(ConfirmPlayPopup.GameObject, true);
+            ConfirmPlayPopup.MoveTo(PopupRest() + new Vector3(PopupSlide, 0, 0), 0.34f).SetEase(Ease.InBack).OnComplete(Closed);
+        }
     }
 
     public void BackToHomeScene()

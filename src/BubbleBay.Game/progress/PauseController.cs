@@ -30,6 +30,7 @@ public class PauseController : Component
         }
         bg?.SetActive(true);
         GameObject.SetActive(true);
+        CanvasGroup.SetLeaving(GameObject, false);
         Grow(btnMusic, 0f);
         Grow(btnSound, 0f);
         Grow(btnReplay, 0.2f);
@@ -45,6 +46,7 @@ public class PauseController : Component
 
     public void HidePausePopup()
     {
+        CanvasGroup.SetLeaving(GameObject, true);
         if (title != null)
         {
             Tweens.Kill(title);

@@ -122,6 +122,26 @@ public class PlayDialogBoosterTests : IDisposable
         Assert.Equal(LevelSelectController.SceneName, SceneManager.ActiveScene.Name);
     }
 
+    [Fact]
+    public void Two_quick_back_keys_on_the_notice_still_bring_the_dialog_back_and_it_answers()
+    {
+        OpenDialog(17, 5);
+        Press("BoosterTileDragonEgg", 1f);
+        Assert.True(Shown(Shop.NotEnoughPopup));
+
+        host.Input.Back();
+        host.RunFrames(3);
+        host.Input.Back();
+        host.RunSeconds(1.5f);
+
+        Assert.False(Shown(Shop.NotEnoughPopup));
+        Assert.False(Shown(Shop.background));
+        Assert.True(Map.DialogOpen);
+        Assert.True(Find("PlayDialogPlayButton").GetComponent<Button>()!.IsInteractable);
+        Press("PlayDialogCloseButton", 1f);
+        Assert.False(Map.ConfirmPlayMenu!.ActiveSelf);
+    }
+
     /// <summary>The map's coin counter as the player reads it.</summary>
     private static string CounterText => Find("CoinBadge").Transform.Find("CoinText")!.Find("Text")!.GameObject.GetComponent<Text>()!.Value;
 

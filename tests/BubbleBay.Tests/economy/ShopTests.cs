@@ -261,4 +261,80 @@ public class ShopTests
         Assert.False(shop.NotEnoughPopup.ActiveSelf);
         Assert.False(shop.background!.ActiveSelf);
     }
+
+    /// <summary>The offer of a level run out of shots, reached by play.</summary>
+    private static PlayScene AtTheOffer(int coins)
+    {
+        var s = EndOfLevelTests.Scene("outofshots", 7);
+        PlayerPrefs.SetInt(ProgressKeys.Coin, coins);
+        s.RunToPlay();
+        foreach (var a in new[] { 90f, 80f, 100f, 70f, 110f }) EndOfLevelTests.Shoot(s, a);
+        s.Host.RunUntilOrThrow(() => s.Count("offer") == 1, "the offer opens");
+        s.Host.RunSeconds(0.5f);
+        return s;
+    }
+
+    [Fact]
+    public void A_double_click_on_the_offers_buy_button_buys_once()
+    {
+        using var s = AtTheOffer(100);
+        EndOfLevelTests.Press(s, "ShopBuy_extra");
+        s.Host.RunFrames(1);
+        // the panel is on its way out: a second click finds its button no longer answering
+        var buy = GameObject.Find("ShopBuy_extra")!.GetComponent<Button>()!;
+        Assert.False(buy.IsInteractable);
+        buy.Click();
+        s.Host.RunSeconds(1f);
+        Assert.Equal(70, ProgressStore.Coins);
+        Assert.Equal(10, s.C.CountedShots);
+        Assert.False(CartController.cartcontroller!.NotEnoughPopup!.ActiveSelf);
+        Assert.False(s.C.gameEnded);
+    }
+
+    [Fact]
+    public void Two_quick_back_keys_on_the_notice_over_the_offer_still_end_in_the_lose_panel()
+    {
+        using var s = AtTheOffer(0);
+        var shop = CartController.cartcontroller!;
+        EndOfLevelTests.Press(s, "ShopBuy_extra");
+        s.Host.RunSeconds(1f);
+        Assert.True(shop.NotEnoughPopup!.ActiveSelf);
+
+        s.Host.Input.Back();
+        s.Host.RunFrames(3);
+        s.Host.Input.Back();
+        s.Host.RunUntilOrThrow(() => EndOfLevelTests.Shown(s.C.gameSceneController!.LoseMenu), "the lose panel shows", 600);
+        Assert.False(shop.background!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Two_quick_back_keys_on_the_notice_over_the_store_bring_the_store_back_and_then_the_pause_panel()
+    {
+        using var s = EndOfLevelTests.Scene("short", 11);
+        PlayerPrefs.SetInt(ProgressKeys.Coin, 0);
+        PlayerPrefs.SetInt("Promo_Rainbow", 1);
+        s.RunToPlay();
+        var shop = CartController.cartcontroller!;
+        EndOfLevelTests.Press(s, "RainbowBubble");
+        s.Host.RunSeconds(1f);
+        Assert.True(shop.StorePopup!.ActiveSelf);
+        EndOfLevelTests.Press(s, "ShopBuy_rainbow");
+        s.Host.RunSeconds(1f);
+        Assert.True(shop.NotEnoughPopup!.ActiveSelf);
+
+        s.Host.Input.Back();
+        s.Host.RunFrames(3);
+        s.Host.Input.Back();
+        s.Host.RunSeconds(1.5f);
+        Assert.False(shop.NotEnoughPopup.ActiveSelf);
+        Assert.True(shop.StorePopup.ActiveSelf);
+
+        s.Host.Input.Back();
+        s.Host.RunSeconds(1f);
+        Assert.False(shop.background!.ActiveSelf);
+        s.Host.Input.Back();
+        s.Host.RunSeconds(1f);
+        Assert.True(s.C.gamePaused);
+        Assert.False(shop.background.ActiveSelf);
+    }
 }

@@ -314,11 +314,11 @@ public class GameplayControllerTests
         Assert.True(cover.ActiveSelf);
         Assert.True(front.ShowingPart!.ActiveSelf);
         Assert.Equal(s.C.LoadedPosition!.Position, back.Transform.Position);
-        // the booster rides on the shot: firing it takes that bubble's shot, as for any bubble
+        // the booster shot costs no shot, whichever bubble it ended up on
         int counter = int.Parse(s.C.txtRemain!.Text);
         s.Aim(s.Launcher + new Vector3(0, 3, 0));
         s.Host.RunFrames(6);
-        Assert.Equal((counter - 1).ToString(), s.C.txtRemain.Text);
+        Assert.Equal(counter.ToString(), s.C.txtRemain.Text);
     }
 
     [Fact]

@@ -47,6 +47,35 @@ public class KeyboardPlayTests
         Assert.False(s.C._displayingArrow);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_fire_presses_close_together_leave_the_keys_and_the_pad_in_charge(bool pad)
+    {
+        using var s = new PlayScene("short").RunToPlay();
+        s.Host.RunUntilOrThrow(() => s.C.WhyNoShot() == ShotRefusal.None, "the launcher is ready");
+        void Fire()
+        {
+            if (pad) s.Host.Input.PadPress(PadButton.A);
+            else s.Host.Input.KeyPress(Key.Space);
+        }
+        // the second press comes while the first shot is being thrown
+        Fire();
+        s.Host.RunFrames(3);
+        Fire();
+        s.Host.RunFrames(12);
+        Assert.Equal(1, s.Count("fire"));
+        Assert.False(s.C._usingArrow);
+
+        s.Host.RunUntilOrThrow(() => s.C.WhyNoShot() == ShotRefusal.None, "the launcher is ready again", 600);
+        s.Host.Input.HoldKey(Key.Left, 12);
+        s.Host.RunFrames(13);
+        Assert.True(s.C.keyAiming);
+        Assert.True(s.C.keyAimAngle > 95f, $"the aim is at {s.C.keyAimAngle}");
+        Fire();
+        s.Host.RunUntilOrThrow(() => s.Count("fire") == 2, "the keys fire again", 60);
+    }
+
     [Fact]
     public void Swap_and_booster_keys_act_as_their_clicks_and_the_pause_key_opens_and_closes_the_pause_panel()
     {

@@ -34,7 +34,7 @@ public class RulesOfPlayTests
     [Theory]
     [InlineData(Const.Rainbow)]
     [InlineData(Const.Fireball)]
-    public void A_booster_on_the_last_bubble_ends_in_the_extra_shots_offer(int effect)
+    public void A_booster_on_the_last_bubble_costs_no_shot_and_the_plain_shot_after_it_ends_in_the_offer(int effect)
     {
         using var s = EndOfLevelTests.Scene("outofshots", 7);
         s.RunToPlay();
@@ -45,26 +45,59 @@ public class RulesOfPlayTests
 
         s.C._loadedBubble!.AttachBooster(effect);
         EndOfLevelTests.Shoot(s, 110);
+        // the booster's shot is given back and the launcher makes the bubble it stands for
+        Assert.Equal("1", s.C.txtRemain.Text);
+        int fired = s.Count("fire");
+        EndOfLevelTests.Shoot(s, 120);
+        Assert.Equal(fired + 1, s.Count("fire"));
         Assert.Equal("0", s.C.txtRemain.Text);
-        s.Host.RunUntilOrThrow(() => s.Count("offer") == 1, "the offer opens after the booster shot: " + string.Join(",", s.Events.TakeLast(12)));
+        s.Host.RunUntilOrThrow(() => s.Count("offer") == 1, "the offer opens after the last plain shot: " + string.Join(",", s.Events.TakeLast(12)));
         Assert.Equal(0, GameManager.RemainBubbleShoot);
         Assert.Null(s.C._loadedBubble);
         Assert.Null(s.C._waitingBubble);
     }
 
     [Fact]
-    public void A_winning_rainbow_shot_costs_its_shot_like_any_other()
+    public void A_winning_rainbow_shot_costs_no_shot()
     {
         using var s = EndOfLevelTests.Scene("onepop", 7);
         s.RunToPlay();
         using var points = new PointsLog();
-        // eight shots: the rainbow clears the field and the seven others go up as bonus shots
+        // eight shots: the rainbow clears the field and all eight go up as bonus shots
         s.C._loadedBubble!.AttachBooster(Const.Rainbow);
         EndOfLevelTests.Shoot(s, 90);
+        Assert.Equal("8", s.C.txtRemain!.Text);
         s.Host.RunUntilOrThrow(() => EndOfLevelTests.Shown(s.C.gameSceneController!.WinMenu), "the win panel shows");
-        Assert.Equal(7, points.Adds.Count(a => a == 500));
+        Assert.Equal(8, points.Adds.Count(a => a == 500));
         Assert.Equal(0, GameManager.RemainBubbleShoot);
         Assert.Equal("0", s.C.txtRemain!.Text);
+    }
+
+    [Fact]
+    public void A_plus_bubble_the_dragon_egg_burns_is_counted_and_a_later_last_shot_on_a_plus_plays_on()
+    {
+        using var s = EndOfLevelTests.Scene("eggplus", 7);
+        s.RunToPlay();
+        // five shots; the egg costs none and burns the plus bubble straight above: eight
+        s.C._loadedBubble!.AttachBooster(Const.Fireball);
+        s.Aim(WorldOf(s.Board, 6, 1));
+        s.Host.RunUntilOrThrow(() => s.Count("pop") >= 2 && s.C.flyingText.Count == 0 && !s.C.isShooting, "the egg has burnt the plus");
+        s.Host.RunSeconds(1f);
+        Assert.Equal((0, 0), (s.C.AddedShootBubble, s.C.ReduedShootBubble));
+        Assert.Equal("8", s.C.txtRemain!.Text);
+
+        // down to the loaded bubble alone, which pops the other plus bubble
+        GameManager.RemainBubbleShoot = 0;
+        s.C._waitingBubble!.DeactiveBubble();
+        s.C._waitingBubble = null;
+        s.C.UpdateRemain();
+        s.Host.RunUntilOrThrow(() => s.C.WhyNoShot() == ShotRefusal.None, "the last shot can go");
+        s.Aim(WorldOf(s.Board, 3, 1));
+        s.Host.RunUntilOrThrow(() => s.C._loadedBubble == null, "the last shot leaves", 60);
+        s.Host.RunUntilOrThrow(() => s.C._loadedBubble is { isMoving: false } || s.C.gameEnded, "the plus bubble's shots arrive", 600);
+        Assert.False(s.C.gameEnded, "the level ended: " + string.Join(",", s.Events.TakeLast(12)));
+        Assert.Equal(0, s.Count("offer"));
+        Assert.Equal("3", s.C.txtRemain.Text);
     }
 
     [Fact]

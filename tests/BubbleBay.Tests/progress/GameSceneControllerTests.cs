@@ -40,6 +40,30 @@ public class GameSceneControllerTests
         Assert.True(shell.PauseButton.Interactable);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_pause_panel_twice_quickly_resumes_once(bool backKeys)
+    {
+        using var s = EndOfLevelTests.Scene("short", 10);
+        s.RunToPlay();
+        var shell = s.C.gameSceneController!;
+        s.Host.Input.Back();
+        s.Host.RunSeconds(1f);
+        Assert.True(s.C.gamePaused);
+
+        for (int i = 0; i < 2; i++)
+        {
+            if (backKeys) s.Host.Input.Back();
+            else s.Host.Input.Click(shell.PauseMenu!.btnResume!.GetComponent<RectTransform>()!.ScreenPosition);
+            s.Host.RunFrames(3);
+        }
+        s.Host.RunSeconds(1f);
+        Assert.False(s.C.gamePaused);
+        Assert.False(EndOfLevelTests.Shown(shell.PauseMenu));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
     public void Pressing_the_pause_button_pauses_without_aiming_or_firing()
     {
