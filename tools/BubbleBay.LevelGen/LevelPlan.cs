@@ -50,7 +50,7 @@ public sealed record LevelPlan(
     private static HashSet<int> BuildHard()
     {
         var hard = new HashSet<int>();
-        for (int id = 16, k = 0; id < Last - 1; id += k++ % 2 == 0 ? 7 : 6) hard.Add(id);
+        for (int id = 16, k = 0; id <= Last - 5; id += k++ % 2 == 0 ? 7 : 6) hard.Add(id);
         return hard;
     }
 
@@ -84,14 +84,14 @@ public sealed record LevelPlan(
 
     /// <summary>
     /// The share of games a typical player should win. Ordinary levels ease from 95 % after the tutorials to 55 % at
-    /// the end; a hard level sits well under them (15 points under at first, 35 from level 60, never under 28 %), the
+    /// the end; a hard level sits well under them (15 points under at first, 45 from level 76, never under 28 %), the
     /// breather after it well over, a spotlight a little over; the finale asks for 35 %.
     /// </summary>
     public static double TargetOf(int id)
     {
         double t = Progress(id);
         double trend = 0.95 - 0.40 * Math.Pow(t, 0.9);
-        double depth = 0.15 + 0.20 * Math.Clamp((id - 16) / 44.0, 0, 1);
+        double depth = 0.15 + 0.30 * Math.Clamp((id - 16) / 60.0, 0, 1);
         double target = RoleOf(id) switch
         {
             LevelRole.Finale => 0.35,
@@ -99,7 +99,7 @@ public sealed record LevelPlan(
             LevelRole.Breather => trend + 0.07,
             LevelRole.Spotlight => trend + 0.03,
             LevelRole.Combo => trend - 0.03,
-            _ => trend + 0.02 * Math.Sin(id * 2.3),
+            _ => trend + 0.012 * Math.Sin(id * 2.3),
         };
         return Math.Round(Math.Clamp(target, 0.28, 0.97), 2);
     }
@@ -174,7 +174,8 @@ public sealed record LevelPlan(
     {
         if (type == LevelType.wheel) return WheelShapes[(id * 3 + id / 10) % WheelShapes.Length];
         if (id == Last) return "picture:crown";
-        if (id % 7 == 3) return "picture:" + PictureNames[(id / 7) % PictureNames.Length];
+        // a picture is taller than a "clear the top" field may be
+        if (id % 7 == 3 && type != LevelType.bfly) return "picture:" + PictureNames[(id / 7) % PictureNames.Length];
         return Shapes[(id * 5 + id / 12) % Shapes.Length];
     }
 
