@@ -88,7 +88,7 @@ public sealed class Balancer(int masterSeed, string scratchDir)
             // the expert's longest win among its calibration games, with a margin for the seeds it has not seen
             var expert = Play(c.Design with { Moves = ProbeMoves }, Skill.Expert, c.Attempt, ExpertCal, ExpertCalibration);
             int expertNeeds = expert.Where(r => r.Won).Select(r => r.Spent).DefaultIfEmpty(ProbeMoves).Max();
-            int expertFloor = expertNeeds + 1;
+            int expertFloor = expertNeeds + 2;
             int shots = Math.Max(Math.Max(MinMoves + MapData.FreeShots, expertFloor), WinShare.Allowance(needs, plan.Target, ProbeMoves + MapData.FreeShots));
             double predicted = needs.Count(n => n <= shots) / (double)needs.Count;
             if (best == null || Math.Abs(predicted - plan.Target) < Math.Abs(best.Value.Predicted - plan.Target) - 1e-9)
@@ -112,7 +112,7 @@ public sealed class Balancer(int masterSeed, string scratchDir)
 
     /// <summary>
     /// Star thresholds from what typical players score at the shipped allowance: one star for any win, two for
-    /// about the better part of the wins and three for the top share, which shrinks from three wins in four after
+    /// about the better part of the wins and three for the top share, which shrinks from 85 % of the wins after
     /// the tutorials to one in five at the end. Rounded to hundreds, each at least a hundred above the last.
     /// </summary>
     public static int[] StarsFrom(LevelPlan plan, LevelDesign level, IReadOnlyList<BotRun> games)
@@ -133,8 +133,8 @@ public sealed class Balancer(int masterSeed, string scratchDir)
         return [first, second, third];
     }
 
-    /// <summary>The share of a typical player's wins meant to take three stars: 75 % after the tutorials, 20 % at the end.</summary>
-    public static double ThreeStarShare(int id) => 0.75 - 0.55 * LevelPlan.Progress(id);
+    /// <summary>The share of a typical player's wins meant to take three stars: 85 % after the tutorials (where nearly every win takes three), 20 % at the end.</summary>
+    public static double ThreeStarShare(int id) => 0.85 - 0.65 * LevelPlan.Progress(id);
 
     // The held-out games: fresh seeds at the shipped allowance, typical and expert.
     private LevelStats Measure(LevelPlan plan, LevelDesign level, int attempt, int designs, int calibrationGames, string note)

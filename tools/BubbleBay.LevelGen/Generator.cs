@@ -89,7 +89,7 @@ public static class Generator
             var sw = Stopwatch.StartNew();
             var r = PlayerModel.Play(file, level, Balancer.SeedOf(DefaultSeed, level, 99, i), skill);
             if (r.Won) wins++;
-            output.WriteLine($"level {level} {skill.Name} seed {r.Seed}: {(r.Won ? "won" : "lost")} after {r.Shots} shots, score {r.Score}, stars {r.Stars}, {r.Frames} frames, {sw.ElapsedMilliseconds} ms");
+            output.WriteLine($"level {level} {skill.Name} seed {r.Seed}: {(r.Won ? "won" : "lost")} after {r.Shots} shots (spent {r.Spent}), score {r.Score}, stars {r.Stars}, {r.Frames} frames, {sw.ElapsedMilliseconds} ms");
         }
         output.WriteLine($"level {level} {skill.Name}: won {wins} of {runs} in {total.Elapsed.TotalSeconds:0.0} s");
         return 0;

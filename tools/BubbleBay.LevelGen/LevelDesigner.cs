@@ -21,10 +21,12 @@ public sealed class LevelDesigner(Random rng)
         string layout;
         if (plan.Shape.StartsWith("picture:", StringComparison.Ordinal) && Pictures.Has(plan.Shape[8..]))
         {
-            // a picture keeps its drawing; its colours are the level's palette in a drawn order
-            int turn = rng.Next(palette.Length);
-            kinds = Pictures.Cells(plan.Shape[8..]).ToDictionary(kv => kv.Key, kv => palette[(kv.Value + turn) % palette.Length]);
-            kinds = HexGrid.Reachable(kinds.Keys.ToHashSet(), kinds.Keys.Where(c => c.Y == 1)).ToDictionary(c => c, c => kinds[c]);
+            // a picture reads by its outline and its features: each feature one colour, the body in small patches
+            // of every colour, so no single pop takes the whole picture
+            var drawing = Pictures.Cells(plan.Shape[8..]);
+            var body = HexGrid.Reachable(drawing.Keys.ToHashSet(), drawing.Keys.Where(c => c.Y == 1));
+            var patches = Colour(body.Where(c => drawing[c] == 0).ToHashSet(), "patches", palette, 0, false);
+            kinds = body.ToDictionary(c => c, c => drawing[c] == 0 ? patches[c] : palette[drawing[c] % palette.Length]);
             layout = plan.Shape;
         }
         else
@@ -122,7 +124,7 @@ public sealed class LevelDesigner(Random rng)
                         continue;
                     }
                     var near = HexGrid.Neighbours(x, y).Where(kinds.ContainsKey).Select(n => kinds[n]).ToList();
-                    double keep = scheme == "patches" ? 0.7 : 0.6;
+                    double keep = scheme == "patches" ? 0.5 : 0.6;
                     kinds[(x, y)] = near.Count > 0 && rng.NextDouble() < keep ? near[rng.Next(near.Count)] : palette[rng.Next(k)];
                     continue;
             }

@@ -24,7 +24,7 @@ public sealed record LevelPlan(
     /// The most rows a "clear the top" level may have: the field opens with its lowest row just above the launcher,
     /// and with more rows than this its top row, the goal, would start under the score bar.
     /// </summary>
-    public const int MaxTopGoalRows = 9;
+    public const int MaxTopGoalRows = 8;
 
     public static readonly Piece[] AllPieces = [Piece.Ice, Piece.Walnut, Piece.Metal, Piece.Plus, Piece.Minus, Piece.Thunder];
 
@@ -83,14 +83,14 @@ public sealed record LevelPlan(
     public static double Progress(int id) => Math.Clamp((id - FirstGenerated) / (double)(Last - FirstGenerated), 0, 1);
 
     /// <summary>
-    /// The share of games a typical player should win. Ordinary levels ease from 95 % after the tutorials to 55 % at
+    /// The share of games a typical player should win. Ordinary levels ease from 96 % after the tutorials to 55 % at
     /// the end; a hard level sits well under them (15 points under at first, 45 from level 76, never under 28 %), the
     /// breather after it well over, a spotlight a little over; the finale asks for 35 %.
     /// </summary>
     public static double TargetOf(int id)
     {
         double t = Progress(id);
-        double trend = 0.95 - 0.40 * Math.Pow(t, 0.9);
+        double trend = 0.96 - 0.41 * Math.Pow(t, 0.9);
         double depth = 0.15 + 0.30 * Math.Clamp((id - 16) / 60.0, 0, 1);
         double target = RoleOf(id) switch
         {
@@ -105,12 +105,12 @@ public sealed record LevelPlan(
     }
 
     /// <summary>
-    /// How long a level should take a typical player (the median shots of its wins): from 11 after the tutorials,
+    /// How long a level should take a typical player (the median shots of its wins): from 14 after the tutorials,
     /// whose last levels take 6 to 25, to 24 at the end; hard levels are longer, breathers shorter.
     /// </summary>
     public static double ShotsOf(int id)
     {
-        double shots = 11 + 13 * Progress(id);
+        double shots = 14 + 10 * Progress(id);
         shots *= RoleOf(id) switch
         {
             LevelRole.Hard or LevelRole.Finale => 1.25,
@@ -225,7 +225,7 @@ public sealed record LevelPlan(
         int colours = (id <= 60 ? 4 : 5) - (role == LevelRole.Breather && id > 30 ? 1 : 0);
         int rows = 7 + (int)Math.Round(d * 5);
         if (type == LevelType.bfly) rows = Math.Min(rows, MaxTopGoalRows);
-        if (id == Last) rows = 12;
+        if (id == Last) rows = 8;
         int radius = d < 0.35 ? 3 : 4;
         var pieces = PiecesOf(id);
         Piece? featured = id > 20 && id < Last ? FeaturedIn((id - 1) / 10) : null;

@@ -2,8 +2,9 @@ namespace BubbleBay.LevelGen;
 
 /// <summary>
 /// Pictures a player recognises, drawn on the board's staggered grid: one string a row from row 1, odd rows eleven
-/// cells, even rows ten (shifted half a cell right). A letter is a colour of the level's palette (a the first),
-/// a dot an empty cell. Every picture hangs from row 1.
+/// cells, even rows ten (shifted half a cell right), and no more rows than show whole when the level opens. A dot is
+/// an empty cell; a is the body, read by its outline; b to e are its features (eyes, spots, a stem), each one
+/// colour. Every picture hangs from row 1.
 /// </summary>
 public static class Pictures
 {
@@ -11,132 +12,108 @@ public static class Pictures
     {
         ["heart"] =
         [
-            ".bbb...bbb.",
-            "baab..baab",
-            "baaab.baaab",
-            "baaaaaaaab",
-            ".baaaaaaab.",
-            ".baaaaaab.",
-            "..baaaaab..",
-            "..baaaab..",
-            "...baaab...",
-            "....bab...",
-            ".....b.....",
+            "aaaa...aaaa",
+            "abba..abba",
+            "aaaaaaaaaaa",
+            "aaaaaaaaaa",
+            ".aaaaaaaaa.",
+            "..aaaaaa..",
+            "...aaaaa...",
+            "....aa....",
         ],
         ["fish"] =
         [
-            "ccccccccccc",
-            "...c...c..",
-            "...aaaa...c",
-            "..aabbaa.cc",
-            ".aadbbbaacc",
-            "aaabbbbaac",
-            ".aaabbbaacc",
-            "..aaaaaa.c",
-            "...aaaa...c",
+            "...aaaaa...",
+            "..aaaaaa.b",
+            ".aaaaaaa.bb",
+            "adaaaaaabb",
+            "aaaaaaaaabb",
+            ".aaaaaaa.b",
+            "..aaaaaa...",
+            "...aaaa...",
         ],
         ["mushroom"] =
         [
             "...aaaaa...",
-            "..abaaaba.",
+            ".aabaaaba.",
             ".aaaaaaaaa.",
-            "abaaabaaab",
+            "abaaaaaaba",
             "aaaaaaaaaaa",
             "...cccc...",
             "...ccccc...",
-            "...cddc...",
-            "...ccccc...",
+            "...cccc...",
         ],
         ["flower"] =
         [
-            "....ddd....",
-            "...d..d...",
-            "..aaa.aaa..",
-            ".aaaabaaaa",
-            "..aabbbaa..",
-            ".aaaabaaaa",
-            "..aaa.aaa..",
+            "...aa.aa...",
+            "..aaaaaa..",
+            ".aaabbbaaa.",
+            ".aabbbbaa.",
+            "..aaabaaa..",
+            "...aaaa...",
+            "...ddcdd...",
             "....cc....",
-            "..cc.c.cc..",
-            "...cccc...",
-            ".....c.....",
         ],
         ["anchor"] =
         [
             ".....a.....",
             "....aa....",
-            "....b.b....",
-            "....aa....",
-            "..cccaccc..",
-            ".....a....",
-            ".....a.....",
-            "b....a...b",
-            "bb...a...bb",
-            ".bb.aa.bb.",
             "..bbbabbb..",
-            "...bbbb...",
+            "....aa....",
+            ".....a.....",
+            "a...aa...a",
+            "aa...a...aa",
+            ".aaaaaaaa.",
         ],
         ["boat"] =
         [
-            "ddddddddddd",
-            "....d.....",
-            ".....a.....",
-            "....aab...",
-            "....aabb...",
-            "...aaabb..",
-            "...aaabbb..",
+            ".....d.....",
+            "...aad....",
+            "...aaad....",
+            "..aaadbb..",
+            ".aaaadbbb..",
             ".....d....",
-            "cccccdccccc",
+            "ccccccccccc",
             ".cccccccc.",
-            "..ccccccc..",
         ],
         ["cat"] =
         [
             ".a.......a.",
-            ".aa.....aa",
+            ".aaa..aaa.",
             ".aaaaaaaaa.",
             "aabaaaabaa",
-            "aacbaaacbaa",
-            "aaaaddaaaa",
-            "baaaadaaaab",
-            ".aaaaaaaa.",
-            "..aaaaaaa..",
-            "...a...a..",
+            "aaaaacaaaaa",
+            "aaaaaaaaaa",
+            ".aaaaaaaaa.",
+            "..aa..aa..",
         ],
         ["tree"] =
         [
-            "....aaa....",
-            "...aaaa...",
-            "..aabaaa...",
-            "..aaaaba..",
-            ".aabaaaaaa.",
-            ".aaaaaaba.",
-            "aaabaaaaaab",
+            "...aaaaa...",
+            "..aaabaa..",
+            ".aaaaaaaba.",
+            "aabaaaaaaa",
+            ".aaaaabaaa.",
             "....cc....",
             ".....c.....",
-            "....cc....",
-            "...ddddd...",
+            "...dddd...",
         ],
         ["crown"] =
         [
             "a....a....a",
-            "aa..aaa..a",
+            "aa..aa..aa",
             "aaa.aaa.aaa",
             "aaaaaaaaaa",
-            "abaacaacaba",
+            "abaacacaaba",
             "aaaaaaaaaa",
-            "adddddddddd",
-            "dbddcddbdd",
             "ddddddddddd",
-            "eeeeeeeeee",
-            "eeeeeeeeeee",
-            "eeeeeeeeee",
+            "dbddcddbdd",
         ],
     };
 
     public static bool Has(string name) => Drawings.ContainsKey(name);
 
-    /// <summary>The picture's cells and their colour letters (0 for a, 1 for b, ...).</summary>
+    /// <summary>The picture's cells and their letters (0 for the body a, 1 for b, ...).</summary>
     public static Dictionary<(int X, int Y), int> Cells(string name)
     {
         var cells = new Dictionary<(int X, int Y), int>();

@@ -126,7 +126,7 @@ public static class PlayerModel
                 }
                 host.RunFrame();
             }
-            int spent = allowance == int.MaxValue || lowest == int.MaxValue ? shots : Math.Max(shots, allowance - lowest);
+            int spent = allowance == int.MaxValue || lowest == int.MaxValue ? shots : allowance - lowest;
             return new BotRun(seed, won == true, shots, score, stars, host.Frames, spent);
         }
         finally
