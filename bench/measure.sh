@@ -6,7 +6,11 @@
 #   bench/measure.sh                  # 12 rounds, prints a Markdown table
 #   RUNS=6 bench/measure.sh           # fewer rounds
 #   BEFORE=DIR bench/measure.sh       # also measures an older build: DIR/jit/BubbleBay and DIR/native/BubbleBay
+#   TESTS=3 bench/measure.sh          # also times a warm `dotnet test` of this tree 3 times (and of BEFORE_SRC, a
+#                                     # checkout of the older build's sources, in turn with it when given)
 #
+# A launch "with sound" opens ALSA's null device (a generated configuration in ALSA_CONFIG_PATH): the game makes and
+# plays every sound, and its log says when the music started.
 # Needs: the .NET SDK, xvfb, openbox, xdotool, x11-apps (xlogo takes the focus for the unfocused figure).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -15,6 +19,8 @@ SCREEN=${SCREEN:-:77}
 work="$(mktemp -d)"
 trap 'kill $(jobs -p) 2>/dev/null || true; rm -rf "$work"' EXIT
 tck=$(getconf CLK_TCK)
+# a sound device that plays into nothing, for the launches with sound
+printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' > "$work/asound.conf"
 
 echo "building..." >&2
 dotnet build src/BubbleBay.Desktop -c Release -o "$work/game-jit" -v:q -nologo >&2
@@ -76,6 +82,22 @@ window() { # subject: first picture, title, RSS at the title, CPU focused and un
     title=$(ms "'HomeScene' first drawn" "$data/bubblebay.log")
     [ -n "$first" ] && note "$s" first-picture "$first"
     [ -n "$title" ] && note "$s" title "$title"
+    # what a launch without a sound card printed on the terminal (standard output and error)
+    note "$s" terminal-lines "$(cat "$data/out" "$data/err" | wc -l)"
+    return 0
+}
+
+sound() { # subject: with a sound device, when the music started and the peak RSS at the title
+    local s=$1 data="$work/sound-$1" pid music
+    rm -rf "$data"; mkdir -p "$data"
+    # shellcheck disable=SC2086
+    ALSA_CONFIG_PATH="$work/asound.conf" ${cmd[$s]} --data-dir "$data" >/dev/null 2>&1 &
+    pid=$!
+    sleep 3
+    note "$s" rss-title-sound "$(hwm $pid)"
+    kill "$pid"; wait "$pid" 2>/dev/null || true
+    music=$(ms "Music 'gameMusic' playing" "$data/bubblebay.log")
+    [ -n "$music" ] && note "$s" music-start "$music"
     return 0
 }
 
@@ -108,8 +130,26 @@ headless() {
 for round in $(seq 1 "$RUNS"); do
     echo "round $round of $RUNS" >&2
     for s in "${subjects[@]}"; do window "$s"; done
-    for s in "${subjects[@]}"; do case $s in floor-*) ;; *) play "$s"; headless "$s";; esac; done
+    for s in "${subjects[@]}"; do case $s in floor-*) ;; *) play "$s"; headless "$s"; sound "$s";; esac; done
 done
+
+# the test loop, warm: one untimed run each first, then the timed ones in turn
+tests() { # name folder
+    local t0 t1
+    t0=$(date +%s%N)
+    (cd "$2" && dotnet test -nologo >/dev/null 2>&1) || echo "dotnet test failed in $2" >&2
+    t1=$(date +%s%N)
+    note "$1" test-loop "$(awk -v w=$((t1 - t0)) 'BEGIN {printf "%.1f", w / 1e9}')"
+}
+if [ "${TESTS:-0}" -gt 0 ]; then
+    echo "timing dotnet test..." >&2
+    (dotnet test -nologo >/dev/null 2>&1) || true
+    [ -n "${BEFORE_SRC:-}" ] && { (cd "$BEFORE_SRC" && dotnet test -nologo >/dev/null 2>&1) || true; }
+    for i in $(seq 1 "$TESTS"); do
+        tests game-jit .
+        [ -n "${BEFORE_SRC:-}" ] && tests before-jit "$BEFORE_SRC"
+    done
+fi
 
 # medians, then the table
 awk -F'\t' '
@@ -121,8 +161,8 @@ awk -F'\t' '
     }
     END {
         for (k in v) { split(k, p, SUBSEP); m[p[1], p[2]] = median(v[k]); seen[p[1]] = 1 }
-        nf = split("first-picture title rss-title rss-play cpu-title cpu-unfocused headless", figs, " ")
-        split("exec to the first picture (ms)|exec to the title on screen (ms)|peak RSS at the title (MB)|peak RSS in play (MB)|CPU at the title (% of a core)|CPU unfocused (% of a core)|headless level 9 (x real time)", names, "|")
+        nf = split("first-picture title rss-title rss-play rss-title-sound music-start cpu-title cpu-unfocused headless terminal-lines test-loop", figs, " ")
+        split("exec to the first picture (ms)|exec to the title on screen (ms)|peak RSS at the title (MB)|peak RSS in play (MB)|peak RSS at the title with sound (MB)|music playing after launch (ms)|CPU at the title (% of a core)|CPU unfocused (% of a core)|headless level 9 (x real time)|terminal lines of a launch without a sound card|dotnet test, warm (s)", names, "|")
         ns = split("floor-jit floor-native floor-texture before-jit before-native game-jit game-native", order, " ")
         printf "| figure |"; for (i = 1; i <= ns; i++) if (order[i] in seen) printf " %s |", order[i]; print ""
         printf "|---|"; for (i = 1; i <= ns; i++) if (order[i] in seen) printf "---|"; print ""
@@ -137,7 +177,9 @@ awk -F'\t' '
         printf "| first picture minus the bare window (ms) | %+d | %+d |\n", m["game-jit", "first-picture"] - m["floor-jit", "first-picture"], m["game-native", "first-picture"] - m["floor-native", "first-picture"]
         printf "| peak RSS at the title minus the bare window (MB) | %+.0f | %+.0f |\n", m["game-jit", "rss-title"] - m["floor-jit", "rss-title"], m["game-native", "rss-title"] - m["floor-native", "rss-title"]
         printf "| peak RSS in play minus the bare window (MB) | %+.0f | %+.0f |\n", m["game-jit", "rss-play"] - m["floor-jit", "rss-title"], m["game-native", "rss-play"] - m["floor-native", "rss-title"]
+        printf "| peak RSS at the title with sound minus the bare window (MB) | %+.0f | %+.0f |\n", m["game-jit", "rss-title-sound"] - m["floor-jit", "rss-title"], m["game-native", "rss-title-sound"] - m["floor-native", "rss-title"]
         printf "| CPU at the title / full-screen texture window | %.2f | %.2f |\n", m["game-jit", "cpu-title"] / m["floor-texture", "cpu-title"], m["game-native", "cpu-title"] / m["floor-texture", "cpu-title"]
+        printf "| CPU at the title / bare window | %.2f | %.2f |\n", m["game-jit", "cpu-title"] / m["floor-jit", "cpu-title"], m["game-native", "cpu-title"] / m["floor-native", "cpu-title"]
     }' "$results"
 echo "" 
 echo "$RUNS interleaved rounds, medians; $(nproc) cores, load average $(cut -d' ' -f1-3 /proc/loadavg) at the end."

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BubbleBay.Desktop;
 using BubbleBay.Engine;
 
 namespace BubbleBay.Bench;

@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.Globalization;
 using BubbleBay.Engine;
 using BubbleBay.Game;
+using BubbleBay.Play;
 
 namespace BubbleBay.Desktop;
 
@@ -12,7 +13,7 @@ namespace BubbleBay.Desktop;
 /// </summary>
 public static class CommandLine
 {
-    public const int UsageError = 2;
+    public const int UsageError = PlaySession.UsageError;
 
     /// <summary>The options to run with, or the exit code to stop with (help printed, or an error).</summary>
     public readonly record struct Outcome(Options? Options, int ExitCode);
@@ -23,6 +24,7 @@ public static class CommandLine
     private static Option<string?> DataDirOption() => new("--data-dir") { Description = "Keep progress and the log in DIR instead of the user's data folder", HelpName = "DIR" };
     private static Option<int?> SeedOption() => new("--seed") { Description = "Seed the game's random numbers, so a run replays exactly", HelpName = "N" };
     private static Option<bool> MuteOption() => new("--mute") { Description = "Play without sound" };
+    private static Option<bool> VerboseOption() => new("--verbose") { Description = "Show the log's lines on the terminal as well as in the log file" };
     private static Option<bool> GalleryOption() => new("--gallery") { Description = "Open the art gallery (every sprite, animation and widget)" };
     private static Option<string?> SizeOption() => new("--size") { Description = "Window size in pixels (default 540x900)", HelpName = "WIDTHxHEIGHT" };
     private static Option<string?> CheckScreenshotOption() => new("--check-screenshot") { Description = "Check that a PNG exists and is not a single colour, then exit (0 good, 1 bad)", HelpName = "FILE" };
@@ -38,6 +40,8 @@ public static class CommandLine
 
     private static Option<int?> BotTrialsOption() => Positive(new Option<int?>("--bot-trials") { Description = "Let the balancing bot play --level-file N times, then print a one-line JSON summary", HelpName = "N" });
     private static Option<string?> SkillOption() => new("--skill") { Description = "The player model's skill for --bot-trials: novice, typical, skilled or expert (default), or 0 to 3", HelpName = "SKILL" };
+    private static Option<string?> VersusOption() => new("--versus") { Description = "Play a versus match against the player model at a skill (novice, typical, skilled, expert) or between two players (two); with --skill the model plays side 1 too", HelpName = "SKILL|two" };
+    private static Option<int?> RoundsOption() => new("--rounds") { Description = "Rounds of a --versus match: 1, 3 (the default) or 5", HelpName = "N" };
     private static Option<string?> AdsOption() => new("--ads") { Description = "Simulated adverts: always (every advert fills), flaky (loads fail now and then) or off (the default of --headless)", HelpName = "always|flaky|off" };
 
     public static Outcome Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -48,6 +52,7 @@ public static class CommandLine
         var dataDir = DataDirOption();
         var seed = SeedOption();
         var mute = MuteOption();
+        var verbose = VerboseOption();
         var gallery = GalleryOption();
         var size = SizeOption();
         var check = CheckScreenshotOption();
@@ -60,18 +65,30 @@ public static class CommandLine
         var until = UntilOption();
         var maxSeconds = MaxSecondsOption();
         var ads = AdsOption();
+        var versus = VersusOption();
+        var rounds = RoundsOption();
+        versus.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text != null && VersusMatch.ParseOpponent(text) == null) r.AddError($"--versus expects novice, typical, skilled, expert or two, got '{text}'.");
+        });
+        rounds.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && Array.IndexOf(VersusMatch.RoundChoices, n) < 0)
+                r.AddError("--rounds must be 1, 3 or 5.");
+        });
         foreach (var path in new[] { screenshot, dataDir, levelFile, script, trace, icon }) NamesAPath(path);
         var botTrials = BotTrialsOption();
         var skill = SkillOption();
         skill.Validators.Add(r =>
         {
             var text = r.GetValueOrDefault<string?>();
-            if (text != null && Bot.Skill.Parse(text) == null) r.AddError($"--skill expects novice, typical, skilled, expert or a number from 0 to 3, got '{text}'.");
+            if (text != null && Skill.Parse(text) == null) r.AddError($"--skill expects novice, typical, skilled, expert or a number from 0 to 3, got '{text}'.");
         });
         botTrials.Validators.Add(r =>
         {
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n > Bot.BotTrialsCommand.MaxTrials)
-                r.AddError($"--bot-trials plays at most {Bot.BotTrialsCommand.MaxTrials} games.");
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int n) && n > BotTrialsCommand.MaxTrials)
+                r.AddError($"--bot-trials plays at most {BotTrialsCommand.MaxTrials} games.");
         });
         ads.Validators.Add(r =>
         {
@@ -98,13 +115,20 @@ public static class CommandLine
         var root = new RootCommand("Bubble Bay, a bubble-shooter puzzle game.")
         {
             scene, frames, screenshot, dataDir, seed, mute, gallery, size, check, icon,
-            headless, level, levelFile, script, trace, until, maxSeconds, ads, botTrials, skill,
+            headless, level, levelFile, script, trace, until, maxSeconds, ads, botTrials, skill, verbose, versus, rounds,
         };
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
             foreach (var e in result.Errors) error.WriteLine(e.Message);
+            error.WriteLine("Run with --help to see the options.");
+            return new Outcome(null, UsageError);
+        }
+        // a versus side is played by one of the four named skills
+        if (result.GetValue(versus) != null && result.GetValue(skill) is { } sideOne && VersusMatch.ParseOpponent(sideOne) is null or VersusOpponent.TwoPlayers)
+        {
+            error.WriteLine($"--skill with --versus names the model on side 1: novice, typical, skilled or expert, got '{sideOne}'.");
             error.WriteLine("Run with --help to see the options.");
             return new Outcome(null, UsageError);
         }
@@ -123,6 +147,7 @@ public static class CommandLine
             DataDir = result.GetValue(dataDir),
             Seed = result.GetValue(seed),
             Mute = result.GetValue(mute),
+            Verbose = result.GetValue(verbose),
             Gallery = result.GetValue(gallery),
             CheckScreenshot = result.GetValue(check),
             WriteIcon = result.GetValue(icon),
@@ -138,6 +163,8 @@ public static class CommandLine
             Ads = AdNetworkSettings.ParseFill(result.GetValue(ads)),
             BotTrials = result.GetValue(botTrials),
             Skill = result.GetValue(skill),
+            Versus = VersusMatch.ParseOpponent(result.GetValue(versus)),
+            Rounds = result.GetValue(rounds) ?? 3,
         }, 0);
     }
 

@@ -40,6 +40,8 @@ public sealed class DesktopHost
     private SpriteAtlas atlas = null!;
     private RaylibRenderer renderer = null!;
     private Letterbox box;
+    /// <summary>The virtual screen's size the letterbox was last fitted to.</summary>
+    private int fittedWidth, fittedHeight;
     private int lastSignature;
     private string? collectedScene;
     private readonly List<Sprite> missing = new();
@@ -49,6 +51,7 @@ public sealed class DesktopHost
     private Stream? trace;
     private ArtPacking? packing;
     private readonly HashSet<string> drawnScenes = new(StringComparer.Ordinal);
+    private InstanceLock instanceLock = null!;
 
     public DesktopHost(Options options)
     {
@@ -66,6 +69,7 @@ public sealed class DesktopHost
         if (options.Gallery) return GalleryScene.Name;
         if (options.Scene != null) return options.Scene;
         if (options.PlaysLevel) return GameSceneBuilder.SceneName;
+        if (options.Versus != null) return VersusController.SceneName;
         return SceneManager.IsRegistered(LoadingSceneController.NextSceneName) ? LoadingSceneController.NextSceneName : GalleryScene.Name;
     }
 
@@ -92,7 +96,20 @@ public sealed class DesktopHost
         // without a script the console is left alone: opening it would cost the window's start a few milliseconds
         if (options.Script != null && HeadlessRunner.ReadScript(options, Console.In, Console.Error, out script) is { } bad) return bad;
         if (options.DataDir != null) AppPaths.DataDir = AppPaths.StateDir = options.DataDir;
-        Log.UseFile(AppPaths.LogFile);
+        // one game per data folder: a second copy says so in its window and writes nothing, not even the log
+        instanceLock = InstanceLock.TakeFor(AppPaths.DataDir);
+        bool busy = instanceLock.State == InstanceLockState.Busy;
+        if (busy)
+        {
+            Console.Error.WriteLine(InstanceLock.BusyMessage(AppPaths.DataDir));
+            AlreadyRunningBuilder.Register();
+            first = AlreadyRunningBuilder.SceneName;
+            script = null;
+        }
+        else Log.UseFile(AppPaths.LogFile);
+        // a player's terminal shows only what needs them (a missing sound card, a failure); the log file has the rest
+        var terminal = Log.StderrMinimum;
+        Log.StderrMinimum = options.Verbose ? LogLevel.Debug : LogLevel.Warning;
         var fontPath = Task.Run(FontLocator.Find);
 
         // the window and its loading picture come before the game's own set-up and before any painting, so
@@ -114,32 +131,33 @@ public sealed class DesktopHost
         try
         {
             AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = options.Ads ?? AdFill.AlwaysFill, Seed = options.Seed ?? AdNetworkSettings.Current.Seed };
-            PlayerPrefs.Store = new FileIntStore(AppPaths.SaveFile);
+            PlayerPrefs.Store = busy ? new MemoryIntStore() : new FileIntStore(AppPaths.SaveFile);
             if (options.Seed is { } seed) Rand.Seed(seed);
             GameScenes.ChooseLevel(options);
-            if (HeadlessRunner.OpenTrace(options, Console.Out, Console.Error, out trace) is { } failed) return failed;
+            if (!busy && HeadlessRunner.OpenTrace(options, Console.Out, Console.Error, out trace) is { } failed) return failed;
             if (trace != null) GameTrace.Attach(trace);
             GameTrace.HookEngine();
             // a script drives the window on its own input, so the mouse cannot disturb it; the window then closes
             // when the script or --until says the run is over
-            if (script != null || options.Until != null)
+            if (!busy && (script != null || options.Until != null))
             {
                 scripted = new ScriptedInput();
                 session = new PlaySession(script, scripted, options.Until, options.Frames, options.MaxSeconds);
             }
-            Audio.Backend = options.Mute ? SilentAudioBackend.Instance : RaylibAudio.Open();
-            // the sounds are synthesised on workers once the art is packed, so the two never hold their working
-            // memory at once; the music starts when they have made it, and an effect played before then is made
-            // on demand (a few ms). Muted or without a sound device nothing can be heard, so nothing is made
+            Audio.Backend = options.Mute || busy ? SilentAudioBackend.Instance : RaylibAudio.Open(Since);
+            // the sounds are synthesised on a worker from now on, the music first, so the title's music starts
+            // within a few frames of the title; an effect played before the worker reaches it is made on demand (a
+            // millisecond or two). Muted or without a sound device nothing can be heard, so nothing is made
             if (!Audio.Backend.IsSilent)
-                _ = AudioClipManager.PrepareInBackground(artPacked.Task).ContinueWith(_ => CollectGarbage(), TaskScheduler.Default);
+                _ = AudioClipManager.PrepareInBackground().ContinueWith(_ => CollectGarbage(), TaskScheduler.Default);
             renderer.LoadFont(fontPath.GetAwaiter().GetResult());
-            GameScenes.StartAdverts(first);
+            if (!busy) GameScenes.StartAdverts(first);
             if (first == LoadingSceneController.NextSceneName && options.Scene == null) LoadingSceneController.Launch();
             else SceneManager.LoadNow(first);
             // every picture of the game gets its place in the atlas, worked out while the first scene's are painted
             atlas.Plan(() => art.SpriteNames.Select(art.Get).ToList());
             int code = Loop();
+            if (busy) return 1;
             // a trace that stopped being written (a full disk) plays on in the window, but the run reports it
             if (GameTrace.WriteFailure is { } broken && code == 0)
             {
@@ -161,6 +179,8 @@ public sealed class DesktopHost
             session?.Dispose();
             GameTrace.Detach();
             if (trace is FileStream) trace.Dispose();
+            instanceLock.Dispose();
+            Log.StderrMinimum = terminal;
         }
     }
 
@@ -209,6 +229,8 @@ public sealed class DesktopHost
             if (!painted) Raylib.PollInputEvents();
             input.Sample();
             if (painted) NoteDrawn();
+            // a backdrop the frames have left behind (the title's, once on the map) gives its texture back
+            atlas.ReleaseBackdrops(drawList, start, BackdropKeepSeconds);
 
             if (session?.Ended(frames, Time.GameTime) is { } code)
             {
@@ -254,8 +276,11 @@ public sealed class DesktopHost
         // the rest of the art is painted on a few workers, so the main thread and the GL rasteriser keep their cores,
         // into a few upload buffers passed round, so few pictures wait unpacked at once, and packed as it arrives
         int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxPainters);
-        packing = new ArtPacking(SpriteAtlas.PackingOrder(art.SpriteNames.Select(art.Get)), workers, SpriteAtlas.Padding);
+        packing = new ArtPacking(SpriteAtlas.PackingOrder(SpriteAtlas.Packed(art.SpriteNames.Select(art.Get))), workers, SpriteAtlas.Padding);
     }
+
+    /// <summary>How long a scene's backdrop keeps its texture after the last frame that showed it.</summary>
+    private const double BackdropKeepSeconds = 2;
 
     /// <summary>Paints, over every core, the pictures this frame shows that nobody has painted yet (the first scene's
     /// at launch), so the main thread does not paint them one by one while packing.</summary>
@@ -344,11 +369,31 @@ public sealed class DesktopHost
     private bool UpdateLetterbox()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w == box.WindowWidth && h == box.WindowHeight && box.Width > 0) return false;
+        bool shapeChanged = Screen.Width != fittedWidth || Screen.Height != fittedHeight;
+        if (!shapeChanged && w == box.WindowWidth && h == box.WindowHeight && box.Width > 0) return false;
+        if (shapeChanged && fittedWidth > 0) w = FitWindowTo(w, h);
+        fittedWidth = Screen.Width;
+        fittedHeight = Screen.Height;
         box = Letterbox.Fit(w, h, Screen.Width, Screen.Height);
         if (w < MinComfortableWidth || h < MinComfortableHeight)
             Log.WarnOnce("window-small", $"The window is {w}x{h}, smaller than {MinComfortableWidth}x{MinComfortableHeight}; the game may be hard to read.");
         return true;
+    }
+
+    /// <summary>
+    /// The virtual screen changed its shape (the versus scene is twice as wide as the others): a window of its own
+    /// size grows or shrinks sideways to keep the picture's scale, within the monitor; a full-screen or maximised
+    /// window stays and letterboxes. Returns the window's width to fit to now.
+    /// </summary>
+    private static int FitWindowTo(int w, int h)
+    {
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.MaximizedWindow) || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return w;
+        int monitor = Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
+        int wanted = (int)MathF.Round(h * Screen.Width / (float)Screen.Height);
+        if (monitor > 0) wanted = Math.Min(wanted, monitor);
+        if (wanted <= 0 || wanted == w) return w;
+        Raylib.SetWindowSize(wanted, h);
+        return wanted;
     }
 
     /// <summary>The loading picture: drawn straight to the window before any art exists.</summary>

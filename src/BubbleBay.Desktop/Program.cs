@@ -13,7 +13,7 @@ public static class Program
         if (outcome.Options is not { } options) return outcome.ExitCode;
         if (options.CheckScreenshot != null) return ScreenshotCheck.Run(options.CheckScreenshot, stdout, stderr);
         if (options.WriteIcon != null) return GameIcon.Write(options.WriteIcon, stdout, stderr);
-        if (options.BotTrials != null) return Bot.BotTrialsCommand.Run(options, stdout, stderr);
+        if (options.BotTrials != null) return BotTrialsCommand.Run(options, stdout, stderr);
         if (options.Headless) return HeadlessRunner.Run(options, stdout, stderr, stdin);
         return new DesktopHost(options).Run();
     }

@@ -33,21 +33,28 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     private readonly List<Effect> effects = new();
     private readonly List<Stream> streams = new();
     private int nextVoice = 1;
+    // milliseconds since launch, for the log's line about when the music started; null once it has been written
+    private Func<double>? sinceLaunch;
 
     public bool IsSilent => false;
 
-    private RaylibAudio() { }
+    private RaylibAudio(Func<double>? sinceLaunch) => this.sinceLaunch = sinceLaunch;
 
-    /// <summary>The device, or the silent backend with one warning when there is none.</summary>
-    public static IAudioBackend Open()
+    /// <summary>
+    /// The device, or the silent backend with one warning when there is none. What the audio libraries print while
+    /// they look for a device (dozens of lines on a machine without a sound card) goes to the log at debug level.
+    /// </summary>
+    public static IAudioBackend Open(Func<double>? sinceLaunch = null)
     {
-        Raylib.InitAudioDevice();
+        string said = NativeOutput.Capture(Raylib.InitAudioDevice);
+        foreach (var line in said.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            Log.Debug("sound device: " + line);
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.WarnOnce("no-sound-device", "no sound device: playing silently");
+            Log.WarnOnce("no-sound-device", "No sound device found: the game plays without sound.");
             return SilentAudioBackend.Instance;
         }
-        return new RaylibAudio();
+        return new RaylibAudio(sinceLaunch);
     }
 
     public int Play(AudioClip clip, float volume, bool loop)
@@ -125,6 +132,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         Raylib.StopMusicStream(stream.Music);
         Raylib.SetMusicVolume(stream.Music, volume);
         Raylib.PlayMusicStream(stream.Music);
+        if (sinceLaunch is { } since)
+        {
+            Log.Info($"Music '{clip.Name}' playing {since():F0} ms after launch.");
+            sinceLaunch = null;
+        }
         stream.Playing = true;
         stream.Owner = nextVoice++;
         return stream.Owner;

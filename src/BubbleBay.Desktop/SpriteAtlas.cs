@@ -9,6 +9,9 @@ namespace BubbleBay.Desktop;
 /// further pages. A sprite is uploaded into its slot the first time it is asked for (main thread, window open), and
 /// then lets its pixels go: the texture is the only copy. Sprite.BackendHandle keeps its slot; disposing the atlas
 /// clears the handles, so a new atlas (a new GL context) paints and uploads every sprite again as it is met.
+/// A scene's backdrop (a picture of the whole screen) stays out of the pages: only one scene shows it, so it gets a
+/// texture of its own when first drawn and lets it go once no frame has drawn it for a while
+/// (<see cref="ReleaseBackdrops"/>), to be painted again if its scene comes back.
 /// </summary>
 public sealed unsafe class SpriteAtlas : IDisposable
 {
@@ -23,6 +26,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
     private Task<(List<Sprite> Fits, AtlasPlan Plan)>? planning;
     private readonly List<Sprite> placed = new();
     private byte[] scratch = new byte[64 * 1024];
+
+    /// <summary>Slot pages from here on are backdrops' own textures, not atlas pages.</summary>
+    public const int BackdropPages = 1 << 16;
+    // each backdrop's own texture and when a frame last drew it (null once let go, its index never reused)
+    private readonly List<(Sprite Sprite, Texture2D Texture, double LastDrawn)?> backdrops = new();
 
     /// <summary>Pages made so far.</summary>
     public int PageCount => pages.Count;
@@ -39,7 +47,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         if (planning != null || placed.Count > 0) throw new InvalidOperationException("the atlas is planned once, before anything is packed");
         planning = Task.Run(() =>
         {
-            var fits = sprites().Distinct(ReferenceEqualityComparer.Instance).Cast<Sprite>().Where(Fits).ToList();
+            var fits = Packed(sprites().Distinct(ReferenceEqualityComparer.Instance).Cast<Sprite>()).Where(Fits).ToList();
             return (fits, AtlasPlan.Make(fits.Select(s => (s.Width, s.Height)).ToList(), PageSize, Padding));
         });
     }
@@ -54,6 +62,52 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     private static bool Fits(Sprite s) => s.Width + 2 * Padding <= PageSize && s.Height + 2 * Padding <= PageSize;
+
+    /// <summary>A picture of the whole virtual screen: the backdrop of a scene, kept out of the atlas pages.</summary>
+    public static bool IsBackdrop(Sprite s) => s.Width >= Screen.ReferenceWidth && s.Height >= Screen.ReferenceHeight && Fits(s);
+
+    /// <summary>The sprites the atlas packs into its pages ahead of use: every one but the backdrops.</summary>
+    public static IEnumerable<Sprite> Packed(IEnumerable<Sprite> sprites) => sprites.Where(s => !IsBackdrop(s));
+
+    /// <summary>Backdrops holding a texture now.</summary>
+    public int BackdropCount => backdrops.Count(b => b != null);
+
+    /// <summary>
+    /// Notes that a frame shows the pictures of this list now (seconds on any steady clock), then lets go of every
+    /// backdrop no frame has shown for <paramref name="after"/> seconds: its texture is unloaded and its sprite
+    /// painted again when next drawn.
+    /// </summary>
+    public void ReleaseBackdrops(DrawList shown, double now, double after)
+    {
+        if (backdrops.Count == 0) return;
+        foreach (var c in shown.Commands)
+            if (c.Sprite?.BackendHandle is AtlasSlot { Page: >= BackdropPages } slot && backdrops[slot.Page - BackdropPages] is { } b)
+                backdrops[slot.Page - BackdropPages] = b with { LastDrawn = now };
+        for (int i = 0; i < backdrops.Count; i++)
+        {
+            if (backdrops[i] is not { } b || now - b.LastDrawn < after) continue;
+            Raylib.UnloadTexture(b.Texture);
+            b.Sprite.BackendHandle = null;
+            placed.Remove(b.Sprite);
+            backdrops[i] = null;
+        }
+    }
+
+    // a backdrop's own texture, with the same padding as a slot of a page
+    private AtlasSlot PlaceBackdrop(Sprite sprite, byte[] padded)
+    {
+        int w = sprite.Width + 2 * Padding, h = sprite.Height + 2 * Padding;
+        var texture = NewTexture(w, h);
+        fixed (byte* pixels = padded)
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, w, h), pixels);
+        var slot = new AtlasSlot(BackdropPages + backdrops.Count, Padding / (float)w, Padding / (float)h,
+            (Padding + sprite.Width) / (float)w, (Padding + sprite.Height) / (float)h);
+        backdrops.Add((sprite, texture, double.NegativeInfinity));
+        sprite.BackendHandle = slot;
+        sprite.ReleasePixels();
+        placed.Add(sprite);
+        return slot;
+    }
 
     /// <summary>The sprite's slot, packing and uploading it now if it is new; null for a picture too big for a page.</summary>
     public AtlasSlot? Resolve(Sprite sprite)
@@ -84,6 +138,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     private AtlasSlot Place(Sprite sprite, byte[] padded)
     {
+        if (IsBackdrop(sprite)) return PlaceBackdrop(sprite, padded);
         int plannedPages = TakePlan()?.PageCount ?? 0;
         if (!planned.TryGetValue(sprite, out var at))
         {
@@ -104,11 +159,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return slot;
     }
 
-    private static Texture2D NewPage(int height)
+    private static Texture2D NewPage(int height) => NewTexture(PageSize, height);
+
+    private static Texture2D NewTexture(int width, int height)
     {
         // no pixels sent: every slot is filled by its own upload, and filtering never reads past a slot's padding
-        uint id = Rlgl.LoadTexture(null, PageSize, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var texture = new Texture2D { Id = id, Width = PageSize, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
@@ -117,13 +174,16 @@ public sealed unsafe class SpriteAtlas : IDisposable
     public static List<Sprite> PackingOrder(IEnumerable<Sprite> sprites) =>
         sprites.Where(s => s.BackendHandle == null).OrderByDescending(s => s.Height).ThenByDescending(s => s.Width).ToList();
 
-    public uint TextureId(int page) => pages[page].Id;
+    public uint TextureId(int page) => page >= BackdropPages ? backdrops[page - BackdropPages]!.Value.Texture.Id : pages[page].Id;
 
     public void Dispose()
     {
         foreach (var page in pages)
             if (page.Id != 0) Raylib.UnloadTexture(page);
         pages.Clear();
+        foreach (var b in backdrops)
+            if (b is { } held) Raylib.UnloadTexture(held.Texture);
+        backdrops.Clear();
         planned.Clear();
         plan = null;
         planning = null;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
-using BubbleBay.Desktop.Bot;
+using BubbleBay.Play.Bot;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using BubbleBay.Desktop.Bot;
+using BubbleBay.Play.Bot;
 
 namespace BubbleBay.LevelGen;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using BubbleBay.Desktop;
-using BubbleBay.Desktop.Bot;
+using BubbleBay.Play;
+using BubbleBay.Play.Bot;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 

@@ -47,7 +47,8 @@ public static class BotTrialsProcess
         var file = Path.Combine(Path.GetTempPath(), "bubblebay-bot-" + Guid.NewGuid().ToString("N") + ".json");
         try
         {
-            await File.WriteAllTextAsync(file, levelJson).ConfigureAwait(false);
+            // a file of its own, made new: a link or a file put at the name beforehand makes it fail, untouched
+            SafeFile.WriteNew(file, System.Text.Encoding.UTF8.GetBytes(levelJson));
             using var child = Process.Start(Command(["--bot-trials", Games.ToString(CultureInfo.InvariantCulture), "--skill", EditorSkill, "--level-file", file]))
                 ?? throw new InvalidOperationException("the bot's process did not start");
             var output = child.StandardOutput.ReadToEndAsync();

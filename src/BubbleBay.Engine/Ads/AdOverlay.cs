@@ -10,6 +10,14 @@ namespace BubbleBay.Engine;
 /// </summary>
 public sealed class AdOverlay : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal AdOverlay? Showing;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>Above any canvas the game makes.</summary>
     public const int SortOrder = 30000;
 
@@ -61,7 +69,7 @@ public sealed class AdOverlay : Component
     }
 
     /// <summary>The full-screen advert on screen, if any.</summary>
-    internal static AdOverlay? Showing { get; private set; }
+    internal static AdOverlay? Showing { get => S.Showing; private set => S.Showing = value; }
 
     /// <summary>
     /// The frame's back key belongs to a full-screen advert on screen: it closes the advert when its close button

@@ -10,6 +10,14 @@ namespace BubbleBay.Engine;
 /// </summary>
 public sealed class SimulatedAdNetwork : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal SimulatedAdNetwork? shared;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>Banner strips sit above the game's canvases and below a full-screen advert.</summary>
     public const int BannerSortOrder = AdOverlay.SortOrder - 1;
     /// <summary>Height of one banner strip in virtual-screen pixels; screens keep this much of their bottom edge free.</summary>
@@ -17,7 +25,7 @@ public sealed class SimulatedAdNetwork : Component
     /// <summary>The made-up advertiser every simulated advert shows.</summary>
     private const string Sponsor = "Coral Cove Resort";
 
-    private static SimulatedAdNetwork? shared;
+    private static ref SimulatedAdNetwork? shared => ref S.shared;
 
     private readonly object gate = new();
     private readonly Queue<Action> callbacks = new();

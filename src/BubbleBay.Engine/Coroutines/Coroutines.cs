@@ -5,16 +5,21 @@ namespace BubbleBay.Engine;
 /// <summary>The scheduler of timed sequences; the frame loop resumes them at their waits.</summary>
 internal static class Coroutines
 {
-    private static readonly List<Coroutine> Active = new(512);
-    private static readonly List<Coroutine> Pending = new(64);
-    private static bool stepping;
-
-    internal static void Reset()
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
     {
-        Active.Clear();
-        Pending.Clear();
-        stepping = false;
+        internal readonly List<Coroutine> Active = new(512);
+        internal readonly List<Coroutine> Pending = new(64);
+        internal bool stepping;
+        internal int fixedStamp;
+        internal bool inEndOfFrame;
     }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    private static List<Coroutine> Active => S.Active;
+    private static List<Coroutine> Pending => S.Pending;
+    private static ref bool stepping => ref S.stepping;
 
     internal static Coroutine Start(Component owner, IEnumerator routine, Coroutine? parent = null)
     {
@@ -88,7 +93,7 @@ internal static class Coroutines
         finally { stepping = false; }
     }
 
-    private static int fixedStamp;
+    private static ref int fixedStamp => ref S.fixedStamp;
 
     internal static void NextFixedStamp() => fixedStamp++;
 
@@ -221,7 +226,7 @@ internal static class Coroutines
         }
     }
 
-    private static bool inEndOfFrame;
+    private static ref bool inEndOfFrame => ref S.inEndOfFrame;
 
     internal static void EndOfFramePhase(bool entering) => inEndOfFrame = entering;
 }

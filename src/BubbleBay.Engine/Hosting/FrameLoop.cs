@@ -3,8 +3,16 @@ namespace BubbleBay.Engine;
 /// <summary>The one place that knows the order of a frame. Hosts call <see cref="RunFrame"/> once per frame.</summary>
 public static class FrameLoop
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal double fixedAccumulator;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     private const int MaxFixedStepsPerFrame = 8;
-    private static double fixedAccumulator;
+    private static ref double fixedAccumulator => ref S.fixedAccumulator;
 
     /// <summary>
     /// Input poll; UI pointer events (clicks and drags reach buttons and scroll views before any Update); fixed steps (FixedUpdate, physics, fixed-step waits); Start of new components; Update;
@@ -47,20 +55,13 @@ public static class FrameLoop
         SceneManager.ProcessRequests();
     }
 
-    /// <summary>Forgets every object, sequence, tween, body, scene and input; used when a host starts.</summary>
-    public static void ResetAll()
+    /// <summary>
+    /// Starts a fresh world and enters it: no object, sequence, tween, body, scene or input, the clock at zero, every
+    /// static of the engine and the game back to its value at launch. Another host's world is left as it is.
+    /// </summary>
+    public static EngineState ResetAll()
     {
-        World.Reset();
-        RepeatedFailures.Reset();
-        Coroutines.Reset();
-        Tweens.Reset();
-        Physics2D.Reset();
-        Input.Reset();
-        SceneManager.Reset();
-        Camera.Reset();
-        RenderCollector.Reset();
-        Screen.Reset();
-        Time.Reset();
-        fixedAccumulator = 0;
+        ProcessStatics.Reset();
+        return EngineState.Fresh();
     }
 }

@@ -12,28 +12,41 @@ public sealed class HeadlessHost
     /// <summary>Called in the render phase of every frame (tests peek at the drawn state here).</summary>
     public Action? Render { get; set; }
 
-    /// <summary>Resets the engine; scene builders are registered afterwards by the caller.</summary>
+    /// <summary>This host's world: entered by every frame it runs (and by <see cref="Enter"/>).</summary>
+    public EngineState World { get; }
+
+    /// <summary>
+    /// Makes a fresh world of its own and enters it; scene builders are registered afterwards by the caller. Another
+    /// host's world stays as it is, so two hosts can play side by side, each frame entering its own world.
+    /// </summary>
     public HeadlessHost(float step = 1f / 60f, int seed = 12345, bool rethrowErrors = true)
     {
         if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step), "frame step must be positive");
         Step = step;
-        FrameLoop.ResetAll();
-        World.RethrowErrors = rethrowErrors;
+        World = FrameLoop.ResetAll();
+        Engine.World.RethrowErrors = rethrowErrors;
         Rand.Seed(seed);
         PlayerPrefs.Store = Store = new MemoryIntStore();
-        PlayerPrefs.ResetListeners();
-        Application.ResetQuit();
+    }
+
+    /// <summary>Makes this host's world the current one, to look at or change its objects between frames.</summary>
+    public HeadlessHost Enter()
+    {
+        World.Enter();
+        return this;
     }
 
     /// <summary>Loads a registered scene at once, as the first scene of a run.</summary>
     public HeadlessHost Load(string scene)
     {
+        World.Enter();
         SceneManager.LoadNow(scene);
         return this;
     }
 
     public void RunFrame()
     {
+        World.Enter();
         FrameLoop.RunFrame(Step, Input, Render);
         Frames++;
     }

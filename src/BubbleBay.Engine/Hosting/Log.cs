@@ -21,11 +21,19 @@ public static class Log
     /// <summary>Whether lines go to stderr (on by default).</summary>
     public static bool ToStderr { get; set; } = true;
 
+    /// <summary>
+    /// The least serious line that reaches stderr (info by default); the file and the sinks get every line. A window
+    /// launch sets warning, so the terminal shows only what a player needs, unless asked to be verbose.
+    /// </summary>
+    public static LogLevel StderrMinimum { get; set; } = LogLevel.Info;
+
     /// <summary>The log file in use, or null when logging to stderr and sinks only.</summary>
     public static string? FilePath
     {
         get { lock (gate) return filePath; }
     }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -89,7 +97,7 @@ public static class Log
         lock (gate)
         {
             current = sinks;
-            if (ToStderr)
+            if (ToStderr && level >= StderrMinimum)
             {
 #pragma warning disable RS0030 // the log is where engine and game output reaches the console
                 try { Console.Error.WriteLine(line); }
@@ -127,16 +135,39 @@ public static class Log
 
     private static string Format(LogLevel level, string message)
     {
-        var tag = level switch { LogLevel.Info => "INFO", LogLevel.Warning => "WARN", _ => "ERROR" };
+        var tag = level switch { LogLevel.Debug => "DEBUG", LogLevel.Info => "INFO", LogLevel.Warning => "WARN", _ => "ERROR" };
         return DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture) + " [" + tag + "] " + message;
     }
 
     private static void OpenFile(string full)
     {
-        var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var stream = OpenForAppend(full);
         // Flushed per line: the lines before a crash are the ones that matter.
         file = new StreamWriter(stream) { AutoFlush = true };
         filePath = full;
+    }
+
+    /// <summary>
+    /// Opens the log to append without following a link: a link at its path is removed and the log made afresh
+    /// there, its target never touched. On Linux the open does not wait on a FIFO either.
+    /// </summary>
+    private static FileStream OpenForAppend(string full)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            if (new FileInfo(full).LinkTarget != null) File.Delete(full);
+            return new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        }
+        int flags = Posix.WriteOnly | Posix.Append | Posix.Create | Posix.NoFollow | Posix.NonBlocking | Posix.CloseOnExec;
+        int mode = Convert.ToInt32("644", 8);
+        int fd = Posix.Open(full, flags, mode);
+        if (fd < 0 && System.Runtime.InteropServices.Marshal.GetLastPInvokeError() == Posix.TooManyLinks && new FileInfo(full).LinkTarget != null)
+        {
+            File.Delete(full);
+            fd = Posix.Open(full, flags, mode);
+        }
+        if (fd < 0) throw new IOException(System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(System.Runtime.InteropServices.Marshal.GetLastPInvokeError()));
+        return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Write);
     }
 
     private static void CloseFile()

@@ -8,21 +8,40 @@ namespace BubbleBay.Engine;
 /// </summary>
 public static class Input
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly InputFrame Frame = new();
+        internal readonly Touch[] Touches = new Touch[1];
+        internal int touchCount;
+        internal Vector2 lastMouse;
+        internal bool touchDown;
+        internal bool PointerMakesTouches = true;
+        internal InputDevice LastDevice;
+        internal bool PointerMoved;
+        internal bool pendingEnd;
+        internal bool pointerSeen;
+        internal readonly HashSet<Key> usedKeys = new();
+        internal readonly HashSet<PadButton> usedPad = new();
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>Stick travel below which the stick counts as centred.</summary>
     public const float StickDeadZone = 0.25f;
 
-    private static readonly InputFrame Frame = new();
-    private static readonly Touch[] Touches = new Touch[1];
-    private static int touchCount;
-    private static Vector2 lastMouse;
-    private static bool touchDown;
+    private static InputFrame Frame => S.Frame;
+    private static Touch[] Touches => S.Touches;
+    private static ref int touchCount => ref S.touchCount;
+    private static ref Vector2 lastMouse => ref S.lastMouse;
+    private static ref bool touchDown => ref S.touchDown;
 
     /// <summary>Pointer in virtual-screen pixels, origin bottom left, y up.</summary>
     public static Vector2 MousePosition => Frame.MousePosition;
     public static float ScrollDelta => Frame.ScrollDelta;
     public static int TouchCount => touchCount;
     /// <summary>When false the pointer only drives the mouse API (no touches are reported).</summary>
-    public static bool PointerMakesTouches { get; set; } = true;
+    public static bool PointerMakesTouches { get => S.PointerMakesTouches; set => S.PointerMakesTouches = value; }
 
     public static Touch GetTouch(int index) =>
         index >= 0 && index < touchCount ? Touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
@@ -63,10 +82,10 @@ public static class Input
     }
 
     /// <summary>The device the player used last: a pointer press, move or wheel, a key, or a pad button or stick.</summary>
-    public static InputDevice LastDevice { get; private set; }
+    public static InputDevice LastDevice { get => S.LastDevice; private set => S.LastDevice = value; }
 
     /// <summary>The pointer moved this frame.</summary>
-    public static bool PointerMoved { get; private set; }
+    public static bool PointerMoved { get => S.PointerMoved; private set => S.PointerMoved = value; }
 
     /// <summary>
     /// Marks a key of this frame as used, so later readers of the frame no longer see it go down (the UI uses the
@@ -77,28 +96,6 @@ public static class Input
 
     /// <summary>The phone's back key: Escape or Backspace, or B on a gamepad.</summary>
     public static bool BackPressed => GetKeyDown(Key.Escape) || GetKeyDown(Key.Backspace) || GetPadButtonDown(PadButton.B);
-
-    internal static void Reset()
-    {
-        Frame.ClearEdges();
-        Frame.MouseHeld = false;
-        Frame.SecondaryHeld = false;
-        Frame.KeysHeld.Clear();
-        Frame.PadHeld.Clear();
-        Frame.PadConnected = false;
-        Frame.LeftStick = default;
-        Frame.MousePosition = default;
-        usedKeys.Clear();
-        usedPad.Clear();
-        LastDevice = InputDevice.Pointer;
-        PointerMoved = false;
-        pointerSeen = false;
-        touchCount = 0;
-        touchDown = false;
-        pendingEnd = false;
-        lastMouse = default;
-        PointerMakesTouches = true;
-    }
 
     internal static void Poll(IInputSource? source)
     {
@@ -150,8 +147,8 @@ public static class Input
         touchCount = 1;
     }
 
-    private static bool pendingEnd;
-    private static bool pointerSeen;
-    private static readonly HashSet<Key> usedKeys = new();
-    private static readonly HashSet<PadButton> usedPad = new();
+    private static ref bool pendingEnd => ref S.pendingEnd;
+    private static ref bool pointerSeen => ref S.pointerSeen;
+    private static HashSet<Key> usedKeys => S.usedKeys;
+    private static HashSet<PadButton> usedPad => S.usedPad;
 }

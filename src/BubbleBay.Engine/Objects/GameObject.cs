@@ -3,6 +3,14 @@ namespace BubbleBay.Engine;
 /// <summary>A scene object: a name, a tag, an active flag, a transform, components and children.</summary>
 public sealed class GameObject
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal int NameLookups;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     private readonly List<Component> components = new(4);
     private bool activeSelf = true;
 
@@ -118,7 +126,7 @@ public sealed class GameObject
     }
 
     /// <summary>Lookups by name made so far (each walks every live object), for tests that watch per-frame costs.</summary>
-    internal static int NameLookups { get; private set; }
+    internal static int NameLookups { get => S.NameLookups; private set => S.NameLookups = value; }
 
     /// <summary>The component of the type on the first live object that has one (active objects only unless asked).</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>

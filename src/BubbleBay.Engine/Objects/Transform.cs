@@ -47,7 +47,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = StableMath.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -76,8 +76,9 @@ public sealed class Transform
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-                world = Parent == null ? local : local * Parent.LocalToWorld;
+                // placements decide play (a bubble under the turning wheel): worked out the same on every build
+                var local = StableMath.Placement(localScale, localRotation, localPosition);
+                world = Parent == null ? local : StableMath.Multiply(local, Parent.LocalToWorld);
                 worldDirty = false;
             }
             return world;
@@ -92,28 +93,29 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Concatenate(localRotation, Parent.Rotation);
-        set => LocalRotation = Parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
+        get => Parent == null ? localRotation : StableMath.Concatenate(localRotation, Parent.Rotation);
+        set => LocalRotation = Parent == null ? value : StableMath.Concatenate(value, StableMath.Inverse(Parent.Rotation));
     }
 
     /// <summary>World scale ignoring skew, the product of the scales up the chain.</summary>
     public Vector3 LossyScale => Parent == null ? localScale : localScale * Parent.LossyScale;
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => StableMath.Rotate(Vector3.UnitX, Rotation);
+    public Vector3 Up => StableMath.Rotate(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 TransformPoint(Vector3 local) => StableMath.Transform(local, LocalToWorld);
 
+    /// <summary>A world point in this transform's own frame: back through each placement from the root down.</summary>
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(worldPoint, inv);
+        var p = Parent == null ? worldPoint : Parent.InverseTransformPoint(worldPoint);
+        return StableMath.Untransform(p, localScale, localRotation, localPosition);
     }
 
     public void Translate(Vector3 delta) => Position += delta;
 
     /// <summary>Turns about z by the given degrees.</summary>
-    public void RotateZ(float degrees) => LocalRotation = Quaternion.Concatenate(localRotation, RotationZ(degrees));
+    public void RotateZ(float degrees) => LocalRotation = StableMath.Concatenate(localRotation, RotationZ(degrees));
 
     /// <summary>Re-parents; with worldPositionStays the object keeps its world placement, otherwise its local values.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
@@ -154,13 +156,13 @@ public sealed class Transform
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
-    public static Quaternion RotationZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
+    public static Quaternion RotationZ(float degrees) => StableMath.FromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
 
     public static float AngleZ(Quaternion q)
     {
         // the angle of the rotated x axis in the xy plane
-        var x = Vector3.Transform(Vector3.UnitX, q);
-        float deg = MathF.Atan2(x.Y, x.X) * (180f / MathF.PI);
+        var x = StableMath.Rotate(Vector3.UnitX, q);
+        float deg = (float)StableMath.Atan2(x.Y, x.X) * (180f / MathF.PI);
         return deg < 0 ? deg + 360f : deg;
     }
 }

@@ -3,45 +3,44 @@ namespace BubbleBay.Engine;
 /// <summary>Every live object and component, and the lifecycle bookkeeping the frame loop walks.</summary>
 internal static class World
 {
-    internal static readonly List<GameObject> Objects = new(1024);
-    internal static readonly List<Component> Updating = new(1024);
-    internal static readonly List<Component> LateUpdating = new(256);
-    internal static readonly List<Component> FixedUpdating = new(256);
-    internal static readonly List<Component> PendingStart = new(256);
-    private static readonly List<(GameObject Obj, float At)> DelayedDestroys = new();
-    private static readonly List<GameObject> DestroyQueue = new();
-    private static readonly List<Component> ComponentDestroyQueue = new();
-    private static bool listsNeedCompaction;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly List<(GameObject Obj, float At)> DelayedDestroys = new();
+        internal readonly List<(List<Component> List, Component C)> DeferredInserts = new();
+        internal readonly List<GameObject> Objects = new(1024);
+        internal readonly List<Component> Updating = new(1024);
+        internal readonly List<Component> LateUpdating = new(256);
+        internal readonly List<Component> FixedUpdating = new(256);
+        internal readonly List<Component> PendingStart = new(256);
+        internal readonly List<GameObject> DestroyQueue = new();
+        internal readonly List<Component> ComponentDestroyQueue = new();
+        internal bool listsNeedCompaction;
+        internal int walking;
+        internal bool RethrowErrors;
+        internal int CurrentSceneHandle = 1;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    internal static List<GameObject> Objects => S.Objects;
+    internal static List<Component> Updating => S.Updating;
+    internal static List<Component> LateUpdating => S.LateUpdating;
+    internal static List<Component> FixedUpdating => S.FixedUpdating;
+    internal static List<Component> PendingStart => S.PendingStart;
+    private static List<(GameObject Obj, float At)> DelayedDestroys => S.DelayedDestroys;
+    private static List<GameObject> DestroyQueue => S.DestroyQueue;
+    private static List<Component> ComponentDestroyQueue => S.ComponentDestroyQueue;
+    private static ref bool listsNeedCompaction => ref S.listsNeedCompaction;
     // components that go somewhere other than the end of a per-frame list while that list is being walked
-    private static readonly List<(List<Component> List, Component C)> DeferredInserts = new();
-    private static int walking;
+    private static List<(List<Component> List, Component C)> DeferredInserts => S.DeferredInserts;
+    private static ref int walking => ref S.walking;
 
     /// <summary>Tests want a failing hook to fail the test; the game logs it and plays on.</summary>
-    internal static bool RethrowErrors;
+    internal static ref bool RethrowErrors => ref S.RethrowErrors;
 
     /// <summary>Scene handle given to objects created from now on.</summary>
-    internal static int CurrentSceneHandle = 1;
-
-    internal static void Reset()
-    {
-        // a new host starts from nothing: the old world's objects get their OnDestroy, so singletons let go of them
-        bool rethrow = RethrowErrors;
-        RethrowErrors = false;
-        for (int i = 0; i < Objects.Count; i++)
-            if (!Objects[i].Destroyed && Objects[i].Transform.Parent == null) DestroyNow(Objects[i]);
-        RethrowErrors = rethrow;
-        Objects.Clear();
-        Updating.Clear();
-        LateUpdating.Clear();
-        FixedUpdating.Clear();
-        PendingStart.Clear();
-        DelayedDestroys.Clear();
-        DestroyQueue.Clear();
-        ComponentDestroyQueue.Clear();
-        DeferredInserts.Clear();
-        walking = 0;
-        CurrentSceneHandle = 1;
-    }
+    internal static ref int CurrentSceneHandle => ref S.CurrentSceneHandle;
 
     internal static void Register(GameObject obj)
     {

@@ -5,20 +5,23 @@ namespace BubbleBay.Engine;
 /// <summary>The 2D physics subset: point queries over colliders and the fixed-step body integration.</summary>
 public static class Physics2D
 {
-    private static readonly List<Collider2D> Colliders = new(256);
-    private static readonly List<Rigidbody2D> Bodies = new(64);
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly List<Collider2D> Colliders = new(256);
+        internal readonly List<Rigidbody2D> Bodies = new(64);
+        internal Vector2 Gravity = new(0, -9.81f);
+    }
 
-    public static Vector2 Gravity { get; set; } = new(0, -9.81f);
+    private static State S => EngineState.Current.Get<State>();
+
+    private static List<Collider2D> Colliders => S.Colliders;
+    private static List<Rigidbody2D> Bodies => S.Bodies;
+
+    public static Vector2 Gravity { get => S.Gravity; set => S.Gravity = value; }
 
     /// <summary>Every collider, in the order they were made (for debug drawing).</summary>
     public static IReadOnlyList<Collider2D> All => Colliders;
-
-    internal static void Reset()
-    {
-        Colliders.Clear();
-        Bodies.Clear();
-        Gravity = new Vector2(0, -9.81f);
-    }
 
     internal static void Register(Collider2D c) => Colliders.Add(c);
 

@@ -5,8 +5,16 @@ namespace BubbleBay.Engine;
 /// <summary>An orthographic camera; the main one maps the virtual screen to world units.</summary>
 public sealed class Camera : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal Camera? Main;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>The first camera made in the current scenes.</summary>
-    public static Camera? Main { get; private set; }
+    public static Camera? Main { get => S.Main; private set => S.Main = value; }
 
     /// <summary>Half the visible height in world units.</summary>
     public float OrthographicSize { get; set; } = 5f;
@@ -31,8 +39,6 @@ public sealed class Camera : Component
     {
         if (Main == this) Main = null;
     }
-
-    internal static void Reset() => Main = null;
 
     /// <summary>Virtual-screen pixels (origin bottom left) to a world point on the z of the camera's target plane (0).</summary>
     public Vector3 ScreenToWorldPoint(Vector2 screen)

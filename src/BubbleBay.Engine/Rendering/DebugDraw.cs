@@ -8,10 +8,16 @@ namespace BubbleBay.Engine;
 /// </summary>
 public static class DebugDraw
 {
-    /// <summary>Called by the render collector each frame with the draw list and the main camera.</summary>
-    public static Action<DrawList, Camera>? Overlay { get; set; }
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal Action<DrawList, Camera>? Overlay;
+    }
 
-    internal static void Reset() => Overlay = null;
+    private static State S => EngineState.Current.Get<State>();
+
+    /// <summary>Called by the render collector each frame with the draw list and the main camera.</summary>
+    public static Action<DrawList, Camera>? Overlay { get => S.Overlay; set => S.Overlay = value; }
 
     /// <summary>A line between two world points, <paramref name="width"/> virtual pixels wide.</summary>
     public static void Line(DrawList list, Camera camera, Vector3 from, Vector3 to, Color32 colour, float width = 2f)

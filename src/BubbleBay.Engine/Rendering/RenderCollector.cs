@@ -8,6 +8,14 @@ namespace BubbleBay.Engine;
 /// </summary>
 public static class RenderCollector
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly List<Renderer> Sorted = new(512);
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     // a cached delegate: sorting with an IComparer would wrap it in a new delegate every frame
     private static readonly Comparison<Renderer> Order = static (a, b) =>
     {
@@ -16,7 +24,7 @@ public static class RenderCollector
         c = a.SortingOrder.CompareTo(b.SortingOrder);
         return c != 0 ? c : a.Serial.CompareTo(b.Serial);
     };
-    private static readonly List<Renderer> Sorted = new(512);
+    private static List<Renderer> Sorted => S.Sorted;
 
     /// <summary>Clears the list and fills it with this frame's paint commands.</summary>
     public static void Collect(DrawList list)
@@ -113,11 +121,4 @@ public static class RenderCollector
         for (int i = 0; i < children.Count; i++) DrawNode(list, children[i], alpha, extra);
     }
 
-    internal static void Reset()
-    {
-        Renderer.ResetRegistry();
-        Canvas.ResetRegistry();
-        DebugDraw.Reset();
-        EventSystem.Reset();
-    }
 }

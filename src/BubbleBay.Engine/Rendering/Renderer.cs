@@ -3,8 +3,17 @@ namespace BubbleBay.Engine;
 /// <summary>Base of everything drawn in the world: sorting layer and order, and the registry the collector walks.</summary>
 public abstract class Renderer : Component
 {
-    internal static readonly List<Renderer> Live = new(512);
-    private static long nextSerial;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly List<Renderer> Live = new(512);
+        internal long nextSerial;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    internal static List<Renderer> Live => S.Live;
+    private static ref long nextSerial => ref S.nextSerial;
 
     private string sortingLayer = SortingLayers.Default;
     internal int LayerOrder = SortingLayers.Order(SortingLayers.Default);
@@ -44,12 +53,6 @@ public abstract class Renderer : Component
         moved.LiveIndex = LiveIndex;
         Live.RemoveAt(last);
         LiveIndex = -1;
-    }
-
-    internal static void ResetRegistry()
-    {
-        for (int i = 0; i < Live.Count; i++) Live[i].LiveIndex = -1;
-        Live.Clear();
     }
 
     /// <summary>Appends this renderer's commands, converting world units to virtual-screen pixels through the camera.</summary>

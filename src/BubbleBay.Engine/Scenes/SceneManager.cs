@@ -3,19 +3,33 @@ namespace BubbleBay.Engine;
 /// <summary>Scene builders registered by name and build index; loads happen at the end of a frame.</summary>
 public static class SceneManager
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly List<Entry> Registry = new();
+        internal readonly List<AsyncOperation> Loading = new();
+        internal string? requested;
+        internal int nextHandle = 1;
+        internal Scene ActiveScene;
+        internal Action<Scene>? SceneLoaded;
+        internal int BackgroundLoadFrames = 3;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     private sealed record Entry(string Name, int BuildIndex, Action Build);
 
-    private static readonly List<Entry> Registry = new();
-    private static readonly List<AsyncOperation> Loading = new();
-    private static string? requested;
-    private static int nextHandle = 1;
+    private static List<Entry> Registry => S.Registry;
+    private static List<AsyncOperation> Loading => S.Loading;
+    private static ref string? requested => ref S.requested;
+    private static ref int nextHandle => ref S.nextHandle;
 
-    public static Scene ActiveScene { get; private set; }
+    public static Scene ActiveScene { get => S.ActiveScene; private set => S.ActiveScene = value; }
     /// <summary>Raised after a scene's builder has run.</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded { add => S.SceneLoaded += value; remove => S.SceneLoaded -= value; }
 
     /// <summary>How many frames a background load takes before it is ready to activate.</summary>
-    public static int BackgroundLoadFrames { get; set; } = 3;
+    public static int BackgroundLoadFrames { get => S.BackgroundLoadFrames; set => S.BackgroundLoadFrames = value; }
 
     /// <summary>Registers (or replaces) the builder of a scene.</summary>
     public static void Register(string name, int buildIndex, Action build)
@@ -86,17 +100,7 @@ public static class SceneManager
         World.CurrentSceneHandle = scene.Handle;
         ActiveScene = scene;
         entry.Build();
-        SceneLoaded?.Invoke(scene);
-    }
-
-    internal static void Reset()
-    {
-        Registry.Clear();
-        Loading.Clear();
-        requested = null;
-        ActiveScene = default;
-        SceneLoaded = null;
-        BackgroundLoadFrames = 3;
+        S.SceneLoaded?.Invoke(scene);
     }
 
     private static Entry? Find(string name) => Registry.Find(e => e.Name == name);

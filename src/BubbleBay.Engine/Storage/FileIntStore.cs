@@ -153,31 +153,7 @@ public sealed class FileIntStore : IIntStore
     private bool backupFailing;
 
     /// <summary>Writes the bytes to the temp path, flushes them to the disk, renames them over the target and flushes the folder.</summary>
-    private static void Replace(string target, string temp, byte[] bytes, Action? beforeRename)
-    {
-        ClearTempPath(temp);
-        // CreateNew never follows a link put there since: it fails instead
-        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        beforeRename?.Invoke();
-        File.Move(temp, target, overwrite: true);
-        DiskSync.Folder(Path.GetDirectoryName(target));
-    }
-
-    /// <summary>Removes whatever a crash or someone else left at the temp path; a link goes, its target is never touched.</summary>
-    private static void ClearTempPath(string temp)
-    {
-        var info = new FileInfo(temp);
-        if (info.LinkTarget != null || info.Exists)
-        {
-            File.Delete(temp);
-            return;
-        }
-        if (Directory.Exists(temp)) throw new IOException($"'{temp}' is a folder, where the save writes its temp file");
-    }
+    private static void Replace(string target, string temp, byte[] bytes, Action? beforeRename) => SafeFile.Replace(target, bytes, temp, beforeRename);
 
     private void Load()
     {

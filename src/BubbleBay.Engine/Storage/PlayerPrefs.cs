@@ -3,7 +3,16 @@ namespace BubbleBay.Engine;
 /// <summary>The game's persistent integers: read with a default, written at once through the store in use.</summary>
 public static class PlayerPrefs
 {
-    private static IIntStore store = new MemoryIntStore();
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal IIntStore store = new MemoryIntStore();
+        internal Action<string, int>? Written;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    private static ref IIntStore store => ref S.store;
 
     /// <summary>The store behind the calls: in memory until the host sets the player's file store.</summary>
     public static IIntStore Store
@@ -18,13 +27,11 @@ public static class PlayerPrefs
     public static void SetInt(string key, int value)
     {
         store.Set(key, value);
-        Written?.Invoke(key, value);
+        S.Written?.Invoke(key, value);
     }
 
     /// <summary>Raised after every write, with the key and value (the event trace records them).</summary>
-    public static event Action<string, int>? Written;
-
-    internal static void ResetListeners() => Written = null;
+    public static event Action<string, int>? Written { add => S.Written += value; remove => S.Written -= value; }
 
     public static bool HasKey(string key) => store.HasKey(key);
 

@@ -3,7 +3,15 @@ namespace BubbleBay.Engine;
 /// <summary>The one random source of the game (xoshiro128**): seed it and a run replays exactly.</summary>
 public static class Rand
 {
-    private static readonly RandomStream Game = new(Environment.TickCount);
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly RandomStream Game = new(Environment.TickCount);
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    private static RandomStream Game => S.Game;
 
     /// <summary>Restarts the sequence from a seed.</summary>
     public static void Seed(int seed) => Game.Seed(seed);

@@ -3,25 +3,42 @@ namespace BubbleBay.Engine;
 /// <summary>Frame time, scaled game time and the time scale, advanced once per frame by the frame loop.</summary>
 public static class Time
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal float timeScale = 1f;
+        internal float DeltaTime;
+        internal float UnscaledDeltaTime;
+        internal float GameTime;
+        internal float RealTime;
+        internal float FixedTime;
+        internal int FrameCount;
+        internal bool InFixedStep;
+        internal float frameDelta;
+        internal readonly HashSet<object> holds = new();
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>Seconds between physics steps.</summary>
     public const float FixedDeltaTime = 0.02f;
 
-    private static float timeScale = 1f;
+    private static ref float timeScale => ref S.timeScale;
 
     /// <summary>Scaled seconds of the current frame (0 while the time scale is 0). Inside a fixed step it is the fixed step.</summary>
-    public static float DeltaTime { get; private set; }
+    public static float DeltaTime { get => S.DeltaTime; private set => S.DeltaTime = value; }
     /// <summary>Real seconds of the current frame.</summary>
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float UnscaledDeltaTime { get => S.UnscaledDeltaTime; private set => S.UnscaledDeltaTime = value; }
     /// <summary>Scaled seconds since the host started.</summary>
-    public static float GameTime { get; private set; }
+    public static float GameTime { get => S.GameTime; private set => S.GameTime = value; }
     /// <summary>Real seconds since the host started.</summary>
-    public static float RealTime { get; private set; }
+    public static float RealTime { get => S.RealTime; private set => S.RealTime = value; }
     /// <summary>Scaled time at the current fixed step.</summary>
-    public static float FixedTime { get; private set; }
+    public static float FixedTime { get => S.FixedTime; private set => S.FixedTime = value; }
     /// <summary>Frames begun since the host started; the first frame is 1.</summary>
-    public static int FrameCount { get; private set; }
+    public static int FrameCount { get => S.FrameCount; private set => S.FrameCount = value; }
     /// <summary>True while fixed steps run.</summary>
-    public static bool InFixedStep { get; internal set; }
+    public static bool InFixedStep { get => S.InFixedStep; internal set => S.InFixedStep = value; }
 
     /// <summary>Multiplier of game time: 0 pauses scaled waits, tweens and physics; real-time waits go on.</summary>
     public static float TimeScale
@@ -34,8 +51,8 @@ public static class Time
         }
     }
 
-    private static float frameDelta;
-    private static readonly HashSet<object> holds = new();
+    private static ref float frameDelta => ref S.frameDelta;
+    private static HashSet<object> holds => S.holds;
 
     /// <summary>
     /// Whether something holds game time still (a full-screen advert): scaled time stops whatever the time scale
@@ -71,12 +88,4 @@ public static class Time
         DeltaTime = frameDelta;
     }
 
-    internal static void Reset()
-    {
-        timeScale = 1f;
-        holds.Clear();
-        DeltaTime = UnscaledDeltaTime = GameTime = RealTime = FixedTime = frameDelta = 0;
-        FrameCount = 0;
-        InFixedStep = false;
-    }
 }

@@ -5,14 +5,17 @@ namespace BubbleBay.Engine;
 /// <summary>The tween engine: a pool of tweens evaluated from their start time after the coroutine step.</summary>
 public static class Tweens
 {
-    private static readonly List<Tween> Active = new(512);
-    private static readonly Stack<Tween> Pool = new(512);
-
-    internal static void Reset()
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
     {
-        foreach (var t in Active) { t.Reset(); Pool.Push(t); }
-        Active.Clear();
+        internal readonly List<Tween> Active = new(512);
+        internal readonly Stack<Tween> Pool = new(512);
     }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    private static List<Tween> Active => S.Active;
+    private static Stack<Tween> Pool => S.Pool;
 
     internal static Tween Rent(TweenKind kind, float duration, object? target, GameObject? owner)
     {

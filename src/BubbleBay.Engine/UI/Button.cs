@@ -3,6 +3,15 @@ namespace BubbleBay.Engine;
 /// <summary>A clickable UI element: a press and a release on it is a click; pressed it darkens and shrinks a little.</summary>
 public sealed class Button : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly List<Button> MainButtons = new(8);
+        internal readonly List<Button> Live = new(64);
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     private Graphic? target;
 
     public UIEvent OnClick { get; } = new();
@@ -30,7 +39,7 @@ public sealed class Button : Component
     private bool focusFirst;
 
     /// <summary>Every live button marked <see cref="FocusFirst"/>, so the focus can wait for one without a scene walk.</summary>
-    internal static readonly List<Button> MainButtons = new(8);
+    internal static List<Button> MainButtons => S.MainButtons;
 
     /// <summary>True while the pointer that pressed it is down and over it.</summary>
     public bool IsPressed { get; internal set; }
@@ -68,7 +77,7 @@ public sealed class Button : Component
     protected override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
 
     /// <summary>Every button that is enabled on an active object, so the focus can tell at a glance whether any could take it.</summary>
-    internal static readonly List<Button> Live = new(64);
+    internal static List<Button> Live => S.Live;
 
     protected override void OnEnable() => Live.Add(this);
 

@@ -8,8 +8,17 @@ namespace BubbleBay.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    internal static readonly List<Canvas> Live = new(16);
-    private static long nextSerial;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly List<Canvas> Live = new(16);
+        internal long nextSerial;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    internal static List<Canvas> Live => S.Live;
+    private static ref long nextSerial => ref S.nextSerial;
     internal readonly long Serial = nextSerial++;
 
     /// <summary>Higher draws later, on top, and is hit first.</summary>
@@ -42,8 +51,6 @@ public sealed class Canvas : Component
     }
 
     protected override void OnDisable() => Live.Remove(this);
-
-    internal static void ResetRegistry() => Live.Clear();
 
     /// <summary>Sorts the live canvases by sort order, then creation, without allocating.</summary>
     internal static void SortLive()

@@ -8,19 +8,34 @@ namespace BubbleBay.Engine;
 /// </summary>
 public static class EventSystem
 {
-    private static Button? pressed;
-    private static ScrollRect? dragTarget;
-    private static bool dragging;
-    private static Vector2 pressPosition;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal Button? pressed;
+        internal ScrollRect? dragTarget;
+        internal bool dragging;
+        internal Vector2 pressPosition;
+        internal float DragThreshold = 10f;
+        internal bool IsPointerOverUI;
+        internal bool PressBeganOverUI;
+        internal readonly List<Action> KeyOwners = new(2);
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    private static ref Button? pressed => ref S.pressed;
+    private static ref ScrollRect? dragTarget => ref S.dragTarget;
+    private static ref bool dragging => ref S.dragging;
+    private static ref Vector2 pressPosition => ref S.pressPosition;
 
     /// <summary>Pixels the pointer must travel before a press becomes a drag (and stops being a click).</summary>
-    public static float DragThreshold { get; set; } = 10f;
+    public static float DragThreshold { get => S.DragThreshold; set => S.DragThreshold = value; }
 
     /// <summary>Whether the pointer is over a UI raycast target this frame, so world touches can be ignored.</summary>
-    public static bool IsPointerOverUI { get; private set; }
+    public static bool IsPointerOverUI { get => S.IsPointerOverUI; private set => S.IsPointerOverUI = value; }
 
     /// <summary>Whether the latest press began over the UI (kept through its release).</summary>
-    public static bool PressBeganOverUI { get; private set; }
+    public static bool PressBeganOverUI { get => S.PressBeganOverUI; private set => S.PressBeganOverUI = value; }
 
     /// <summary>The topmost UI element under the point, or null (canvases by sort order, later siblings on top).</summary>
     public static Graphic? Raycast(Vector2 screen)
@@ -122,7 +137,7 @@ public static class EventSystem
         FocusNavigator.Process();
     }
 
-    private static readonly List<Action> KeyOwners = new(2);
+    private static List<Action> KeyOwners => S.KeyOwners;
 
     /// <summary>
     /// Makes a handler the owner of the keys: it runs every frame in the UI step, before focus navigation and
@@ -144,15 +159,4 @@ public static class EventSystem
         foreach (var b in Input.PadPressed) Input.UsePadButton(b);
     }
 
-    internal static void Reset()
-    {
-        pressed = null;
-        dragTarget = null;
-        dragging = false;
-        IsPointerOverUI = false;
-        PressBeganOverUI = false;
-        DragThreshold = 10f;
-        FocusNavigator.Reset();
-        KeyOwners.Clear();
-    }
 }

@@ -13,38 +13,57 @@ namespace BubbleBay.Engine;
 /// </summary>
 public static class FocusNavigator
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly List<Button> Candidates = new(64);
+        internal readonly List<Button> History = new(8);
+        internal Button? focused;
+        internal Vector2 lastFocusCentre;
+        internal bool hadFocus;
+        internal bool autoFocused;
+        internal bool awaitingReturn;
+        internal Vector2 heldDirection;
+        internal float nextRepeat;
+        internal bool Enabled = true;
+        internal bool TabWalks = true;
+        internal int Scans;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>Stick travel that counts as a push in a direction.</summary>
     public const float StickPush = 0.5f;
     /// <summary>A direction held down repeats its move after this long, then every <see cref="RepeatInterval"/>.</summary>
     public const float RepeatDelay = 0.4f;
     public const float RepeatInterval = 0.12f;
 
-    private static readonly List<Button> Candidates = new(64);
+    private static List<Button> Candidates => S.Candidates;
     /// <summary>Buttons that had the focus, latest last: closing a panel gives it back to the one that opened it.</summary>
-    private static readonly List<Button> History = new(8);
+    private static List<Button> History => S.History;
     private const int HistoryLength = 8;
-    private static Button? focused;
-    private static Vector2 lastFocusCentre;
-    private static bool hadFocus;
+    private static ref Button? focused => ref S.focused;
+    private static ref Vector2 lastFocusCentre => ref S.lastFocusCentre;
+    private static ref bool hadFocus => ref S.hadFocus;
     /// <summary>The focus was found without a key and is not a main button: a main button that turns up takes it.</summary>
-    private static bool autoFocused;
+    private static ref bool autoFocused => ref S.autoFocused;
     /// <summary>The focus was found without a key while the button the player last chose could not take it (its panel
     /// still sliding back in): once that button can, it gets the focus back.</summary>
-    private static bool awaitingReturn;
-    private static Vector2 heldDirection;
-    private static float nextRepeat;
+    private static ref bool awaitingReturn => ref S.awaitingReturn;
+    private static ref Vector2 heldDirection => ref S.heldDirection;
+    private static ref float nextRepeat => ref S.nextRepeat;
 
     /// <summary>The button with the focus, or null.</summary>
     public static Button? Focused => focused;
 
     /// <summary>Whether key and pad navigation runs at all.</summary>
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled { get => S.Enabled; set => S.Enabled = value; }
 
     /// <summary>Whether Tab and Shift+Tab walk the focus (a screen that gives Tab its own meaning turns it off).</summary>
-    public static bool TabWalks { get; set; } = true;
+    public static bool TabWalks { get => S.TabWalks; set => S.TabWalks = value; }
 
     /// <summary>Scene walks made to find the buttons that can take the focus, for tests that watch the cost.</summary>
-    internal static int Scans { get; private set; }
+    internal static int Scans { get => S.Scans; private set => S.Scans = value; }
 
     /// <summary>The ring shows while a button has the focus and the player's last input was not the pointer.</summary>
     public static bool RingVisible => focused != null && Input.LastDevice != InputDevice.Pointer;
@@ -369,19 +388,4 @@ public static class FocusNavigator
     public static ScreenRect? RingRect =>
         RingVisible && focused!.IsActiveAndEnabled && focused.GetComponent<RectTransform>() is { } rt ? rt.ScreenRect : null;
 
-    internal static void Reset()
-    {
-        focused = null;
-        hadFocus = false;
-        autoFocused = false;
-        awaitingReturn = false;
-        lastFocusCentre = default;
-        heldDirection = default;
-        nextRepeat = 0;
-        Enabled = true;
-        TabWalks = true;
-        Scans = 0;
-        Candidates.Clear();
-        History.Clear();
-    }
 }

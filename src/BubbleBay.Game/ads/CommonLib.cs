@@ -9,6 +9,14 @@ namespace BubbleBay.Game;
 /// </summary>
 public class CommonLib : Component, IPlacementAdListener
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal CommonLib? _instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const string FirstProvider = "first";
     public const string SecondProvider = "second";
     /// <summary>What a watched video pays on the not-enough-coins notice.</summary>
@@ -16,7 +24,7 @@ public class CommonLib : Component, IPlacementAdListener
     /// <summary>What a watched video pays on the extra-shots offer.</summary>
     public const int VideoShots = 10;
 
-    public static CommonLib? _instance;
+    public static ref CommonLib? _instance => ref S._instance;
 
     public string packageName = "";
     public string bannerID = "", fullID = "", videoID = "";

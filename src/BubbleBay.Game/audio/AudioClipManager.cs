@@ -10,14 +10,24 @@ namespace BubbleBay.Game;
 /// </summary>
 public class AudioClipManager : Component
 {
-    public static AudioClipManager? _instance;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal AudioClipManager? _instance;
+        internal bool isSound = true;
+        internal bool isMusic = true;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    public static ref AudioClipManager? _instance => ref S._instance;
     /// <summary>The one live sound object.</summary>
     public static AudioClipManager? instance => _instance;
 
     /// <summary>Effects are on.</summary>
-    public static bool isSound = true;
+    public static ref bool isSound => ref S.isSound;
     /// <summary>Music is on.</summary>
-    public static bool isMusic = true;
+    public static ref bool isMusic => ref S.isMusic;
 
     public AudioSource soundSource = null!;
     public AudioSource musicSource = null!;
@@ -121,15 +131,39 @@ public class AudioClipManager : Component
     private static AudioClip Clip(string name) =>
         Loaded.GetOrAdd(name, static n => AudioClip.Deferred(n, () => SoundBank.RenderWav(n)));
 
-    /// <summary>Effects made at once beside the music: a few, so their mixes are few at a time in memory.</summary>
+    /// <summary>Effects made at once after the music: a few, so their mixes are few at a time in memory.</summary>
     private const int EffectWorkers = 2;
 
-    /// <summary>Makes every clip, the music too, ahead of its first use; safe on any thread.</summary>
-    public static void Prepare() =>
-        // the music is the longest to make and the one the title waits for, so it starts at once beside the effects
-        Parallel.Invoke(
-            () => Clip(SoundBank.MusicName).Load(),
-            () => Parallel.ForEach(SoundBank.ClipNames, new ParallelOptions { MaxDegreeOfParallelism = EffectWorkers }, name => Clip(name).Load()));
+    /// <summary>
+    /// The effects in the order a player first hears them: the title's and the map's buttons and panels, a level's
+    /// start, its shots and pops, then what only some levels or their end play.
+    /// </summary>
+    private static readonly string[] FirstHeard =
+    [
+        "buttonRelease", "popupAppear", "clickPlayGame", "readyGo", "throw", "catch", "bounce", "swap",
+        "pop1", "pop2", "pop3", "drop", "pop4", "pop5", "pop6", "pop7", "pop8", "pop9", "pop10", "star",
+        "win", "tallyStar1", "tallyStar2", "tallyStar3", "lose", "mamaHappy", "mamaSad", "iceBreak", "metalPop",
+        "walnutCrack", "walnutPop", "bomb", "animalFly", "freeAnimal", "fireworkShootUp", "fireworkBurst",
+    ];
+
+    /// <summary>Every effect, in the order they are made ahead of use (any the list above misses, last).</summary>
+    internal static IEnumerable<string> EffectsInOrder() =>
+        FirstHeard.Where(SoundBank.ClipNames.Contains).Concat(SoundBank.ClipNames.Except(FirstHeard, StringComparer.Ordinal));
+
+    /// <summary>
+    /// Makes every clip ahead of its first use, safe on any thread: the music first, which the title plays at once,
+    /// then the effects in the order they are first heard.
+    /// </summary>
+    public static void Prepare()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Clip(SoundBank.MusicName).Load();
+        double music = clock.Elapsed.TotalMilliseconds;
+        // handed out one at a time, in order, to the workers
+        var order = Partitioner.Create(EffectsInOrder(), EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = EffectWorkers }, name => Clip(name).Load());
+        Log.Info($"Sounds made: the music in {music:F0} ms, then every effect in {clock.Elapsed.TotalMilliseconds - music:F0} ms.");
+    }
 
     /// <summary>
     /// Runs <see cref="Prepare"/> on a worker once <paramref name="after"/> ends. From this call on the music

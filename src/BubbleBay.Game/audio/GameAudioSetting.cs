@@ -9,10 +9,20 @@ namespace BubbleBay.Game;
 /// </summary>
 public class GameAudioSetting : Component
 {
-    public static GameAudioSetting? instance;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal GameAudioSetting? instance;
+        internal bool SoundEnabling = true;
+        internal bool MusicEnabling = true;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    public static ref GameAudioSetting? instance => ref S.instance;
     /// <summary>The stored values as last read.</summary>
-    public static bool SoundEnabling = true;
-    public static bool MusicEnabling = true;
+    public static ref bool SoundEnabling => ref S.SoundEnabling;
+    public static ref bool MusicEnabling => ref S.MusicEnabling;
 
     public CustomToggle? SFXToggle;
     public CustomToggle? MusicToggle;

@@ -141,7 +141,10 @@ public class Bubble : Component
             var n = linkedBubbles[i];
             if (n == null || n.IsDestroyed) continue;
             n.linkedBubbles.Remove(this);
-            if (isKilled && Const.isIceBubble(n.ID) && n.KillID == 0) n.Defrost(dieDelayCount);
+            if (!isKilled || !Const.isIceBubble(n.ID) || n.KillID != 0) continue;
+            // the board holds the thaw until it knows whether the same shot takes that ice too
+            if (gameplayController?._board is { } board) board.QueueThaw(n, dieDelayCount);
+            else n.Defrost(dieDelayCount);
         }
     }
 
@@ -384,14 +387,14 @@ public class Bubble : Component
         yield return WaitForFixedUpdate.Instance;
         if (markedToKill) { animStarted = false; yield break; }
         var world = m_transform.Position;
-        force += 1f / Vector3.Distance(world, newBallPos);
+        force += 1f / StableMath.Length(world - newBallPos);
         var direction = world - newBallPos;
         var parent = m_transform.Parent;
         if (parent == null) { animStarted = false; yield break; }
         // the push is given in the board's frame, which turns with the wheel above it
         float a = parent.Parent?.AngleZ_World ?? 0f;
-        direction = Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, a * MathF.PI / 180f));
-        direction = Vector3.Normalize(direction);
+        direction = StableMath.Rotate(direction, StableMath.FromAxisAngle(-Vector3.UnitZ, a * MathF.PI / 180f));
+        direction = StableMath.Normalize(direction);
         var start = m_transform.LocalPosition;
         var target = start + direction * force / 20f;
         if (float.IsNaN(target.X) || float.IsNaN(target.Y) || float.IsNaN(target.Z))
@@ -451,10 +454,7 @@ public class Bubble : Component
             || (p.Y > WheelFieldHalfHeight && effectID != Const.Fireball)
             || p.Y < -WheelFieldHalfHeight;
         if (!outside) return;
-        board._bubbleList.Remove(this);
-        DisconnectBubble(true);
-        gameplayController?.CountShotChange(this);
-        StartCoroutine(Kill(false));
+        board.CarryOut(this);
     }
 
     private LevelType LevelType => gameplayController?._board?.mapData?.type ?? Game.LevelType.all;

@@ -65,6 +65,12 @@ public partial class BubbleBoard : Component
             UpdateProcessList();
             UpdateWinLose();
         }
+        if (!gc.gameEnded)
+        {
+            UpdateCarriedOut(gc);
+            // on wheel levels the ice a shot freed thaws once the turn is over and what it carried out has fallen
+            if (_pendingThaws.Count > 0 && gc._flyingBubbles.Count == 0 && !WheelTurning(mapData?.type ?? LevelType.all)) FlushThaws();
+        }
         if (needUpdateMoving)
         {
             needUpdateMoving = false;
@@ -165,6 +171,8 @@ public partial class BubbleBoard : Component
             needUpdateDrop = false;
             FindFallingBubbles(gc, level);
         }
+        // what the shot removes is known now, unless the wheel has yet to turn
+        if (!WheelTurning(level)) FlushThaws();
         HandOverToRemoval(gc);
     }
 
@@ -195,7 +203,7 @@ public partial class BubbleBoard : Component
             if (n == null || n.IsDestroyed) continue;
             if (Const.isIceBubble(n.ID))
             {
-                n.Defrost(0f);
+                QueueThaw(n, 0f);
             }
             else if (n.ID == Const.walnut)
             {

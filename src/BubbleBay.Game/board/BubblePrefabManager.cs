@@ -5,7 +5,15 @@ namespace BubbleBay.Game;
 /// <summary>The catalogue of templates: the bubble body, the picture of every kind, the effect animations and the scene's panels.</summary>
 public class BubblePrefabManager : Component
 {
-    public static BubblePrefabManager? _instance;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal BubblePrefabManager? _instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    public static ref BubblePrefabManager? _instance => ref S._instance;
 
     public Prefab? BubblePrefab;
     /// <summary>Colour pictures by kind mod 5: kind 5 at index 0, kinds 1 to 4 at 1 to 4.</summary>

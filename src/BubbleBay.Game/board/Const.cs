@@ -1,10 +1,23 @@
 using System.Numerics;
+using BubbleBay.Engine;
 
 namespace BubbleBay.Game;
 
 /// <summary>Bubble kinds, booster marks, pooled animation ids and the board's metric and timing constants.</summary>
 public static class Const
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal float BUBBLE_RADIUS = 0.43f;
+        internal float BUBBLE_COLLIDE_RADIUS = 0.32f;
+        internal float BUBBLE_SCALE = 1.0f;
+        internal float WAITING_SCALE = 1.0f;
+        internal string TargetText = "";
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     // Bubble kinds: colours, the same colours frozen in ice, and the special pieces.
     public const int Normal_Yellow = 1;
     public const int Normal_Red = 2;
@@ -48,16 +61,16 @@ public static class Const
     public const int Anim_Coin = 15;
 
     // Play-area metrics in world units; the four below are refitted to the screen by FitPlayArea.
-    public static float BUBBLE_RADIUS = 0.43f;
-    public static float BUBBLE_COLLIDE_RADIUS = 0.32f;
-    public static float BUBBLE_SCALE = 1.0f;
-    public static float WAITING_SCALE = 1.0f;
+    public static ref float BUBBLE_RADIUS => ref S.BUBBLE_RADIUS;
+    public static ref float BUBBLE_COLLIDE_RADIUS => ref S.BUBBLE_COLLIDE_RADIUS;
+    public static ref float BUBBLE_SCALE => ref S.BUBBLE_SCALE;
+    public static ref float WAITING_SCALE => ref S.WAITING_SCALE;
 
     public static readonly float camPosY = -1.5f;
     public static readonly Vector3 back = new(-5f, -1.5f, 0f);
     public static readonly Vector3 Remain_text = new(0.025f, 0.025f, 0.025f);
     public static readonly Vector3 Remain_text_scale = new(0.04f, 0.04f, 0.04f);
-    public static string TargetText = "";
+    public static ref string TargetText => ref S.TargetText;
 
     // Mascot animation names.
     public const string Momy_State_DungYen = "state1";

@@ -10,12 +10,20 @@ namespace BubbleBay.Game;
 /// </summary>
 public class LockLevelRounded : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal LockLevelRounded? Instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>A turn closer than this to its target, in degrees, finishes at once.</summary>
     public const float SnapAngle = 0.2f;
     /// <summary>Blend weight per second toward the target rotation.</summary>
     public const float TurnRate = 8f;
 
-    public static LockLevelRounded? Instance;
+    public static ref LockLevelRounded? Instance => ref S.Instance;
 
     /// <summary>Where the last landed bubble came from in a straight line: the launcher or its last bounce.</summary>
     public Vector3 staticPos;
@@ -27,6 +35,14 @@ public class LockLevelRounded : Component
     public bool addForce;
 
     protected override int UpdateOrder => PlayOrder.Wheel;
+
+    /// <summary>
+    /// A turn was asked for and has not yet come to rest, or came to rest this very frame: the bubbles it carries
+    /// out at its last step only find out later in the frame.
+    /// </summary>
+    public bool IsTurning => addForce || !Same(Transform.Rotation, newRot) || Time.FrameCount <= restFrame;
+
+    private int restFrame = -1;
 
     protected override void Awake() => Instance = this;
 
@@ -53,10 +69,12 @@ public class LockLevelRounded : Component
         var w = Transform.Position;
         var a = new Vector2(staticPos.X - p.X, staticPos.Y - p.Y);
         var b = new Vector2(p.X - w.X, p.Y - w.Y);
-        float lengths = a.Length() * b.Length();
-        angle = lengths < 1e-15f ? 0f : MathF.Acos(Math.Clamp(Vector2.Dot(a, b) / lengths, -1f, 1f)) * 57.29578f;
+        // one plain operation at a time, with the game's own arc cosine: the turn is the same on every build
+        float lengths = MathF.Sqrt(a.X * a.X + a.Y * a.Y) * MathF.Sqrt(b.X * b.X + b.Y * b.Y);
+        float cos = lengths < 1e-15f ? 1f : Math.Clamp((a.X * b.X + a.Y * b.Y) / lengths, -1f, 1f);
+        angle = lengths < 1e-15f ? 0f : (float)StableMath.Acos(cos) * 57.29578f;
         if (w.X < p.X) angle = -angle;
-        newRot = Quaternion.Normalize(Quaternion.Concatenate(Transform.Rotation, Quaternion.CreateFromAxisAngle(-Vector3.UnitZ, angle * (MathF.PI / 180f))));
+        newRot = StableMath.Normalize(StableMath.Concatenate(Transform.Rotation, StableMath.FromAxisAngle(-Vector3.UnitZ, angle * (MathF.PI / 180f))));
         addForce = true;
         GameTrace.Event("rotate").Field("angle", angle).End();
     }
@@ -70,13 +88,14 @@ public class LockLevelRounded : Component
         {
             Transform.Rotation = AngleBetween(rot, newRot) < SnapAngle
                 ? newRot
-                : Quaternion.Lerp(rot, newRot, MathF.Min(TurnRate * Time.DeltaTime, 1f));
+                : StableMath.Lerp(rot, newRot, MathF.Min(TurnRate * Time.DeltaTime, 1f));
             if (Same(Transform.Rotation, newRot))
             {
                 addForce = false;
                 if (gc != null) gc.isShooting = false;
                 staticPos = LauncherPosition();
                 board?.UpdateBoardedBubbles();
+                restFrame = Time.FrameCount;
             }
         }
         else if (addForce && gc != null && gc.isShooting)
@@ -89,12 +108,12 @@ public class LockLevelRounded : Component
     }
 
     /// <summary>Rotations this close count as one: the stored rotation is renormalised, so exact equality is too strict.</summary>
-    public static bool Same(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.999999f;
+    public static bool Same(Quaternion a, Quaternion b) => MathF.Abs(StableMath.Dot(a, b)) > 0.999999f;
 
     /// <summary>Degrees between two rotations.</summary>
     public static float AngleBetween(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return dot >= 1f ? 0f : 2f * MathF.Acos(dot) * (180f / MathF.PI);
+        float dot = MathF.Min(MathF.Abs(StableMath.Dot(a, b)), 1f);
+        return dot >= 1f ? 0f : 2f * (float)StableMath.Acos(dot) * (180f / MathF.PI);
     }
 }

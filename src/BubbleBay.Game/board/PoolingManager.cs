@@ -8,7 +8,15 @@ namespace BubbleBay.Game;
 /// </summary>
 public class PoolingManager : Component
 {
-    public static PoolingManager? pool;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal PoolingManager? pool;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    public static ref PoolingManager? pool => ref S.pool;
 
     /// <summary>The holder returned objects are parked under.</summary>
     public Transform p_transform = null!;

@@ -5,7 +5,15 @@ namespace BubbleBay.Game;
 /// <summary>Loose sprites of the game scene; the board uses the cracked walnut.</summary>
 public class SpriteManager : Component
 {
-    public static SpriteManager? _instance;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal SpriteManager? _instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    public static ref SpriteManager? _instance => ref S._instance;
 
     public Sprite? walnutBreak;
     public Sprite?[] BubbleSprites = new Sprite?[5];

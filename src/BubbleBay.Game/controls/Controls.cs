@@ -9,6 +9,17 @@ namespace BubbleBay.Game;
 /// </summary>
 public static class Controls
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly Key[,] keys = new Key[All.Length, KeySlots];
+        internal readonly PadButton[] pads = new PadButton[All.Length];
+        internal bool loaded;
+        internal IIntStore? readFrom;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const int KeySlots = 2;
 
     /// <summary>Keys with fixed jobs: the back key, pressing the focused button, full screen and the debug overlay.</summary>
@@ -17,11 +28,11 @@ public static class Controls
     public static readonly PadButton[] ReservedPad = [PadButton.B];
 
     private static readonly GameAction[] All = Enum.GetValues<GameAction>();
-    private static readonly Key[,] keys = new Key[All.Length, KeySlots];
-    private static readonly PadButton[] pads = new PadButton[All.Length];
-    private static bool loaded;
+    private static Key[,] keys => S.keys;
+    private static PadButton[] pads => S.pads;
+    private static ref bool loaded => ref S.loaded;
     /// <summary>The store the bindings were read from: a new store (a new run, a test's host) is read afresh.</summary>
-    private static IIntStore? readFrom;
+    private static ref IIntStore? readFrom => ref S.readFrom;
 
     public static IReadOnlyList<GameAction> Actions => All;
 
@@ -76,9 +87,6 @@ public static class Controls
 
     public static string KeyStoreKey(GameAction action, int slot) => $"Bind_{action}_Key{slot + 1}";
     public static string PadStoreKey(GameAction action) => $"Bind_{action}_Pad";
-
-    /// <summary>Raised after a binding changes (the panel and the help redraw).</summary>
-    public static event Action? Changed;
 
     public static Key KeyOf(GameAction action, int slot)
     {
@@ -226,7 +234,6 @@ public static class Controls
         }
         loaded = true;
         readFrom = PlayerPrefs.Store;
-        Changed?.Invoke();
     }
 
     /// <summary>Reads the bindings from the store again (a new run, a new store).</summary>
@@ -311,7 +318,6 @@ public static class Controls
         keys[(int)action, slot] = key;
         PlayerPrefs.SetInt(KeyStoreKey(action, slot), (int)key);
         PlayerPrefs.Save();
-        Changed?.Invoke();
     }
 
     private static void SetPad(GameAction action, PadButton button)
@@ -319,6 +325,5 @@ public static class Controls
         pads[(int)action] = button;
         PlayerPrefs.SetInt(PadStoreKey(action), (int)button);
         PlayerPrefs.Save();
-        Changed?.Invoke();
     }
 }

@@ -16,6 +16,19 @@ public class ControlsPanel : Component
     public readonly Dictionary<GameAction, Text[]> Cells = new();
     public Text? Message;
     public GameObject? Root;
+    /// <summary>The two pages: the levels' keys and the versus players' keys; one shows at a time.</summary>
+    public GameObject? LevelPage, VersusPage;
+    public Text? PageButtonCaption;
+    /// <summary>The versus page's cell texts by action: player 1's key, then player 2's.</summary>
+    public readonly Dictionary<VersusAction, Text[]> VersusCells = new();
+    public const string VersusCellPrefix = "ControlsVersus";
+
+    public static string VersusCellName(VersusAction action, int player) => $"{VersusCellPrefix}P{player}_{action}";
+
+    /// <summary>The versus cell waiting for a key: the action and the player, or none.</summary>
+    public (VersusAction Action, int Player)? CapturingVersus { get; private set; }
+
+    public bool ShowsVersus => VersusPage != null && VersusPage.ActiveSelf;
 
     /// <summary>The cell waiting for a key: the action and the slot (<see cref="Controls.KeySlots"/> for the pad), or none.</summary>
     public (GameAction Action, int Slot)? Capturing { get; private set; }
@@ -34,8 +47,9 @@ public class ControlsPanel : Component
         if (Root == null || Root.ActiveSelf) return;
         AudioClipManager.instance?.ReleaseButton();
         Capturing = null;
+        CapturingVersus = null;
         Root.SetActive(true);
-        Say("Choose an action's key or pad button to change it.");
+        ShowPage(versus: false);
         Refresh();
         EventSystem.TakeKeys(owner);
     }
@@ -45,6 +59,7 @@ public class ControlsPanel : Component
         if (Root == null) return;
         AudioClipManager.instance?.ReleaseButton();
         Capturing = null;
+        CapturingVersus = null;
         Root.SetActive(false);
         EventSystem.ReleaseKeys(owner);
     }
@@ -61,12 +76,49 @@ public class ControlsPanel : Component
         Refresh();
     }
 
+    /// <summary>Reset: the page's keys back to their defaults.</summary>
     public void ResetAll()
     {
         AudioClipManager.instance?.ReleaseButton();
         Capturing = null;
-        Controls.ResetToDefaults();
-        Say("Every control is back to its default.");
+        CapturingVersus = null;
+        if (ShowsVersus)
+        {
+            VersusControls.ResetToDefaults();
+            Say("Both players' versus keys are back to their defaults.");
+        }
+        else
+        {
+            Controls.ResetToDefaults();
+            Say("Every control is back to its default.");
+        }
+        Refresh();
+    }
+
+    /// <summary>The page button: the levels' keys or the versus players' keys.</summary>
+    public void TogglePage()
+    {
+        AudioClipManager.instance?.ReleaseButton();
+        ShowPage(!ShowsVersus);
+    }
+
+    private void ShowPage(bool versus)
+    {
+        Capturing = null;
+        CapturingVersus = null;
+        LevelPage?.SetActive(!versus);
+        VersusPage?.SetActive(versus);
+        if (PageButtonCaption != null) PageButtonCaption.Value = versus ? "Levels" : "Versus";
+        Say(versus ? "Choose a player's versus key to change it." : "Choose an action's key or pad button to change it.");
+        Refresh();
+    }
+
+    /// <summary>A versus cell was pressed: the next key goes to that player's action.</summary>
+    public void BeginVersusCapture(VersusAction action, int player)
+    {
+        Capturing = null;
+        CapturingVersus = (action, player);
+        Say($"Press a key for Player {player} {VersusControls.Label(action)}. Esc keeps it.");
         Refresh();
     }
 
@@ -74,6 +126,18 @@ public class ControlsPanel : Component
     private void TakeKeys()
     {
         if (!IsOpen) return;
+        if (CapturingVersus is { } v)
+        {
+            var pressed = Input.KeysPressed;
+            if (pressed.Count == 0) return;
+            string said = "Unchanged.";
+            if (pressed[0] != Key.Escape) VersusControls.TryBind(v.Player, v.Action, pressed[0], out said);
+            EventSystem.UseAllKeys();
+            CapturingVersus = null;
+            Say(said);
+            Refresh();
+            return;
+        }
         if (Capturing is not { } c)
         {
             if (!Input.BackPressed) return;
@@ -122,5 +186,8 @@ public class ControlsPanel : Component
             }
             cells[Controls.KeySlots].Value = Capturing == (action, Controls.KeySlots) ? "..." : PadButtonNames.Display(Controls.PadOf(action));
         }
+        foreach (var (action, cells) in VersusCells)
+            for (int p = 1; p <= VersusControls.Players; p++)
+                cells[p - 1].Value = CapturingVersus == (action, p) ? "..." : KeyNames.Display(VersusControls.KeyOf(p, action));
     }
 }

@@ -10,10 +10,18 @@ namespace BubbleBay.Game;
 /// </summary>
 public class HelpSheet : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal HelpSheet? Instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const string CloseButtonName = "HelpCloseButton";
     public const int SortOrder = 40;
 
-    public static HelpSheet? Instance { get; private set; }
+    public static HelpSheet? Instance { get => S.Instance; private set => S.Instance = value; }
 
     public GameObject? Root;
     public readonly List<(Text Label, Text Keys)> Rows = new();

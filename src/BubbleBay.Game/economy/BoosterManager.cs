@@ -13,6 +13,14 @@ namespace BubbleBay.Game;
 /// </summary>
 public class BoosterManager : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal BoosterManager? _instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>Height the bar waits at, below the screen, until the opening brings it up.</summary>
     public const float HiddenY = -8f;
 
@@ -32,7 +40,7 @@ public class BoosterManager : Component
     public const float ButtonStep = 52f;
     public const float BadgeSize = 24f;
 
-    public static BoosterManager? _instance;
+    public static ref BoosterManager? _instance => ref S._instance;
 
     public GameplayController? gamePlayController;
     public GameObject? rainBow, superAim, dragonBubble;

@@ -11,12 +11,20 @@ namespace BubbleBay.Game;
 /// </summary>
 public class BoosterSelection : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly List<Configurations.BoosterItem> pending = [];
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>Tile size and the gap between tiles, in virtual-screen pixels.</summary>
     public const float TileSize = 76f;
     public const float TileGap = 20f;
 
     /// <summary>Chosen items not yet taken by a level; kept across scenes.</summary>
-    private static readonly List<Configurations.BoosterItem> pending = [];
+    private static List<Configurations.BoosterItem> pending => S.pending;
 
     public static IReadOnlyList<Configurations.BoosterItem> Pending => pending;
 

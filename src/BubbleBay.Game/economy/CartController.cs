@@ -12,6 +12,14 @@ namespace BubbleBay.Game;
 /// </summary>
 public class CartController : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal CartController? cartcontroller;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>Panel slide time in seconds.</summary>
     public const float SlideTime = CoinManager.POPUP_DELAY_TIME;
     /// <summary>Coins a rewarded video pays on the notice, and their flight.</summary>
@@ -26,7 +34,7 @@ public class CartController : Component
 
     public const string PanelStore = "Store", PanelExtra = "Extra", PanelNotEnough = "NotEnough", PanelPlayDialog = "PlayDialog";
 
-    public static CartController? cartcontroller;
+    public static ref CartController? cartcontroller => ref S.cartcontroller;
 
     public LevelSelectController? levelSelectController;
     /// <summary>The shop's dimming background; aiming is ignored while it is shown.</summary>

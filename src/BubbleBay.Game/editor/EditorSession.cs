@@ -11,15 +11,28 @@ public sealed class EditorSession
     /// <summary>Undo steps kept; the oldest go first.</summary>
     public const int HistoryLimit = 200;
 
-    private readonly List<LevelDraft> undo = new();
-    private readonly List<LevelDraft> redo = new();
+    /// <summary>
+    /// Where a board came from: the file it was opened from or saved as (null for a new level) and that file's content
+    /// as last saved. Every step of the history keeps its board's origin, so undoing an open brings back the board's
+    /// own name too and Save never writes it over the file opened since; a save names every step of its board.
+    /// </summary>
+    private sealed class Origin(string? name, LevelDraft saved)
+    {
+        public string? Name = name;
+        public LevelDraft Saved = saved;
+    }
+
+    private readonly record struct Step(LevelDraft Draft, Origin Origin);
+
+    private readonly List<Step> undo = new();
+    private readonly List<Step> redo = new();
     private LevelDraft? strokeStart;
 
     public LevelDraft Draft { get; private set; } = LevelDraft.New();
+    private Origin origin = new(null, LevelDraft.New());
+
     /// <summary>The file the draft came from or was last saved as; null for a new level.</summary>
-    public string? Name { get; private set; }
-    /// <summary>The draft as last saved or opened, to tell unsaved changes.</summary>
-    private LevelDraft saved = LevelDraft.New();
+    public string? Name => origin.Name;
 
     public int Brush { get; set; } = Const.Normal_Red;
     public bool Mirror { get; set; }
@@ -30,7 +43,7 @@ public sealed class EditorSession
 
     public bool CanUndo => undo.Count > 0;
     public bool CanRedo => redo.Count > 0;
-    public bool HasUnsavedChanges => !Draft.SameAs(saved);
+    public bool HasUnsavedChanges => !Draft.SameAs(origin.Saved);
     public bool InStroke => strokeStart != null;
 
     /// <summary>Starts one undo step; every paint until <see cref="EndStroke"/> belongs to it.</summary>
@@ -70,7 +83,7 @@ public sealed class EditorSession
         if (strokeStart is not { } before) return;
         strokeStart = null;
         if (before.Goal == before.NaturalGoal()) Draft.Goal = Draft.NaturalGoal();
-        if (!Draft.SameAs(before)) Push(before);
+        if (!Draft.SameAs(before)) Push(Here(before));
     }
 
     /// <summary>Changes the settings (or anything) as one undo step.</summary>
@@ -79,7 +92,7 @@ public sealed class EditorSession
         EndStroke();
         var before = Draft.Clone();
         edit(Draft);
-        if (!Draft.SameAs(before)) Push(before);
+        if (!Draft.SameAs(before)) Push(Here(before));
     }
 
     /// <summary>Switches the level type; the goal becomes the one the new type asks for on this board.</summary>
@@ -99,8 +112,8 @@ public sealed class EditorSession
     {
         EndStroke();
         if (undo.Count == 0) return false;
-        redo.Add(Draft);
-        Draft = undo[^1];
+        redo.Add(Here(Draft));
+        GoTo(undo[^1]);
         undo.RemoveAt(undo.Count - 1);
         return true;
     }
@@ -109,8 +122,8 @@ public sealed class EditorSession
     {
         EndStroke();
         if (redo.Count == 0) return false;
-        undo.Add(Draft);
-        Draft = redo[^1];
+        undo.Add(Here(Draft));
+        GoTo(redo[^1]);
         redo.RemoveAt(redo.Count - 1);
         return true;
     }
@@ -119,10 +132,9 @@ public sealed class EditorSession
     public void Replace(LevelDraft draft, string? name)
     {
         EndStroke();
-        Push(Draft);
+        Push(Here(Draft));
         Draft = draft;
-        Name = name;
-        saved = draft.Clone();
+        origin = new Origin(name, draft.Clone());
         Scroll = 0;
     }
 
@@ -130,18 +142,22 @@ public sealed class EditorSession
     public void Restore(LevelDraft draft)
     {
         EndStroke();
-        Push(Draft);
+        Push(Here(Draft));
         Draft = draft;
     }
 
     /// <summary>Notes a save under a name: from now on changes are measured from this.</summary>
     public void MarkSaved(string name)
     {
-        Name = name;
-        saved = Draft.Clone();
+        origin.Name = name;
+        origin.Saved = Draft.Clone();
     }
 
-    private void Push(LevelDraft before)
+    private Step Here(LevelDraft draft) => new(draft, origin);
+
+    private void GoTo(Step step) => (Draft, origin) = (step.Draft, step.Origin);
+
+    private void Push(Step before)
     {
         undo.Add(before);
         if (undo.Count > HistoryLimit) undo.RemoveAt(0);

@@ -12,6 +12,15 @@ namespace BubbleBay.Game;
 /// </summary>
 public class LevelEditor : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal EditorSession Session = new();
+        internal LevelEditor? Instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const string SceneName = "LevelEditor";
     /// <summary>World height of the top row's line on a hanging level, as in the game for a short field.</summary>
     public const float TopY = 2.0f;
@@ -27,9 +36,9 @@ public class LevelEditor : Component
     private static readonly Color32 EmptyTint = new(255, 255, 255, 90);
 
     /// <summary>The work in progress; it outlives the scene, so test-play returns to it.</summary>
-    public static EditorSession Session { get; set; } = new();
+    public static EditorSession Session { get => S.Session; set => S.Session = value; }
 
-    public static LevelEditor? Instance { get; private set; }
+    public static LevelEditor? Instance { get => S.Instance; private set => S.Instance = value; }
 
     public ArtBook Art = null!;
     public Text? TitleText, TypeText, ShotsText, GoalText, ProblemText, BotText;

@@ -63,22 +63,29 @@ public static class LevelLibrary
         try
         {
             Directory.CreateDirectory(Folder);
-            if (!overwrite && File.Exists(path))
+            if (Directory.Exists(path))
+            {
+                // no level to replace: a folder of that name is in the way, so the player needs another name
+                Log.Warn($"the level '{name}' cannot be saved: '{path}' is a folder");
+                message = "A folder in the levels folder has that name. Choose another name.";
+                return SaveResult.Failed;
+            }
+            if (!overwrite && (File.Exists(path) || new FileInfo(path).LinkTarget != null))
             {
                 message = $"A level called '{name}' exists already.";
                 return SaveResult.Exists;
             }
-            // written beside the old file and moved over it, so a failed write never leaves half a level
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, draft.ToJson());
-            File.Move(temp, path, overwrite);
+            // written beside the old file, synced and moved over it, so a failed write never leaves half a level
+            // and a link at the temp path is never followed
+            SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(draft.ToJson()));
             message = $"Saved '{name}'.";
             return SaveResult.Saved;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"the level '{name}' cannot be saved: {e.Message}");
-            message = $"'{name}' could not be saved: {e.Message}";
+            // the dialog's two lines say what went wrong in a few words; the log has the system's own
+            message = $"'{name}' could not be saved: " + (e is UnauthorizedAccessException ? "the levels folder may not be written to." : "writing to the disk failed.");
             return SaveResult.Failed;
         }
     }
@@ -129,9 +136,7 @@ public static class LevelLibrary
                 return;
             }
             Directory.CreateDirectory(AppPaths.DataDir);
-            var temp = KeptDraftPath + ".tmp";
-            File.WriteAllText(temp, json);
-            File.Move(temp, KeptDraftPath, true);
+            SafeFile.Replace(KeptDraftPath, System.Text.Encoding.UTF8.GetBytes(json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -162,7 +167,8 @@ public static class LevelLibrary
         for (int n = 1; ; n++)
         {
             var name = "level " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (!File.Exists(PathOf(name))) return name;
+            var path = PathOf(name);
+            if (!File.Exists(path) && !Directory.Exists(path)) return name;
         }
     }
 }

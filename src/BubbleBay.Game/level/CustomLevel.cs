@@ -10,11 +10,19 @@ public sealed record CustomPlay(MapData Data, string? Name, string ReturnScene);
 
 public static class CustomLevel
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal CustomPlay? Current;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>The level number a custom level plays under (boosters, tutorials): past every tutorial, with every booster.</summary>
     public const int RulesLevel = 20;
 
     /// <summary>The custom level of the game scene, or null while a shipped level plays. Survives scene loads.</summary>
-    public static CustomPlay? Current { get; set; }
+    public static CustomPlay? Current { get => S.Current; set => S.Current = value; }
 
     public static bool IsActive => Current != null;
 

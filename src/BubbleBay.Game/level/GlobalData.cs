@@ -6,6 +6,19 @@ namespace BubbleBay.Game;
 /// <summary>Level data that outlives a scene: the level being played, the game mode and the catalogue of level types.</summary>
 public static class GlobalData
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal int Level = 80;
+        internal string? LevelFilePath;
+        internal bool LevelFileStandsIn;
+        internal GameMode gameMode = GameMode.PUZZLE_MODE;
+        internal Dictionary<int, LevelType> levelList = new();
+        internal bool DataLoaded;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public enum GameMode
     {
         PUZZLE_MODE = 0,
@@ -15,15 +28,15 @@ public static class GlobalData
     public const string HeaderResource = "levels/headers";
 
     /// <summary>The level to play or being played; the game scene started on its own plays 80.</summary>
-    public static int Level = 80;
+    public static ref int Level => ref S.Level;
     /// <summary>A level file to play in place of the shipped file of <see cref="Level"/>; null plays the shipped one.</summary>
-    public static string? LevelFilePath;
+    public static ref string? LevelFilePath => ref S.LevelFilePath;
     /// <summary>Whether <see cref="LevelFilePath"/> stands in for the shipped file of <see cref="Level"/> (its result is that
     /// level's); otherwise the file is a custom level, whose result is kept apart under its file name.</summary>
-    public static bool LevelFileStandsIn;
-    public static GameMode gameMode = GameMode.PUZZLE_MODE;
-    public static Dictionary<int, LevelType> levelList = new();
-    public static bool DataLoaded;
+    public static ref bool LevelFileStandsIn => ref S.LevelFileStandsIn;
+    public static ref GameMode gameMode => ref S.gameMode;
+    public static ref Dictionary<int, LevelType> levelList => ref S.levelList;
+    public static ref bool DataLoaded => ref S.DataLoaded;
 
     public static int GetCurrentLevel() => Level;
     public static void SetCurrentLevel(int lvl) => Level = lvl;

@@ -6,7 +6,15 @@ namespace BubbleBay.Game;
 /// <summary>The effects service: bursts, ice breaks and the thunder row strike, each a pooled animation shown for a fixed time.</summary>
 public class Effect : Component
 {
-    public static Effect? instance;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal Effect? instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    public static ref Effect? instance => ref S.instance;
 
     /// <summary>Seconds the thunder strike's trail stays.</summary>
     public const float ThunderTime = 0.8f;

@@ -6,8 +6,17 @@ namespace BubbleBay.Game;
 /// <summary>Stretches its object sideways on screens wider than the 480 by 800 design.</summary>
 public class MultiResolution : Component
 {
-    public static float BASE_WIDTH = 480;
-    public static float BASE_HEIGHT = 800;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal float BASE_WIDTH = 480;
+        internal float BASE_HEIGHT = 800;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    public static ref float BASE_WIDTH => ref S.BASE_WIDTH;
+    public static ref float BASE_HEIGHT => ref S.BASE_HEIGHT;
 
     public Transform? m_tranform;
     public float baseRatio, percentScale;

@@ -3,29 +3,30 @@ using BubbleBay.Engine;
 namespace BubbleBay.Game;
 
 /// <summary>
-/// The run's counters: score, high score, remaining shots, goal and star thresholds. The counters are static
-/// so bubbles, boards and panels reach them without a reference; a new scene's manager resets them to their
-/// starting values, so every level run starts clean.
+/// The run's counters: score, high score, remaining shots, goal and star thresholds. They are held by the world's
+/// <see cref="LevelRun"/> and reached by these names from bubbles, boards and panels; a new scene's manager resets
+/// them to their starting values, so every level run starts clean.
 /// </summary>
 public class GameManager : Component
 {
     public const int StartingShots = 69;
 
-    public static GameManager? _instance;
+    public static GameManager? _instance { get => LevelRun.Current.Manager; set => LevelRun.Current.Manager = value; }
 
-    public static int CurrentScore;
+    // the counters belong to the level run of the world being stepped
+    public static ref int CurrentScore => ref LevelRun.Current.CurrentScore;
     /// <summary>Best score of this level: loaded at the start, raised at victory.</summary>
-    public static int CurrentHighScore;
+    public static ref int CurrentHighScore => ref LevelRun.Current.CurrentHighScore;
     /// <summary>Shots not yet placed in the launcher.</summary>
-    public static int RemainBubbleShoot = StartingShots;
+    public static ref int RemainBubbleShoot => ref LevelRun.Current.RemainBubbleShoot;
     /// <summary>The level's goal count.</summary>
-    public static int targetPanda;
+    public static ref int targetPanda => ref LevelRun.Current.targetPanda;
     /// <summary>Goal progress, 0 to <see cref="targetPanda"/>.</summary>
-    public static int result;
+    public static ref int result => ref LevelRun.Current.result;
     /// <summary>The goal's last collection flight has ended.</summary>
-    public static bool isCompleted;
+    public static ref bool isCompleted => ref LevelRun.Current.isCompleted;
     /// <summary>Scores for one, two and three stars.</summary>
-    public static int[] StarTargets = new int[3];
+    public static ref int[] StarTargets => ref LevelRun.Current.StarTargets;
 
     public GameManager()
     {

@@ -47,7 +47,14 @@ public partial class GameplayController
     /// from +x), half way through the part of the line inside the area; a shot only takes its direction from it.
     /// Null when that line never enters the area.
     /// </summary>
-    public Vector3? AimPointAt(float degrees)
+    public Vector3? AimPointAt(float degrees) => AimPointAt(degrees, null);
+
+    /// <summary>
+    /// As <see cref="AimPointAt(float)"/>, for a press that must land on the field: when the middle point fails
+    /// <paramref name="usable"/> (a button of the HUD lies over it), the nearest point of the same line inside
+    /// the area that passes. A line with no such point keeps the middle one.
+    /// </summary>
+    public Vector3? AimPointAt(float degrees, Func<Vector3, bool>? usable)
     {
         if (touchableArea is not BoxCollider2D area || LoadedPosition == null) return null;
         var from = LoadedPosition.Position;
@@ -74,7 +81,20 @@ public partial class GameplayController
         }
         if (!(leave > enter)) return null;
         float t = (enter + leave) / 2f;
-        return new Vector3(from.X + dir.X * t, from.Y + dir.Y * t, 0f);
+        var middle = new Vector3(from.X + dir.X * t, from.Y + dir.Y * t, 0f);
+        if (usable == null || usable(middle)) return middle;
+        const int Steps = 24;
+        float half = (leave - enter) / 2f;
+        for (int k = 1; k <= Steps; k++)
+        {
+            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                float u = t + side * half * k / Steps;
+                var p = new Vector3(from.X + dir.X * u, from.Y + dir.Y * u, 0f);
+                if (usable(p)) return p;
+            }
+        }
+        return middle;
     }
 
     /// <summary>The frame's keys and pad in play; the pointer keeps working alongside.</summary>

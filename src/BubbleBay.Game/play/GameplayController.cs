@@ -14,16 +14,22 @@ namespace BubbleBay.Game;
 /// </summary>
 public partial class GameplayController : Component
 {
-    public static GameplayController? Instance;
+    /// <summary>The controller of the world's level run.</summary>
+    public static GameplayController? Instance { get => LevelRun.Current.Controller; set => LevelRun.Current.Controller = value; }
     /// <summary>Wins since start-up while the game is not rated; lives across level runs.</summary>
-    public static int WinStreak;
+    public static ref int WinStreak => ref EngineState.Current.Get<Streak>().Wins;
 
-    public static float LeftWall = -2.15f;
-    public static float RightWall = 2.15f;
-    public static float BotLimit = -1.15f;
-    public static float TopLimit = 2.0f;
+    private sealed class Streak
+    {
+        internal int Wins;
+    }
+
+    public static ref float LeftWall => ref LevelRun.Current.LeftWall;
+    public static ref float RightWall => ref LevelRun.Current.RightWall;
+    public static ref float BotLimit => ref LevelRun.Current.BotLimit;
+    public static ref float TopLimit => ref LevelRun.Current.TopLimit;
     /// <summary>Seconds to wait before cut-off bubbles start to fall; the longest pop delay of the current shot.</summary>
-    public static float DROP_DELAY_TIME;
+    public static ref float DROP_DELAY_TIME => ref LevelRun.Current.DROP_DELAY_TIME;
 
     // ---- scene references
     public GameSceneController? gameSceneController;

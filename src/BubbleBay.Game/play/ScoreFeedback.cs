@@ -11,7 +11,15 @@ namespace BubbleBay.Game;
 /// </summary>
 public class ScoreFeedback : Component
 {
-    public static ScoreFeedback? _instance;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal ScoreFeedback? _instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    public static ref ScoreFeedback? _instance => ref S._instance;
 
     /// <summary>From this many shots in a row that pop, the streak gets a call-out.</summary>
     public const int StreakCallout = 4;

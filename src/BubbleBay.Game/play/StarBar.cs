@@ -11,6 +11,14 @@ namespace BubbleBay.Game;
 /// </summary>
 public class StarBar : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal StarBar? _instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>Fill added per frame while the bar catches up with the score.</summary>
     public const float FillStep = 0.006f;
     /// <summary>The bar is full at this multiple of the three-star score.</summary>
@@ -20,7 +28,7 @@ public class StarBar : Component
     public const float SparkleTime = 0.8f;
     public const float StarGrowTime = 0.5f;
 
-    public static StarBar? _instance;
+    public static ref StarBar? _instance => ref S._instance;
 
     /// <summary>The bar itself; its fill amount (0 to 1) is the bar.</summary>
     public Image? Starbar;

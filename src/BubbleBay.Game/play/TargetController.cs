@@ -11,12 +11,20 @@ namespace BubbleBay.Game;
 /// </summary>
 public class TargetController : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal TargetController? _instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const int FlowerColumns = 12;
     /// <summary>Sorting order of pieces in flight, above the field.</summary>
     public const int FlightOrder = 12;
     public const float SparkleTime = 0.8f;
 
-    public static TargetController? _instance;
+    public static ref TargetController? _instance => ref S._instance;
 
     /// <summary>The goal panel.</summary>
     public GameObject? TargetBoard;

@@ -10,14 +10,23 @@ namespace BubbleBay.Game;
 /// </summary>
 public class BranchPairSetup : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal BranchPairSetup? _instance;
+        internal int LoadCounter;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const int MAXLEVEL = 200;
     public const int MAXFULLMAP = 20;
     public const int NUMBER_OF_LEVEL_IN_MAP = 10;
     public const int NUMBER_OF_MAP_FILE = 12;
 
-    public static BranchPairSetup? _instance;
+    public static ref BranchPairSetup? _instance => ref S._instance;
     /// <summary>Window rebuilds since the map was last entered from another scene.</summary>
-    public static int LoadCounter;
+    public static ref int LoadCounter => ref S.LoadCounter;
 
     public ScrollRect? scrollRect;
     /// <summary>Decoration in the middle of the cover, blown up while a window is rebuilt.</summary>

@@ -10,7 +10,15 @@ namespace BubbleBay.Game;
 /// </summary>
 public class GameSceneController : Component
 {
-    public static GameSceneController? _instance;
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal GameSceneController? _instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    public static ref GameSceneController? _instance => ref S._instance;
     public static GameSceneController? instance => _instance;
 
     public const string GameSceneName = "GameScene";

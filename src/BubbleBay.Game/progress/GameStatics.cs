@@ -4,7 +4,7 @@ namespace BubbleBay.Game;
 /// <summary>
 /// The game's statics that outlive a scene: the hand-over between scenes (the map's last visit, a queued play dialog,
 /// a fresh unlock), the level run's score and shot budget, the win streak, boosters chosen for the next level and
-/// tutorial waits, the custom level being played and the level editor's work. A fresh launch starts with these values; <see cref="Reset"/> puts them back, so an in-process run
+/// tutorial waits, the custom level being played, the level editor's work and the versus match to open next. A fresh launch starts with these values; <see cref="Reset"/> puts them back, so an in-process run
 /// (a test, a second headless run) does not inherit an earlier one. Stored progress and settings are not touched.
 /// </summary>
 public static class GameStatics
@@ -36,5 +36,6 @@ public static class GameStatics
         TutorialController.ClearWaits();
         SaveNotice.Forget();
         Controls.Reload();
+        VersusSetup.Next = VersusSetup.Default;
     }
 }

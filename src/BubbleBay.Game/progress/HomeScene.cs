@@ -14,6 +14,8 @@ public class HomeScene : Component
     public LevelListPanel? MyLevels;
     /// <summary>The Controls panel the settings open; it answers the back key itself.</summary>
     public ControlsPanel? ControlsPanel;
+    /// <summary>The "Versus" panel: the opponent and the rounds of a match.</summary>
+    public VersusSetupPanel? Versus;
 
     private bool leaving;
 
@@ -39,6 +41,7 @@ public class HomeScene : Component
         if (SaveNotice.Showing is { } notice) notice.Close();
         else if (SettingsPanel != null && SettingsPanel.ActiveSelf) CloseSettings();
         else if (MyLevels != null && MyLevels.IsOpen) MyLevels.Close();
+        else if (Versus != null && Versus.IsOpen) Versus.Close();
         else BackPress();
     }
 
@@ -70,6 +73,9 @@ public class HomeScene : Component
     }
 
     public void OpenMyLevels() => MyLevels?.Open();
+
+    /// <summary>"Versus": the match's setup panel.</summary>
+    public void OpenVersus() => Versus?.Open();
 
     /// <summary>Plays one of the player's levels; its panels lead back here.</summary>
     public static void PlayCustom(LevelEntry entry)

@@ -10,30 +10,52 @@ namespace BubbleBay.Game;
 /// </summary>
 public class LevelSelectController : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal LevelSelectController? _instance;
+        internal bool UseSuperAimBooster, UseSuperSwapBooster;
+        internal bool FinishedSetup;
+        internal int QueuedLevel;
+        internal int QueuedStar;
+        internal bool needShowPlayDialog;
+        internal Button? HighestButton;
+        internal int LastButtonID = -1;
+        internal int newButtonID = -1;
+        internal int NewUnlockedLevel = -1;
+        internal bool needUpdateMoveSquirrelIcon;
+        internal bool needPlayFadeIn;
+        internal int LastVisit = -1;
+        internal int CurrentID = -1;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const string SceneName = "LevelSelect";
     /// <summary>Where the popup rests, and how far left and right of it it slides in and out (five world units).</summary>
     public const float PopupSlide = 5f * 80f;
 
-    public static LevelSelectController? _instance;
+    public static ref LevelSelectController? _instance => ref S._instance;
 
-    public static bool UseSuperAimBooster, UseSuperSwapBooster;
+    public static ref bool UseSuperAimBooster => ref S.UseSuperAimBooster;
+    public static ref bool UseSuperSwapBooster => ref S.UseSuperSwapBooster;
     /// <summary>The page window is built and buttons may be pressed.</summary>
-    public static bool FinishedSetup;
-    public static int QueuedLevel;
-    public static int QueuedStar;
-    public static bool needShowPlayDialog;
-    public static Button? HighestButton;
-    public static int LastButtonID = -1;
-    public static int newButtonID = -1;
+    public static ref bool FinishedSetup => ref S.FinishedSetup;
+    public static ref int QueuedLevel => ref S.QueuedLevel;
+    public static ref int QueuedStar => ref S.QueuedStar;
+    public static ref bool needShowPlayDialog => ref S.needShowPlayDialog;
+    public static ref Button? HighestButton => ref S.HighestButton;
+    public static ref int LastButtonID => ref S.LastButtonID;
+    public static ref int newButtonID => ref S.newButtonID;
     /// <summary>The level a win has just unlocked, -1 for none.</summary>
-    public static int NewUnlockedLevel = -1;
+    public static ref int NewUnlockedLevel => ref S.NewUnlockedLevel;
     /// <summary>The map moves the player's marker to the new level when it opens.</summary>
-    public static bool needUpdateMoveSquirrelIcon;
-    public static bool needPlayFadeIn;
+    public static ref bool needUpdateMoveSquirrelIcon => ref S.needUpdateMoveSquirrelIcon;
+    public static ref bool needPlayFadeIn => ref S.needPlayFadeIn;
     /// <summary>Level last chosen on the map or shown in the play dialog; -1 until then in this run.</summary>
-    public static int LastVisit = -1;
+    public static ref int LastVisit => ref S.LastVisit;
     /// <summary>Level whose node shows the current-level picture.</summary>
-    public static int CurrentID = -1;
+    public static ref int CurrentID => ref S.CurrentID;
 
     public ScrollRect? scrollRect;
     /// <summary>The scroll content's rectangle.</summary>

@@ -6,11 +6,20 @@ namespace BubbleBay.Game;
 /// <summary>The loading scene: shows the loading picture and loads the scene asked for in the background.</summary>
 public class LoadingSceneController : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal string NextSceneName = HomeScene.SceneName;
+        internal bool NeedGraphic = true;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const string SceneName = "LoadingScene";
 
     /// <summary>The scene to load next; the title screen when nothing asked for another.</summary>
-    public static string NextSceneName = HomeScene.SceneName;
-    public static bool NeedGraphic = true;
+    public static ref string NextSceneName => ref S.NextSceneName;
+    public static ref bool NeedGraphic => ref S.NeedGraphic;
 
     public GameObject? loadingCanvas;
     /// <summary>The progress bar's fill, if the picture has one.</summary>

@@ -9,16 +9,25 @@ namespace BubbleBay.Game;
 /// </summary>
 public sealed class SaveNotice : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal bool shown;
+        internal SaveNotice? Showing;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const string OkButtonName = "SaveNoticeOkButton";
     public const float FontSize = 20f;
     public const float Width = 440f;
     private const float TextWidth = Width - 100f;
     private const float LineHeight = 26f;
 
-    private static bool shown;
+    private static ref bool shown => ref S.shown;
 
     /// <summary>The card on screen, if any; while it shows, the back key closes it and does nothing else.</summary>
-    public static SaveNotice? Showing { get; private set; }
+    public static SaveNotice? Showing { get => S.Showing; private set => S.Showing = value; }
 
     /// <summary>What the player is to be told, or null: the data folder's notice first, then the store's.</summary>
     public static string? Pending => AppPaths.Notice ?? PlayerPrefs.Store.PlayerNotice;

@@ -19,6 +19,9 @@ public static class HomeSceneBuilder
     public static readonly Vector2 CreatePosition = new(-100, -146);
     public static readonly Vector2 MyLevelsPosition = new(100, -146);
     public static readonly Vector2 SmallButtonSize = new(180, 62);
+    // above Play, so the arrows from Play still lead down to Create and My levels
+    public static readonly Vector2 VersusPosition = new(0, 54);
+    public static readonly Vector2 VersusSize = new(190, 50);
 
     public static void Register() => SceneManager.Register(HomeScene.SceneName, BuildIndex, Build);
 
@@ -45,7 +48,10 @@ public static class HomeSceneBuilder
         MenuWidgets.Button("HomeCreateButton", canvas.Transform, art.Get("ui_button"), CreatePosition, SmallButtonSize, home.OpenEditor, "Create", 28);
         MenuWidgets.Button("HomeMyLevelsButton", canvas.Transform, art.Get("ui_button"), MyLevelsPosition, SmallButtonSize, home.OpenMyLevels, "My levels", 26);
 
+        MenuWidgets.Button(VersusSetupPanel.OpenButtonName, canvas.Transform, art.Get("ui_button"), VersusPosition, VersusSize, home.OpenVersus, "Versus", 28);
+
         home.SettingsPanel = SettingsPanel(art, home);
+        home.Versus = VersusSetupPanel.Build(art);
         home.MyLevels = LevelEditorBuilder.ListPanel("MyLevelsPanel", "My levels", art, HomeScene.PlayCustom);
         home.MyLevels.ShowStars = true;
         home.ControlsPanel = ControlsPanelBuilder.Build(art);

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace BubbleBay.Game;
 
 /// <summary>
@@ -12,7 +10,6 @@ internal static class FormantVoice
     private static readonly double[] Bandwidths = [110, 140, 220];
     private static readonly double[] Levels = [1.0, 0.55, 0.25];
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Sing(MixBuffer b, double start, double length, Func<double, double> pitch, Func<double, Vowel> vowel,
         Func<double, double> amp, double gain, double breath = 0.04)
     {
@@ -46,7 +43,6 @@ internal static class FormantVoice
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Weigh(double[] weights, double f0, Vowel v, double sr)
     {
         Span<double> formants = [v.F1, v.F2, v.F3];

@@ -73,6 +73,33 @@ internal sealed class MixBuffer
         return at < WindowFrames ? at : -1;
     }
 
+    /// <summary>A frame of the loop (0 to Frames - 1) for any frame number: without a division in the common case.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Wrap(int frame)
+    {
+        if ((uint)frame < (uint)Frames) return frame;
+        if ((uint)(frame - Frames) < (uint)Frames) return frame - Frames;
+        frame %= Frames;
+        return frame < 0 ? frame + Frames : frame;
+    }
+
+    /// <summary>
+    /// How many of a voice's first frames from <paramref name="start"/> land where this bus holds them: a voice need
+    /// not be worked out past the last of them (0 when none lands).
+    /// </summary>
+    public int HeardFrames(int start, int count)
+    {
+        if (!_windowed) return count;
+        Span<Run> runs = stackalloc Run[MaxRuns];
+        int first = Wrap(start + _shift), heard = 0;
+        for (int done = 0; done < count; done += Frames)
+        {
+            int k = Runs(first, Math.Min(Frames, count - done), runs);
+            for (int r = 0; r < k; r++) heard = Math.Max(heard, done + runs[r].From + runs[r].Count);
+        }
+        return heard;
+    }
+
     /// <summary>Whether frames from <paramref name="start"/> (wrapping) for <paramref name="count"/> reach the window.</summary>
     public bool Reaches(int start, int count)
     {
@@ -95,8 +122,7 @@ internal sealed class MixBuffer
     {
         if (Circular)
         {
-            frame = (frame + _shift) % Frames;
-            if (frame < 0) frame += Frames;
+            frame = Wrap(frame + _shift);
             if (_windowed && (frame = InWindow(frame)) < 0) return;
         }
         else if ((uint)frame >= (uint)Frames)
@@ -123,8 +149,7 @@ internal sealed class MixBuffer
     {
         if (Circular)
         {
-            frame %= Frames;
-            if (frame < 0) frame += Frames;
+            frame = Wrap(frame);
             if (_windowed && (frame = InWindow(frame)) < 0) return;
         }
         else if ((uint)frame >= (uint)Frames)
@@ -143,25 +168,136 @@ internal sealed class MixBuffer
     }
 
     /// <summary>Adds a whole other bus (same channel count) starting at a frame: how repeated bars are reused.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddFrom(MixBuffer stem, int atFrame)
     {
         if (stem.Channels != Channels) throw new ArgumentException("Stem and bus differ in channels.", nameof(stem));
-        for (int f = 0; f < stem.Frames; f++)
+        int count = stem.Frames;
+        if (!Circular)
         {
-            int frame = atFrame + _shift + f;
-            if (Circular)
-            {
-                frame %= Frames;
-                if (_windowed && (frame = InWindow(frame)) < 0) continue;
-            }
-            else if (frame >= Frames) break;
-            for (int c = 0; c < Channels; c++) _data[frame * Channels + c] += stem._data[f * Channels + c];
+            // frames past the end are dropped; a stem is never placed before the start
+            count = Math.Min(count, Frames - atFrame);
+            if (count > 0) AddRun(stem._data, 0, atFrame, count);
+            return;
+        }
+        int first = (atFrame + _shift) % Frames;
+        Span<Run> runs = stackalloc Run[MaxRuns];
+        for (int done = 0; done < count; done += Frames)
+        {
+            int n = Runs(first, Math.Min(Frames, count - done), runs);
+            for (int r = 0; r < n; r++) AddRun(stem._data, done + runs[r].From, runs[r].To, runs[r].Count);
         }
     }
 
+    private void AddRun(double[] source, int from, int to, int count)
+    {
+        var src = source.AsSpan(from * Channels, count * Channels);
+        var dst = _data.AsSpan(to * Channels, count * Channels);
+        for (int i = 0; i < src.Length; i++) dst[i] += src[i];
+    }
+
+    /// <summary>
+    /// How many of a voice's <paramref name="count"/> frames from <paramref name="start"/> are drawn: a voice stops
+    /// at the end of a bus that does not wrap.
+    /// </summary>
+    public int VoiceFrames(int start, int count) => Circular ? count : Math.Clamp(Frames - start, 0, count);
+
+    /// <summary>Working room for voices; buses drawn one after another may share one.</summary>
+    public VoiceWork Work { get; set; } = new();
+
+    /// <summary>Working room for a voice, reused by every voice drawn with this bus's <see cref="Work"/>.</summary>
+    public Span<double> Scratch(int count) => Work.First(count);
+
+    /// <summary>A second working room beside <see cref="Scratch"/>.</summary>
+    public Span<double> Scratch2(int count) => Work.Second(count);
+
+    /// <summary>
+    /// Adds a voice's values at the frames from <paramref name="start"/>: the same sums as <see cref="Add"/> of each
+    /// value in turn, without a call per value.
+    /// </summary>
+    public void AddVoice(int start, ReadOnlySpan<double> values, double pan = 0)
+    {
+        Span<Run> runs = stackalloc Run[MaxRuns];
+        if (Circular)
+        {
+            int first = (start + _shift) % Frames;
+            if (first < 0) first += Frames;
+            for (int done = 0; done < values.Length; done += Frames)
+            {
+                int k = Runs(first, Math.Min(Frames, values.Length - done), runs);
+                for (int r = 0; r < k; r++) Place(values.Slice(done + runs[r].From, runs[r].Count), runs[r].To, pan);
+            }
+            return;
+        }
+        int from = Math.Max(0, -start), to = Math.Min(values.Length, Frames - start);
+        if (to > from) Place(values[from..to], start + from, pan);
+    }
+
+    private void Place(ReadOnlySpan<double> values, int at, double pan)
+    {
+        if (values.Length == 0) return;
+        if (Channels == 1)
+        {
+            var dst = _data.AsSpan(at, values.Length);
+            for (int i = 0; i < values.Length; i++) dst[i] += values[i];
+            return;
+        }
+        if (pan != _pan)
+        {
+            (_left, _right) = PanGains(pan);
+            _pan = pan;
+        }
+        double left = _left, right = _right;
+        var pair = _data.AsSpan(2 * at, 2 * values.Length);
+        for (int i = 0; i < values.Length; i++)
+        {
+            double v = values[i];
+            pair[2 * i] += v * left;
+            pair[2 * i + 1] += v * right;
+        }
+    }
+
+    private const int MaxRuns = 4;
+
+    /// <summary>A stretch of consecutive frames of a voice or stem that lands on consecutive frames of the held data.</summary>
+    private struct Run
+    {
+        public int From, To, Count;
+    }
+
+    // the stretches of count (at most a loop's) frames from loop frame first (0 to Frames - 1), wrapping, that the
+    // window holds, in the order of the frames
+    private int Runs(int first, int count, Span<Run> runs)
+    {
+        int n = 0, done = 0;
+        while (done < count)
+        {
+            int g = first + done;
+            if (g >= Frames) g -= Frames;
+            int run = Math.Min(count - done, Frames - g);
+            if (!_windowed)
+            {
+                runs[n++] = new Run { From = done, To = g, Count = run };
+            }
+            else
+            {
+                // the window holds loop frames [WindowStart, WindowStart + WindowFrames), wrapping
+                int end = WindowStart + WindowFrames;
+                n = Clip(runs, n, done, g, run, 0, end - Frames);
+                n = Clip(runs, n, done, g, run, WindowStart, Math.Min(end, Frames));
+            }
+            done += run;
+        }
+        return n;
+    }
+
+    private int Clip(Span<Run> runs, int n, int done, int g, int run, int lo, int hi)
+    {
+        int a = Math.Max(g, lo), b = Math.Min(g + run, hi);
+        if (b > a) runs[n++] = new Run { From = done + a - g, To = InWindow(a), Count = b - a };
+        return n;
+    }
+
     /// <summary>Soft clipping of the whole mix (tanh-shaped): glues loud hits without hard edges.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Saturate(double drive)
     {
         for (int i = 0; i < _data.Length; i++)
@@ -228,7 +364,6 @@ internal sealed class MixBuffer
     }
 
     // the fades, then the gain that brings the peak to the level asked for
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private double Finish(double peakDb, double fadeInSeconds, double fadeOutSeconds)
     {
         if (!Circular)
@@ -247,4 +382,19 @@ internal sealed class MixBuffer
     }
 
     private static double HalfCosine(double x) => 0.5 - 0.5 * Math.Cos(Math.PI * x);
+}
+
+/// <summary>Two growing arrays a voice works in, so drawing a voice allocates nothing.</summary>
+internal sealed class VoiceWork
+{
+    private double[] first = [], second = [];
+
+    public Span<double> First(int count) => Grow(ref first, count);
+    public Span<double> Second(int count) => Grow(ref second, count);
+
+    private static Span<double> Grow(ref double[] array, int count)
+    {
+        if (array.Length < count) array = new double[Math.Max(count, array.Length * 2)];
+        return array.AsSpan(0, count);
+    }
 }

@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.CompilerServices;
-
 namespace BubbleBay.Game;
 
 /// <summary>
@@ -78,10 +76,16 @@ internal static class MusicLoop
     /// The loop as a RIFF/WAVE file, with the samples of <see cref="Render"/>: mixed a window at a time, so it never
     /// holds the whole loop in double precision (about 40 MB), only the file and a window's mix.
     /// </summary>
-    public static byte[] RenderWav(string name)
+    public static byte[] RenderWav(string name) => RenderWav(name, out _);
+
+    /// <summary>
+    /// <see cref="RenderWav(string)"/>, saying whether the loop's peak was the one expected, so that it was mixed
+    /// once (else a second time, with the gain of the peak it found).
+    /// </summary>
+    internal static byte[] RenderWav(string name, out bool peakExpected)
     {
         var wav = SynthClip.NewWav(SampleRate, 2, Frames * 2);
-        Make(name, 0, Windows, (bus, gain) =>
+        peakExpected = Make(name, 0, Windows, (bus, gain) =>
         {
             var data = wav.AsSpan(SynthClip.WavHeaderBytes + bus.WindowStart * 4);
             for (int i = 0; i < bus.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], MixBuffer.Quantise(bus[i], gain));
@@ -89,8 +93,16 @@ internal static class MusicLoop
         return wav;
     }
 
+    /// <summary>
+    /// The peak of the game's loop after saturation. Every sample's gain comes from the loop's peak, so a loop mixed
+    /// a window at a time would need every window mixed once for the peak and again for the samples; with the
+    /// peak known it is mixed once, and checked: a score that changed (or another name's noise) finds another
+    /// peak and mixes again with that, so the samples are always those of the peak the mix has.
+    /// </summary>
+    internal const double ExpectedPeak = 0.9441994892854778;
+
     private const double PeakDb = -1.0;
-    /// <summary>Windows the game's copy is mixed in; each is mixed twice, once for the loop's peak, once for the samples.</summary>
+    /// <summary>Windows the game's copy is mixed in (once each when its peak is the expected one).</summary>
     private const int Windows = 8;
     private const double Drive = 1.6;
     private const int FramesPerBar = FramesPerBeat * BeatsPerBar;
@@ -99,35 +111,58 @@ internal static class MusicLoop
     /// <summary>The tune's echoes: a dotted eighth apart.</summary>
     private const int EchoDelay = FramesPerBeat * 3 / 4;
 
-    // hands each window of the saturated loop, in order, to take with the gain that scales the whole loop's peak
-    private static void Make(string name, int shift, int windows, Action<MixBuffer, double> take)
+    /// <summary>Threads that draw the chords' stems and mix the windows side by side.</summary>
+    private const int Workers = 3;
+
+    // hands each window of the saturated loop to take (from any of the workers, each window once) with the gain that
+    // scales the whole loop's peak; true when the peak was the expected one and the windows were mixed once
+    private static bool Make(string name, int shift, int windows, Action<MixBuffer, double> take)
     {
         var score = new Score(name, ((shift % Frames) + Frames) % Frames, windows);
         if (windows == 1)
         {
-            var whole = score.Mix(0);
+            var whole = score.Mix(0, score.NewMixer());
             take(whole, MixBuffer.GainFor(whole.Peak(), PeakDb));
-            return;
+            return true;
         }
+        double gain = MixBuffer.GainFor(ExpectedPeak, PeakDb);
+        double peak = MixWindows(score, windows, bus => take(bus, gain));
+        if (peak == ExpectedPeak) return true;
+        gain = MixBuffer.GainFor(peak, PeakDb);
+        MixWindows(score, windows, bus => take(bus, gain));
+        return false;
+    }
+
+    // every window mixed and handed to take, the workers each with a mixer of their own; the largest peak of them
+    private static double MixWindows(Score score, int windows, Action<MixBuffer> take)
+    {
+        var gate = new object();
         double peak = 0;
-        for (int w = 0; w < windows; w++) peak = Math.Max(peak, score.Mix(w * score.WindowFrames).Peak());
-        double gain = MixBuffer.GainFor(peak, PeakDb);
-        for (int w = 0; w < windows; w++) take(score.Mix(w * score.WindowFrames), gain);
+        Parallel.For(0, windows, new ParallelOptions { MaxDegreeOfParallelism = Workers }, score.NewMixer, (w, _, mixer) =>
+        {
+            var bus = score.Mix(w * score.WindowFrames, mixer);
+            double own = bus.Peak();
+            lock (gate) peak = Math.Max(peak, own);
+            take(bus);
+            return mixer;
+        }, _ => { });
+        return peak;
     }
 
     /// <summary>
     /// The loop ready to be mixed a window at a time, each window the very samples the whole mix has there. Bars
-    /// with the same chord sound the same under the tune, so each chord and each drum pattern takes its noise from
-    /// where the bus's generator stood when it was first drawn; a stem is drawn again for each bar that reaches the
-    /// window (into one reused buffer), and a note of the tune again from its own noise, so nothing depends on
-    /// what the window left out.
+    /// with the same chord sound the same under the tune, and so do bars with the same drum pattern: each chord and
+    /// each pattern is drawn once, the patterns taking their noise in the order of a mix straight through, and
+    /// shared by its bars; a note of the tune is drawn again for each window it reaches, from its own noise, so
+    /// nothing depends on what a window left out.
     /// </summary>
     private sealed class Score
     {
         private readonly int shift;
-        private readonly (SynthRandom Harmony, SynthRandom Drums)[] bars = new (SynthRandom, SynthRandom)[Bars];
+        // each bar's two stems: its chord's and its drum pattern's
+        private readonly (MixBuffer Harmony, MixBuffer Drums)[] bars = new (MixBuffer, MixBuffer)[Bars];
         private readonly SynthRandom[] notes = new SynthRandom[Tune.Length];
-        private readonly MixBuffer stem, bus, melody;
+        private readonly SynthRandom random, tune;
 
         public int WindowFrames { get; }
 
@@ -135,62 +170,67 @@ internal static class MusicLoop
         {
             this.shift = shift;
             WindowFrames = Frames / windows;
-            // the noise each stem and each note starts from, drawn in the order of a mix straight through
-            var random = SynthRandom.ForName(name);
-            stem = new MixBuffer(SampleRate, 2, StemFrames, circular: false, random);
-            var chords = new Dictionary<string, SynthRandom>();
-            var patterns = new Dictionary<bool, SynthRandom>();
+            random = SynthRandom.ForName(name);
+            var work = new VoiceWork();
+            var patterns = new Dictionary<bool, MixBuffer>();
             for (int k = 0; k < Bars; k++)
             {
-                string chord = Progression[k];
                 bool fill = k % 4 == 3;
-                if (!chords.TryGetValue(chord, out var harmony))
-                {
-                    chords[chord] = harmony = random.Copy();
-                    stem.Reset(random);
-                    ChordBar(stem, chord);
-                }
                 if (!patterns.TryGetValue(fill, out var drums))
                 {
-                    patterns[fill] = drums = random.Copy();
-                    stem.Reset(random);
-                    Drums(stem, 0, fill);
+                    patterns[fill] = drums = new MixBuffer(SampleRate, 2, StemFrames, circular: false, random) { Work = work };
+                    Drums(drums, 0, fill);
                 }
-                bars[k] = (harmony, drums);
+                bars[k].Drums = drums;
             }
-            var tune = SynthRandom.ForName(name + ".tune");
-            var nowhere = new MixBuffer(SampleRate, 1, Frames, circular: true, tune, shift, 0, 0);
+            // the chords draw no noise, so they are drawn side by side
+            var chords = Progression.Distinct().ToDictionary(c => c, _ => (MixBuffer)null!);
+            Parallel.ForEach(chords.Keys.ToArray(), new ParallelOptions { MaxDegreeOfParallelism = Workers }, chord =>
+            {
+                var harmony = new MixBuffer(SampleRate, 2, StemFrames, circular: false, random.Copy());
+                ChordBar(harmony, chord);
+                // its working room goes with this worker; the stem is only read from now on
+                harmony.Work = new VoiceWork();
+                lock (chords) chords[chord] = harmony;
+            });
+            for (int k = 0; k < Bars; k++) bars[k].Harmony = chords[Progression[k]];
+            tune = SynthRandom.ForName(name + ".tune");
+            var nowhere = new MixBuffer(SampleRate, 1, Frames, circular: true, tune, shift, 0, 0) { Work = work };
             for (int i = 0; i < Tune.Length; i++)
             {
                 notes[i] = tune.Copy();
                 Pluck(nowhere, i);
             }
-            bus = new MixBuffer(SampleRate, 2, Frames, circular: true, random, shift, 0, WindowFrames);
-            // the tune a window's echoes come from starts two echoes before it
-            int heard = Math.Min(Frames, WindowFrames + 2 * EchoDelay);
-            melody = new MixBuffer(SampleRate, 1, Frames, circular: true, tune, shift, heard == Frames ? 0 : Frames - 2 * EchoDelay, heard);
         }
 
-        /// <summary>The window from this frame, saturated (the buffer is reused by the next call).</summary>
-        public MixBuffer Mix(int start)
+        /// <summary>A bus and a tune buffer to mix windows in, one window at a time.</summary>
+        public (MixBuffer Bus, MixBuffer Melody) NewMixer()
         {
+            var work = new VoiceWork();
+            var bus = new MixBuffer(SampleRate, 2, Frames, circular: true, random.Copy(), shift, 0, WindowFrames) { Work = work };
+            // the tune a window's echoes come from starts two echoes before it
+            int heard = Math.Min(Frames, WindowFrames + 2 * EchoDelay);
+            var melody = new MixBuffer(SampleRate, 1, Frames, circular: true, tune.Copy(), shift, heard == Frames ? 0 : Frames - 2 * EchoDelay, heard) { Work = work };
+            return (bus, melody);
+        }
+
+        /// <summary>The window from this frame, saturated, in the mixer's bus (reused by its next window).</summary>
+        public MixBuffer Mix(int start, (MixBuffer Bus, MixBuffer Melody) mixer)
+        {
+            var (bus, melody) = mixer;
             bus.Reset(bus.Random, start);
             for (int k = 0; k < Bars; k++)
             {
                 int at = k * FramesPerBar;
                 if (!bus.Reaches(at + shift, StemFrames)) continue;
-                stem.Reset(bars[k].Harmony.Copy());
-                ChordBar(stem, Progression[k]);
-                bus.AddFrom(stem, at);
-                stem.Reset(bars[k].Drums.Copy());
-                Drums(stem, 0, k % 4 == 3);
-                bus.AddFrom(stem, at);
+                bus.AddFrom(bars[k].Harmony, at);
+                bus.AddFrom(bars[k].Drums, at);
             }
             if (melody.WindowFrames < Frames) melody.Reset(melody.Random, ((start - 2 * EchoDelay) % Frames + Frames) % Frames);
             else melody.Reset(melody.Random);
             for (int i = 0; i < Tune.Length; i++)
             {
-                var (from, count) = NoteFrames(i);
+                var (from, count) = NoteFrames(melody, i);
                 if (!melody.Reaches(from + shift, count)) continue;
                 melody.Random = notes[i].Copy();
                 Pluck(melody, i);
@@ -205,7 +245,7 @@ internal static class MusicLoop
 
         private static double NoteStart(int i) => (Tune[i].Bar * BeatsPerBar + Tune[i].Beat) * Beat;
         private static double NoteLength(int i) => Tune[i].Length * Beat + 0.3;
-        private (int From, int Count) NoteFrames(int i) => (melody.FrameAt(NoteStart(i)), melody.FrameAt(NoteLength(i)));
+        private static (int From, int Count) NoteFrames(MixBuffer melody, int i) => (melody.FrameAt(NoteStart(i)), melody.FrameAt(NoteLength(i)));
     }
 
     private static void ChordBar(MixBuffer stem, string chord)
@@ -251,22 +291,29 @@ internal static class MusicLoop
     }
 
     /// <summary>The tune sits a little right, its dotted-eighth echoes bounce left then right.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void MixTuneWithEcho(MixBuffer bus, MixBuffer tune)
     {
         var (dl, dr) = MixBuffer.PanGains(0.2);
         var (e1l, e1r) = MixBuffer.PanGains(-0.6);
         var (e2l, e2r) = MixBuffer.PanGains(0.6);
-        // every frame of the loop in order, so each frame of the bus takes its echoes in the order it always did
-        for (int f = 0; f < tune.Frames; f++)
+        // every frame the tune's window holds, in the order of the loop, so each frame of the bus takes its echoes in
+        // the order it always did
+        int start = tune.WindowStart, end = start + tune.WindowFrames;
+        if (end > tune.Frames) Echo(bus, tune, 0, end - tune.Frames, (dl, dr), (e1l, e1r), (e2l, e2r));
+        Echo(bus, tune, start, Math.Min(end, tune.Frames), (dl, dr), (e1l, e1r), (e2l, e2r));
+    }
+
+    private static void Echo(MixBuffer bus, MixBuffer tune, int from, int to, (double L, double R) dry, (double L, double R) first,
+        (double L, double R) second)
+    {
+        for (int f = from; f < to; f++)
         {
             int at = tune.InWindow(f);
-            if (at < 0) continue;
             double y = tune[at];
             if (y == 0) continue;
-            bus.AddStereo(f, y * dl, y * dr);
-            bus.AddStereo(f + EchoDelay, 0.3 * y * e1l, 0.3 * y * e1r);
-            bus.AddStereo(f + 2 * EchoDelay, 0.15 * y * e2l, 0.15 * y * e2r);
+            bus.AddStereo(f, y * dry.L, y * dry.R);
+            bus.AddStereo(f + EchoDelay, 0.3 * y * first.L, 0.3 * y * first.R);
+            bus.AddStereo(f + 2 * EchoDelay, 0.15 * y * second.L, 0.15 * y * second.R);
         }
     }
 }

@@ -47,4 +47,30 @@ internal sealed class SvFilter
         Band = v1;
         High = x - _k * v1 - v2;
     }
+
+    /// <summary>
+    /// Filters a run of samples in place, each replaced by the output of that band: the same as
+    /// <see cref="Process"/> sample by sample, without a call per sample.
+    /// </summary>
+    public void Run(Span<double> samples, NoiseBand band)
+    {
+        double ic1 = _ic1, ic2 = _ic2, a1 = _a1, a2 = _a2, a3 = _a3, k = _k;
+        double v1 = Band, v2 = Low, x = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            x = samples[i];
+            double v3 = x - ic2;
+            v1 = a1 * ic1 + a2 * v3;
+            v2 = ic2 + a2 * ic1 + a3 * v3;
+            ic1 = 2 * v1 - ic1;
+            ic2 = 2 * v2 - ic2;
+            samples[i] = band switch { NoiseBand.Low => v2, NoiseBand.Band => v1, _ => x - k * v1 - v2 };
+        }
+        _ic1 = ic1;
+        _ic2 = ic2;
+        if (samples.Length == 0) return;
+        Low = v2;
+        Band = v1;
+        High = x - k * v1 - v2;
+    }
 }

@@ -39,4 +39,24 @@ internal sealed class SynthRandom
     public double NextSigned() => NextDouble() * 2.0 - 1.0;
 
     public double Range(double min, double max) => min + (max - min) * NextDouble();
+
+    /// <summary>Fills the span with white noise: the values <see cref="NextSigned"/> would give, one after another.</summary>
+    public void FillSigned(Span<double> noise)
+    {
+        ulong state = _state;
+        for (int i = 0; i < noise.Length; i++)
+        {
+            state ^= state >> 12;
+            state ^= state << 25;
+            state ^= state >> 27;
+            noise[i] = ((state * 2685821657736338717UL) >> 11) * (1.0 / (1UL << 53)) * 2.0 - 1.0;
+        }
+        _state = state;
+    }
+
+    /// <summary>Moves on as many draws as that, as though their values had been used.</summary>
+    public void Skip(int draws)
+    {
+        for (int i = 0; i < draws; i++) Next();
+    }
 }

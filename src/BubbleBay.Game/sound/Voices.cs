@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace BubbleBay.Game;
 
 /// <summary>
@@ -11,39 +9,43 @@ internal static class Voices
 {
     private const double ReleaseSeconds = 0.004;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(MixBuffer b, double start, double length, Func<double, double> freq, Func<double, double> amp,
         Shape shape, double gain, double pan = 0)
     {
-        int s = b.FrameAt(start), n = b.FrameAt(length);
+        int s = b.FrameAt(start), n = b.FrameAt(length), count = b.VoiceFrames(s, n);
         double phase = 0, sr = b.SampleRate;
-        for (int i = 0; i < n; i++)
+        var y = b.Scratch(count);
+        var steps = b.Scratch2(count);
+        for (int i = 0; i < count; i++)
         {
-            if (b.IsPastEnd(s + i)) break;
-            double t = i / sr;
-            double dt = freq(t) / sr;
-            double y = Wave.Of(shape, phase, dt);
-            b.Add(s + i, y * amp(t) * gain * Tail(i, n, sr), pan);
+            double dt = freq(i / sr) / sr;
+            y[i] = phase;
+            steps[i] = dt;
             phase += dt;
         }
+        Oscillate(shape, y, steps);
+        for (int i = 0; i < count; i++) y[i] = y[i] * amp(i / sr) * gain;
+        ApplyTail(y, n, Release(n, sr));
+        b.AddVoice(s, y, pan);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Noise(MixBuffer b, double start, double length, Func<double, double> cutoff, Func<double, double> amp,
         NoiseBand band, double q, double gain, double pan = 0)
     {
-        int s = b.FrameAt(start), n = b.FrameAt(length);
+        int s = b.FrameAt(start), n = b.FrameAt(length), count = b.VoiceFrames(s, n);
         double sr = b.SampleRate;
         var filter = new SvFilter(b.SampleRate, cutoff(0), q);
-        for (int i = 0; i < n; i++)
+        var y = b.Scratch(count);
+        b.Random.FillSigned(y);
+        // the cutoff follows its curve every 16 frames
+        for (int i = 0; i < count; i += 16)
         {
-            if (b.IsPastEnd(s + i)) break;
-            double t = i / sr;
-            if ((i & 15) == 0) filter.Tune(cutoff(t), q);
-            filter.Process(b.Random.NextSigned());
-            double y = filter.Output(band);
-            b.Add(s + i, y * amp(t) * gain * Tail(i, n, sr), pan);
+            filter.Tune(cutoff(i / sr), q);
+            filter.Run(y.Slice(i, Math.Min(16, count - i)), band);
         }
+        for (int i = 0; i < count; i++) y[i] = y[i] * amp(i / sr) * gain;
+        ApplyTail(y, n, Release(n, sr));
+        b.AddVoice(s, y, pan);
     }
 
     /// <summary>
@@ -51,62 +53,65 @@ internal static class Voices
     /// freqTarget. Runs on running products, without a delegate or an exp per sample, so it is cheap enough for
     /// the hundreds of notes of the music.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Ping(MixBuffer b, double start, double length, double freqStart, double freqTarget, double glideTau,
         double attack, double tau, Shape shape, double gain, double pan = 0)
     {
-        int s = b.FrameAt(start), n = b.FrameAt(length);
+        int s = b.FrameAt(start), n = b.FrameAt(length), count = b.VoiceFrames(s, n);
         double sr = b.SampleRate, phase = 0;
         int attackFrames = Math.Max(1, (int)(attack * sr));
-        double env = 1, envStep = Math.Exp(-1 / (tau * sr));
+        double envStep = Math.Exp(-1 / (tau * sr));
         double glide = freqStart - freqTarget, glideStep = glideTau > 0 ? Math.Exp(-1 / (glideTau * sr)) : 0;
-        for (int i = 0; i < n; i++)
+        var y = b.Scratch(count);
+        // the sawtooth alone needs each frame's phase step
+        var steps = shape == Shape.Saw ? b.Scratch2(count) : default;
+        for (int i = 0; i < count; i++)
         {
-            if (b.IsPastEnd(s + i)) break;
             double dt = (freqTarget + glide) / sr;
             glide *= glideStep;
-            double y = Wave.Of(shape, phase, dt);
-            double a = AttackDecay(i, attackFrames, ref env, envStep);
-            b.Add(s + i, y * a * gain * Tail(i, n, sr), pan);
+            y[i] = phase;
+            if (steps.Length != 0) steps[i] = dt;
             phase += dt;
         }
+        Oscillate(shape, y, steps);
+        Envelope(y, attackFrames, envStep, gain);
+        ApplyTail(y, n, Release(n, sr));
+        b.AddVoice(s, y, pan);
     }
 
     /// <summary>A burst of noise through a fixed filter with a linear attack and exponential decay.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void NoiseHit(MixBuffer b, double start, double length, double cutoff, double attack, double tau,
         NoiseBand band, double q, double gain, double pan = 0)
     {
-        int s = b.FrameAt(start), n = b.FrameAt(length);
+        int s = b.FrameAt(start), n = b.FrameAt(length), count = b.VoiceFrames(s, n);
         double sr = b.SampleRate;
         int attackFrames = Math.Max(1, (int)(attack * sr));
-        double env = 1, envStep = Math.Exp(-1 / (tau * sr));
+        double envStep = Math.Exp(-1 / (tau * sr));
         var filter = new SvFilter(b.SampleRate, cutoff, q);
-        for (int i = 0; i < n; i++)
-        {
-            if (b.IsPastEnd(s + i)) break;
-            filter.Process(b.Random.NextSigned());
-            double y = filter.Output(band);
-            double a = AttackDecay(i, attackFrames, ref env, envStep);
-            b.Add(s + i, y * a * gain * Tail(i, n, sr), pan);
-        }
+        var y = b.Scratch(count);
+        b.Random.FillSigned(y);
+        filter.Run(y, band);
+        Envelope(y, attackFrames, envStep, gain);
+        ApplyTail(y, n, Release(n, sr));
+        b.AddVoice(s, y, pan);
     }
 
     /// <summary>A soft sustained triangle that swells in and fades out: the pad under the music's chords.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pad(MixBuffer b, double start, double length, double freq, double attack, double release, double gain,
         double pan = 0)
     {
-        int s = b.FrameAt(start), n = b.FrameAt(length);
+        int s = b.FrameAt(start), n = b.FrameAt(length), count = b.VoiceFrames(s, n);
         int up = Math.Max(1, b.FrameAt(attack)), down = Math.Max(1, b.FrameAt(release));
         double dt = freq / b.SampleRate, phase = 0;
-        for (int i = 0; i < n; i++)
+        var y = b.Scratch(count);
+        for (int i = 0; i < count; i++)
         {
-            if (b.IsPastEnd(s + i)) break;
             double a = Math.Min(1, Math.Min((double)i / up, (double)(n - i) / down));
-            b.Add(s + i, Wave.Triangle(phase) * a * gain, pan);
+            double p = phase - Math.Floor(phase);
+            double tri = p < 0.5 ? 4 * p - 1 : 3 - 4 * p;
+            y[i] = tri * a * gain;
             phase += dt;
         }
+        b.AddVoice(s, y, pan);
     }
 
     /// <summary>A struck object as a sum of decaying sine modes: (frequency ratio, amplitude, decay time constant).</summary>
@@ -123,36 +128,45 @@ internal static class Voices
     }
 
     /// <summary>FM bell: modulator at ratio × frequency, its index fading faster than the tone for a glassy ring.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Bell(MixBuffer b, double start, double freq, double tau, double gain, double pan = 0,
         double ratio = 3.5, double index = 1.8)
     {
-        int s = b.FrameAt(start), n = b.FrameAt(tau * 5);
+        int s = b.FrameAt(start), n = b.FrameAt(tau * 5), count = b.VoiceFrames(s, n);
         double sr = b.SampleRate, pc = 0, pm = 0;
         int attack = Math.Max(1, (int)(0.001 * sr));
         // Decays kept as running products: an exp per sample is the costliest part of a bell otherwise.
-        double env = 1, envStep = Math.Exp(-1 / (tau * sr));
+        double envStep = Math.Exp(-1 / (tau * sr));
         double mod = index / (2 * Math.PI), modStep = Math.Exp(-1 / (tau * 0.4 * sr));
-        for (int i = 0; i < n; i++)
+        double carrierStep = freq / sr, modulatorStep = freq * ratio / sr;
+        var table = Wave.SineTable;
+        var y = b.Scratch(count);
+        for (int i = 0; i < count; i++)
         {
-            if (b.IsPastEnd(s + i)) break;
-            double y = Wave.Sine(pc + mod * Wave.Sine(pm)) * AttackDecay(i, attack, ref env, envStep);
+            // two table sines, as Wave.Sine reads them
+            double p = (pm - Math.Floor(pm)) * Wave.TableSize;
+            int k = (int)p;
+            double m = table[k] + (table[k + 1] - table[k]) * (p - k);
+            double x = pc + mod * m;
+            p = (x - Math.Floor(x)) * Wave.TableSize;
+            k = (int)p;
+            y[i] = table[k] + (table[k + 1] - table[k]) * (p - k);
             mod *= modStep;
-            b.Add(s + i, y * gain * Tail(i, n, sr), pan);
-            pc += freq / sr;
-            pm += freq * ratio / sr;
+            pc += carrierStep;
+            pm += modulatorStep;
         }
+        Envelope(y, attack, envStep, gain);
+        ApplyTail(y, n, Release(n, sr));
+        b.AddVoice(s, y, pan);
     }
 
     /// <summary>
     /// Plucked string (Karplus-Strong). An all-pass tunes the loop to the exact period so high notes stay in tune;
     /// brightness (0..1) sets how much of the noise burst's treble goes in.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pluck(MixBuffer b, double start, double freq, double length, double gain, double brightness,
         double pan = 0, double sustain = 0.996)
     {
-        int s = b.FrameAt(start), n = b.FrameAt(length);
+        int s = b.FrameAt(start), n = b.FrameAt(length), count = b.VoiceFrames(s, n);
         double sr = b.SampleRate;
         double period = sr / freq;
         double d = period - 0.5;
@@ -161,14 +175,26 @@ internal static class Voices
         if (frac < 0.1) { m--; frac += 1; }
         double c = (1 - frac) / (1 + frac);
         int size = m + 2;
-        var line = new double[size];
-        int excite = (int)Math.Ceiling(period);
+        int excite = Math.Min((int)Math.Ceiling(period), count);
+        // the string rings only as far as the bus holds it; the burst's noise is drawn whole all the same, for what
+        // comes after
+        int heard = b.HeardFrames(s, count);
+        if (heard == 0)
+        {
+            b.Random.Skip(excite);
+            return;
+        }
         var burst = new SvFilter(b.SampleRate, 800 + 9000 * brightness);
+        var noise = b.Scratch2(excite);
+        b.Random.FillSigned(noise);
+        burst.Run(noise, NoiseBand.Low);
+        count = heard;
+        var line = new double[size];
         double apIn = 0, apOut = 0;
         int write = 0, read = size - m, read1 = size - m - 1;
-        for (int i = 0; i < n; i++)
+        var y = b.Scratch(count);
+        for (int i = 0; i < count; i++)
         {
-            if (b.IsPastEnd(s + i)) break;
             double delayed = line[read];
             double delayed1 = line[read1];
             if (++read == size) read = 0;
@@ -178,30 +204,27 @@ internal static class Voices
             apIn = lp;
             apOut = ap;
             double x = 0;
-            if (i < excite)
-            {
-                burst.Process(b.Random.NextSigned());
-                x = burst.Low;
-            }
-            double y = x + ap;
-            line[write] = y;
+            if (i < excite) x = noise[i];
+            double v = x + ap;
+            line[write] = v;
             if (++write == size) write = 0;
-            b.Add(s + i, y * gain * Tail(i, n, sr), pan);
+            y[i] = v * gain;
         }
+        ApplyTail(y, n, Release(n, sr));
+        b.AddVoice(s, y, pan);
     }
 
     /// <summary>Brass-like note: sawtooth through a low-pass whose cutoff follows the swell, vibrato after the onset.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Brass(MixBuffer b, double start, double freq, double length, double gain, double pan = 0,
         double brightness = 1, double vibrato = 0.006)
     {
-        int s = b.FrameAt(start), n = b.FrameAt(length);
+        int s = b.FrameAt(start), n = b.FrameAt(length), count = b.VoiceFrames(s, n);
         double sr = b.SampleRate, phase = 0;
         var filter = new SvFilter(b.SampleRate, freq * 2, 0.9);
         double bloom = 0.4, bloomStep = Math.Exp(-1 / (0.15 * sr));
-        for (int i = 0; i < n; i++)
+        var y = b.Scratch(count);
+        for (int i = 0; i < count; i++)
         {
-            if (b.IsPastEnd(s + i)) break;
             double t = i / sr;
             double env = Env.Ar(t, 0.03, length, Math.Min(0.12, length * 0.4));
             double vib = 1 + vibrato * Math.Min(1, Math.Max(0, (t - 0.12) * 5)) * Wave.Sine(5.5 * t);
@@ -209,9 +232,10 @@ internal static class Voices
             bloom *= bloomStep;
             if ((i & 31) == 0) filter.Tune(freq * (1.5 + 5 * brightness * env * (0.6 + bloom)), 0.9);
             filter.Process(Wave.Saw(phase, dt));
-            b.Add(s + i, filter.Low * env * gain, pan);
+            y[i] = filter.Low * env * gain;
             phase += dt;
         }
+        b.AddVoice(s, y, pan);
     }
 
     /// <summary>Tiny random high pings: the glitter on stars, fireworks and ice.</summary>
@@ -228,21 +252,58 @@ internal static class Voices
         }
     }
 
-    /// <summary>A linear rise over the attack frames, then the running exponential decay (advanced one step per call).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static double AttackDecay(int i, int attackFrames, ref double env, double envStep)
+    /// <summary>The values of a shape at the phases held in place (steps: each phase's step, for the sawtooth).</summary>
+    private static void Oscillate(Shape shape, Span<double> phases, ReadOnlySpan<double> steps)
     {
-        if (i < attackFrames) return (double)i / attackFrames;
-        double a = env;
-        env *= envStep;
-        return a;
+        var table = Wave.SineTable;
+        switch (shape)
+        {
+            case Shape.Sine:
+                for (int i = 0; i < phases.Length; i++)
+                {
+                    double x = phases[i];
+                    double p = (x - Math.Floor(x)) * Wave.TableSize;
+                    int k = (int)p;
+                    phases[i] = table[k] + (table[k + 1] - table[k]) * (p - k);
+                }
+                break;
+            case Shape.Triangle:
+                for (int i = 0; i < phases.Length; i++)
+                {
+                    double p = phases[i] - Math.Floor(phases[i]);
+                    phases[i] = p < 0.5 ? 4 * p - 1 : 3 - 4 * p;
+                }
+                break;
+            case Shape.SoftSquare:
+                for (int i = 0; i < phases.Length; i++) phases[i] = Wave.SoftSquare(phases[i]);
+                break;
+            default:
+                for (int i = 0; i < phases.Length; i++) phases[i] = Wave.Saw(phases[i], steps[i]);
+                break;
+        }
     }
 
-    /// <summary>Fades the last few milliseconds of a voice so that cutting it off never clicks.</summary>
-    private static double Tail(int i, int n, double sr)
+    /// <summary>
+    /// Each value times a linear rise over the attack frames, then the running exponential decay, then the gain.
+    /// </summary>
+    private static void Envelope(Span<double> y, int attackFrames, double envStep, double gain)
     {
-        int release = Math.Max(1, Math.Min(n / 4, (int)(ReleaseSeconds * sr)));
-        int left = n - i;
-        return left < release ? (double)left / release : 1;
+        int rise = Math.Min(attackFrames, y.Length);
+        for (int i = 0; i < rise; i++) y[i] = y[i] * ((double)i / attackFrames) * gain;
+        double env = 1;
+        for (int i = rise; i < y.Length; i++)
+        {
+            y[i] = y[i] * env * gain;
+            env *= envStep;
+        }
+    }
+
+    /// <summary>Frames over which a voice of n frames fades at its end so that cutting it off never clicks.</summary>
+    private static int Release(int n, double sr) => Math.Max(1, Math.Min(n / 4, (int)(ReleaseSeconds * sr)));
+
+    /// <summary>Fades the last release frames of a voice of n frames (of which y holds the first).</summary>
+    private static void ApplyTail(Span<double> y, int n, int release)
+    {
+        for (int i = Math.Max(0, n - release); i < y.Length; i++) y[i] *= (double)(n - i) / release;
     }
 }

@@ -7,10 +7,10 @@ internal static class Wave
 {
     private const double TwoPi = Math.PI * 2;
 
-    private const int TableSize = 4096;
+    internal const int TableSize = 4096;
     // One cycle plus a guard point for interpolation; a lookup is several times cheaper than Math.Sin and the
     // interpolation error (about 3e-7) sits far below 16-bit resolution.
-    private static readonly double[] SineTable = BuildSineTable();
+    internal static readonly double[] SineTable = BuildSineTable();
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double Sine(double phase)

@@ -10,9 +10,20 @@ namespace BubbleBay.Game;
 /// </summary>
 public static class GameTrace
 {
-    private static Utf8JsonWriter? writer;
-    private static Stream? stream;
-    private static readonly List<Action<string>> Listeners = new();
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal Utf8JsonWriter? writer;
+        internal Stream? stream;
+        internal readonly List<Action<string>> Listeners = new();
+        internal Exception? WriteFailure;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
+    private static ref Utf8JsonWriter? writer => ref S.writer;
+    private static ref Stream? stream => ref S.stream;
+    private static List<Action<string>> Listeners => S.Listeners;
 
     /// <summary>True while events are recorded; callers may skip costly field work when false.</summary>
     public static bool On => writer != null || Listeners.Count > 0;
@@ -21,7 +32,7 @@ public static class GameTrace
     /// Why the trace stopped being written (a full disk, a closed pipe), or null. After a failed write the trace
     /// is dropped, the game plays on and the host decides how the run ends.
     /// </summary>
-    public static Exception? WriteFailure { get; private set; }
+    public static Exception? WriteFailure { get => S.WriteFailure; private set => S.WriteFailure = value; }
 
     /// <summary>Starts writing events to the stream (left open; flushed after every event).</summary>
     public static void Attach(Stream output)

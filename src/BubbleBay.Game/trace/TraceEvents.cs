@@ -7,6 +7,7 @@ public static class TraceEvents
     [
         "scene", "level", "fire", "bounce", "land", "pop", "drop", "thaw", "points", "shots", "goal", "rotate",
         "victory", "defeat", "offer", "panel", "store", "ad", "error", "save",
+        "versus", "round", "send", "arrive", "descend", "roundend", "matchend",
     ];
 
     public static bool IsKnown(string name) => Array.IndexOf(All, name) >= 0;

@@ -11,6 +11,19 @@ namespace BubbleBay.Game;
 /// </summary>
 public class TutorialController : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal TutorialController? _instance;
+        internal bool isWaitingClick;
+        internal bool isWaitingSwap;
+        internal int FillLantern;
+        internal bool isWaitingCoin;
+        internal bool isWaitingTime;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     /// <summary>Seconds a step keeps all input blocked when it shows, so a stray touch does not dismiss it unseen.</summary>
     public const float LockSeconds = 0.8f;
     /// <summary>An arrow at a booster button stands this far above the button's centre.</summary>
@@ -24,19 +37,19 @@ public class TutorialController : Component
     public const float ArrowBreadth = TutorialPainter.ArrowWidth / ArtCatalog.DetailPixelsPerUnit;
     public const float ArrowBob = 0.12f;
 
-    public static TutorialController? _instance;
+    public static ref TutorialController? _instance => ref S._instance;
     public static TutorialController? instance => _instance;
 
     /// <summary>A step waits for the next touch.</summary>
-    public static bool isWaitingClick;
+    public static ref bool isWaitingClick => ref S.isWaitingClick;
     /// <summary>A step waits for a swap of the launcher's bubbles; aiming is locked.</summary>
-    public static bool isWaitingSwap;
+    public static ref bool isWaitingSwap => ref S.isWaitingSwap;
     /// <summary>Lanterns a step still waits to see filled; aiming and swapping are locked while above 0.</summary>
-    public static int FillLantern;
+    public static ref int FillLantern => ref S.FillLantern;
     /// <summary>A step waits for a purchase; aiming and swapping are locked.</summary>
-    public static bool isWaitingCoin;
+    public static ref bool isWaitingCoin => ref S.isWaitingCoin;
     /// <summary>A timed step is running; only ever cleared.</summary>
-    public static bool isWaitingTime;
+    public static ref bool isWaitingTime => ref S.isWaitingTime;
 
     public BoosterManager? booster;
     /// <summary>The tutorial table (scene data).</summary>

@@ -4,6 +4,20 @@ namespace BubbleBay.Tests.Desktop;
 
 public class AtlasPlanTests
 {
+    [Fact]
+    public void The_atlas_packs_every_picture_but_the_scenes_backdrops_which_get_textures_of_their_own()
+    {
+        var art = new BubbleBay.Game.ArtBook();
+        var all = art.SpriteNames.Select(art.Get).ToList();
+        var packed = SpriteAtlas.Packed(all).ToList();
+        var backdrops = all.Except(packed).Select(s => s.Name).Order().ToList();
+        Assert.Equal(["bg_game", "bg_game_dusk", "bg_game_lagoon", "bg_game_night", "bg_home", "map_page_a", "map_page_b"], backdrops);
+        Assert.All(packed, s => Assert.False(s.Width >= 480 && s.Height >= 800, s.Name));
+        // without them the pages hold the rest in one full page and part of a second
+        var plan = AtlasPlan.Make(packed.Select(s => (s.Width, s.Height)).ToList(), SpriteAtlas.PageSize, SpriteAtlas.Padding);
+        Assert.Equal(2, plan.PageCount);
+    }
+
     [Theory]
     [InlineData(7, 60, 8, 90)]
     [InlineData(11, 200, 4, 40)]

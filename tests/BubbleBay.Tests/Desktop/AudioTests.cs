@@ -108,4 +108,24 @@ public class AudioTests
         Assert.Throws<FormatException>(() => bad.Length);
         Assert.Throws<FormatException>(() => bad.Wav);
     }
+
+    [Fact]
+    public void What_native_code_prints_while_it_runs_is_caught_for_the_log_and_the_terminal_comes_back()
+    {
+        static void Say(Stream stream, string text)
+        {
+            using (stream) stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
+        }
+        string said = BubbleBay.Desktop.NativeOutput.Capture(() =>
+        {
+            Say(Console.OpenStandardError(), "ALSA lib pcm.c: Unknown PCM default\n");
+            Say(Console.OpenStandardOutput(), "WARNING: AUDIO: Failed to initialize playback device\n");
+        });
+        // Windows has no such complaints to catch and leaves the terminal alone
+        bool caught = !OperatingSystem.IsWindows();
+        Assert.Equal(caught ? "ALSA lib pcm.c: Unknown PCM default\nWARNING: AUDIO: Failed to initialize playback device\n" : "", said);
+        // the streams are the terminal's again: nothing written before is caught twice, and a failing action still restores them
+        Assert.Throws<InvalidOperationException>(() => BubbleBay.Desktop.NativeOutput.Capture(() => throw new InvalidOperationException()));
+        Assert.Equal(caught ? "again\n" : "", BubbleBay.Desktop.NativeOutput.Capture(() => Say(Console.OpenStandardError(), "again\n")));
+    }
 }

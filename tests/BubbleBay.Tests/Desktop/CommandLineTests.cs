@@ -1,4 +1,5 @@
 using BubbleBay.Desktop;
+using BubbleBay.Play;
 
 namespace BubbleBay.Tests.Desktop;
 
@@ -16,12 +17,12 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var (outcome, _, err) = Parse("--scene", "HomeScene", "--frames", "120", "--screenshot", "s.png", "--data-dir", "d",
-            "--seed", "-5", "--mute", "--gallery", "--size", "1000x800");
+            "--seed", "-5", "--mute", "--gallery", "--size", "1000x800", "--verbose");
         Assert.Equal("", err);
         Assert.Equal(new Options
         {
             Scene = "HomeScene", Frames = 120, Screenshot = "s.png", DataDir = "d", Seed = -5, Mute = true, Gallery = true,
-            Width = 1000, Height = 800,
+            Width = 1000, Height = 800, Verbose = true,
         }, outcome.Options);
     }
 
@@ -29,7 +30,7 @@ public class CommandLineTests
     public void No_options_give_the_defaults()
     {
         var options = Parse().Outcome.Options!;
-        Assert.Equal((540, 900, false, null, null), (options.Width, options.Height, options.Mute, options.Frames, options.Scene));
+        Assert.Equal((540, 900, false, null, null, false), (options.Width, options.Height, options.Mute, options.Frames, options.Scene, options.Verbose));
     }
 
     [Theory]

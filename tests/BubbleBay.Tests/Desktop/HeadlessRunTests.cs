@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BubbleBay.Desktop;
+using BubbleBay.Play;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 using static BubbleBay.Tests.TraceLines;
@@ -31,6 +32,19 @@ public sealed class HeadlessRunTests : IDisposable
         all.AddRange(args);
         int code = Program.Run(all, stdout, stderr, new StringReader(script ?? ""));
         return new Run(code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void Shots_at_the_widest_angles_fire_though_the_booster_bar_lies_on_their_line()
+    {
+        // on level 20 the booster bar's buttons cover the aiming area's middle point from 168 degrees on
+        var run = Play("{\"shoot_angle\": 170}\n{\"shoot_angle\": 171}\n", "--level", "20", "--max-seconds", "60");
+
+        Assert.Equal(0, run.Code);
+        var fires = run.Named("fire");
+        Assert.Equal(2, fires.Count);
+        Assert.All(fires, f => Assert.True(f.GetProperty("vx").GetDouble() < -0.2, $"a shot went {f}"));
+        Assert.DoesNotContain(run.Named("panel"), p => p.GetProperty("name").GetString() == "Store");
     }
 
     [Fact]
@@ -534,14 +548,14 @@ public sealed class HeadlessRunTests : IDisposable
         };
         var script = "{\"shoot_angle\": 90}\n{\"until\": \"goal\"}\n{\"wait\": 1}\n{\"until\": \"panel\"}\n{\"wait\": 1.5}\n";
         Run run;
-        var listening = GameTrace.Listen(name =>
+        HeadlessRunner.RunStarted = () => GameTrace.Listen(name =>
         {
             if (name == "victory" && TargetController._instance?.flowers is { } flowers) planted.AddRange(flowers.OfType<GameObject>());
         });
         try { run = Play(script, "--level-file", Fixture("bflypop"), "--level", "3", "--max-seconds", "40"); }
         finally
         {
-            listening.Dispose();
+            HeadlessRunner.RunStarted = null;
             HeadlessRunner.RunEnded = null;
         }
 

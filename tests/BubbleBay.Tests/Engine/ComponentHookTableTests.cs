@@ -10,7 +10,7 @@ public class ComponentHookTableTests
     [Fact]
     public void Generated_table_matches_the_overrides_of_every_shipped_component()
     {
-        var assemblies = new[] { typeof(Component).Assembly, typeof(BubbleBay.Game.GameTrace).Assembly, typeof(BubbleBay.Desktop.Options).Assembly };
+        var assemblies = new[] { typeof(Component).Assembly, typeof(BubbleBay.Game.GameTrace).Assembly, typeof(BubbleBay.Play.Options).Assembly, typeof(BubbleBay.Desktop.CommandLine).Assembly };
         var components = assemblies.SelectMany(a => a.GetTypes())
             .Where(t => t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && !t.IsGenericTypeDefinition)
             .ToList();

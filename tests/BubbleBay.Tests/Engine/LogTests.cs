@@ -114,6 +114,39 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void The_terminal_gets_lines_from_its_least_level_up_and_the_file_gets_every_line()
+    {
+        var path = dir.File("bubblebay.log");
+        Log.UseFile(path);
+        var terminal = new StringWriter();
+        var (stderr, least) = (Console.Error, Log.StderrMinimum);
+        Console.SetError(terminal);
+        try
+        {
+            foreach (var level in (LogLevel[])[LogLevel.Warning, LogLevel.Debug])
+            {
+                Log.StderrMinimum = level;
+                Log.Debug($"detail {level} {tag}");
+                Log.Info($"note {level} {tag}");
+                Log.Warn($"trouble {level} {tag}");
+            }
+        }
+        finally
+        {
+            Console.SetError(stderr);
+            Log.StderrMinimum = least;
+            Log.UseFile(null);
+        }
+
+        static string[] Mine(IEnumerable<string> lines, string tag) =>
+            [.. lines.Where(l => l.Contains(tag, StringComparison.Ordinal)).Select(l => l[(l.IndexOf(" [", StringComparison.Ordinal) + 1)..l.LastIndexOf(' ')])];
+        Assert.Equal(["[WARN] trouble Warning", "[DEBUG] detail Debug", "[INFO] note Debug", "[WARN] trouble Debug"],
+            Mine(terminal.ToString().Split('\n'), tag));
+        Assert.Equal(["[DEBUG] detail Warning", "[INFO] note Warning", "[WARN] trouble Warning", "[DEBUG] detail Debug", "[INFO] note Debug", "[WARN] trouble Debug"],
+            Mine(File.ReadAllLines(path), tag));
+    }
+
+    [Fact]
     public void Lines_from_many_threads_stay_whole()
     {
         var path = dir.File("bubblebay.log");

@@ -56,16 +56,26 @@ public class SceneTests
     }
 
     [Fact]
-    public void A_new_host_destroys_the_old_world_so_singletons_let_go_of_it()
+    public void A_new_host_starts_an_empty_world_and_leaves_the_old_one_as_it_was()
     {
-        new HeadlessHost();
+        var first = new HeadlessHost();
         var journal = new List<string>();
         var kept = new GameObject("kept");
         kept.AttachComponent(new Probe { Journal = journal });
         GameObject.DontDestroyOnLoad(kept);
-        new HeadlessHost();
-        Assert.Contains("p.OnDestroy", journal);
-        Assert.True(kept.IsDestroyed);
+        first.RunFrame();
+        int updates = journal.Count(j => j == "p.Update");
+
+        var second = new HeadlessHost();
+        Assert.Null(GameObject.Find("kept"));
+        second.RunFrames(3);
+        Assert.Equal(updates, journal.Count(j => j == "p.Update"));
+
+        first.RunFrames(2);
+        Assert.Same(kept, GameObject.Find("kept"));
+        Assert.False(kept.IsDestroyed);
+        Assert.Equal(updates + 2, journal.Count(j => j == "p.Update"));
+        Assert.DoesNotContain("p.OnDestroy", journal);
     }
 
     [Fact]

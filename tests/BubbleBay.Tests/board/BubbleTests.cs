@@ -155,6 +155,9 @@ public class BubbleTests : IDisposable
         s.Board._bubbleList.Remove(red);
         red.DisconnectBubble(true);
         Assert.DoesNotContain(red, ice.linkedBubbles);
+        // the board thaws once it knows the shot leaves the ice on the board
+        Assert.Equal(Const.Ice_Blue, ice.ID);
+        s.Board.FlushThaws();
         s.Host.RunSeconds(0.1f);
         Assert.Equal(Const.Ice_Blue, ice.ID);
         s.Host.RunSeconds(0.15f);

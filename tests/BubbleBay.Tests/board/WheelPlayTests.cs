@@ -75,4 +75,47 @@ public class WheelPlayTests
         s.RunUntilSettled();
         Assert.Equal(landed + 1, s.Count("land"));
     }
+
+    /// <summary>Where the wheel carries a bubble out: past the right wall, at its own height.</summary>
+    private static void CarryOutOfTheField(Bubble b)
+    {
+        var p = b.Transform.Position;
+        b.Transform.Position = p with { X = GameplayController.RightWall + Const.BUBBLE_RADIUS };
+    }
+
+    [Fact]
+    public void What_hung_only_from_a_bubble_the_wheel_carries_out_falls()
+    {
+        using var s = new PlayScene("wheelpair").RunToPlay();
+        var outer = s.Board.GetBubbleAt(10, 5)!;
+        // (10, 5) hangs from the hub through (9, 5) alone
+        CarryOutOfTheField(s.Board.GetBubbleAt(9, 5)!);
+        s.Host.RunSeconds(1.5f);
+        Assert.DoesNotContain(outer, s.Board._bubbleList);
+        Assert.Equal(1, s.Count("drop"));
+        Assert.Contains(s.Board.GetBubbleAt(8, 5), s.Board._bubbleList);
+    }
+
+    [Fact]
+    public void Ice_the_turn_carries_out_goes_as_ice()
+    {
+        using var s = new PlayScene("wheelice").RunToPlay();
+        var board = s.Board;
+        // a shot that lands beside the ice right of the hub: the ice would thaw, but the turn takes it out
+        s.C._loadedBubble!.SetBubbleColor(Const.Normal_Yellow);
+        s.Aim(WorldOf(board, 10, 5));
+        s.Host.RunUntilOrThrow(() => s.Count("land") == 1, "the shot lands", 300);
+        var landed = board._bubbleList[^1];
+        var ice = landed.linkedBubbles.Where(n => Const.isIceBubble(n.ID)).ToList();
+        Assert.NotEmpty(ice);
+        s.Host.RunSeconds(0.25f);
+        Assert.True(LockLevelRounded.Instance!.IsTurning);
+        // still ice while the turn is under way: the thaw waits for what the turn carries out
+        Assert.All(ice, b => Assert.True(Const.isIceBubble(b.ID), $"({b._positionX}, {b._positionY}) thawed before the turn ended"));
+        Assert.Equal(0, s.Count("thaw"));
+        foreach (var b in ice) CarryOutOfTheField(b);
+        s.RunUntilSettled();
+        s.Host.RunSeconds(1f);
+        Assert.All(ice, b => Assert.DoesNotContain(b, board._bubbleList));
+    }
 }

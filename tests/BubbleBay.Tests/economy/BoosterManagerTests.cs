@@ -21,11 +21,10 @@ public class BoosterManagerTests : IDisposable
     /// <summary>The game scene at a level number, with stored values written before the level starts.</summary>
     private static PlayScene Scene(int level, string fixture = "short", params (string Key, int Value)[] stored)
     {
-        GlobalData.Level = level;
         return new PlayScene(fixture, _ =>
         {
             foreach (var (key, value) in stored) PlayerPrefs.SetInt(key, value);
-        });
+        }, () => GlobalData.Level = level);
     }
 
     private static BoosterManager Bar(PlayScene s) => s.C.booster!;

@@ -130,9 +130,14 @@ public class BoosterSelectionTests : IDisposable
         Click(host, Tile(row, Configurations.BoosterItem.RAINBOW));
         Click(host, Tile(row, Configurations.BoosterItem.SUPERAIM));
         var stored = host.Store;
+        // the level plays in a world of its own here: the choice goes over as the map hands it on in one world
+        var chosen = BoosterSelection.Pending.ToList();
 
-        GlobalData.Level = 11;
-        using var s = new PlayScene("short", _ => PlayerPrefs.Store = stored);
+        using var s = new PlayScene("short", _ => PlayerPrefs.Store = stored, () =>
+        {
+            GlobalData.Level = 11;
+            chosen.ForEach(BoosterSelection.Hold);
+        });
         // while the bar slides up the chosen items are still in stock, and the badges already leave them out
         s.Host.RunUntilOrThrow(() => s.C.allLoadingDone, "the bar comes up", 600);
         Assert.False(s.C.gameStarted);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using BubbleBay.Desktop;
+using BubbleBay.Play;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 using BubbleBay.Tests.Engine;
@@ -258,13 +259,13 @@ public sealed class EditorRunTests : IDisposable
         Assert.Equal((2, 2, 8), (json.GetProperty("games").GetInt32(), json.GetProperty("wins").GetInt32(), json.GetProperty("budget").GetInt32()));
         // one shot into the gap between the two reds clears the level
         Assert.Equal([1, 1], json.GetProperty("shots").EnumerateArray().Select(e => e.GetInt32()));
-        Assert.Equal("An expert player won 2 of 2, shots 1-1 (mean 1) of 8.", BubbleBay.Desktop.Bot.BotTrialsCommand.Describe(line));
+        Assert.Equal("An expert player won 2 of 2, shots 1-1 (mean 1) of 8.", BubbleBay.Play.Bot.BotTrialsCommand.Describe(line));
         Assert.Null(CustomLevel.Current);
 
         // a typical player is a human-like model: same answer shape, named by its skill
         stdout = new StringWriter();
         Assert.Equal(0, Program.Run(["--bot-trials", "1", "--skill", "typical", "--level-file", BoardScene.FixturePath("onepop")], stdout, stderr, new StringReader("")));
-        Assert.StartsWith("A typical player won ", BubbleBay.Desktop.Bot.BotTrialsCommand.Describe(stdout.ToString().Trim()));
+        Assert.StartsWith("A typical player won ", BubbleBay.Play.Bot.BotTrialsCommand.Describe(stdout.ToString().Trim()));
     }
 
     [Theory]
@@ -286,6 +287,6 @@ public sealed class EditorRunTests : IDisposable
         File.WriteAllText(bad, "{\"graph\": 3}");
         var stdout = new StringWriter();
         Assert.Equal(1, Program.Run(["--bot-trials", "1", "--level-file", bad], stdout, new StringWriter(), new StringReader("")));
-        Assert.StartsWith("The bot could not play it: Invalid level file", BubbleBay.Desktop.Bot.BotTrialsCommand.Describe(stdout.ToString().Trim()));
+        Assert.StartsWith("The bot could not play it: Invalid level file", BubbleBay.Play.Bot.BotTrialsCommand.Describe(stdout.ToString().Trim()));
     }
 }

@@ -10,9 +10,7 @@ public class EndOfLevelTests
 {
     internal static PlayScene Scene(string fixture, int level, int[]? stars = null)
     {
-        GameStatics.Reset();
-        GlobalData.Level = level;
-        return new PlayScene(fixture, c => { if (stars != null) stars.CopyTo(c.levelData!.targets, 0); });
+        return new PlayScene(fixture, c => { if (stars != null) stars.CopyTo(c.levelData!.targets, 0); }, () => GlobalData.Level = level);
     }
 
     /// <summary>Clicks a shown button through the screen, as a player would.</summary>

@@ -79,15 +79,7 @@ public class KeyboardPlayTests
     [Fact]
     public void Swap_and_booster_keys_act_as_their_clicks_and_the_pause_key_opens_and_closes_the_pause_panel()
     {
-        int savedLevel = GlobalData.Level;
-        GlobalData.Level = 7;
-        try { SwapBoosterPause(); }
-        finally { GlobalData.Level = savedLevel; }
-    }
-
-    private static void SwapBoosterPause()
-    {
-        using var s = new PlayScene("outofshots").RunToPlay();
+        using var s = new PlayScene("outofshots", first: () => GlobalData.Level = 7).RunToPlay();
         int loaded = s.C._loadedBubble!.ID, waiting = s.C._waitingBubble!.ID;
         s.Host.Input.KeyPress(Key.Tab);
         s.Host.RunUntilOrThrow(() => !s.C.bubbleSwapping && s.C._loadedBubble is { isMoving: false }, "the swap ends", 120);

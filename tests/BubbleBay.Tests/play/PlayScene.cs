@@ -13,8 +13,11 @@ internal sealed class PlayScene : IDisposable
     public List<string> Events { get; } = [];
     private readonly IDisposable listener;
 
-    public PlayScene(string fixture, Action<GameplayController>? setUp = null)
+    /// <summary>Builds the fixture's level in a fresh world; <paramref name="first"/> runs in that world before the build
+    /// (to choose the level number), <paramref name="setUp"/> after it.</summary>
+    public PlayScene(string fixture, Action<GameplayController>? setUp = null, Action? first = null)
     {
+        first?.Invoke();
         listener = GameTrace.Listen(Events.Add);
         C = GameSceneBuilder.Build(BoardScene.Level(fixture));
         setUp?.Invoke(C);

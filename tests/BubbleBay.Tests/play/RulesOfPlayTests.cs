@@ -197,6 +197,23 @@ public class RulesOfPlayTests
     }
 
     [Fact]
+    public void Ice_the_dragon_egg_cuts_off_falls_as_ice()
+    {
+        using var s = EndOfLevelTests.Scene("icehang", 7);
+        s.RunToPlay();
+        using var points = new PointsLog();
+        // the ice of row 2 hangs from the red of (3, 1) alone; the egg burns the red and passes the ice by
+        var ice = s.Board.GetBubbleAt(2, 2)!;
+        s.C._loadedBubble!.AttachBooster(Const.Fireball);
+        s.Aim(WorldOf(s.Board, 3, 1) + new Vector3(0.45f * Const.BUBBLE_RADIUS, 0, 0));
+        s.Host.RunSeconds(3f);
+        Assert.DoesNotContain(ice, s.Board._bubbleList);
+        Assert.True(1 == s.Count("drop"), string.Join(",", s.Events));
+        Assert.Equal(0, s.Count("thaw"));
+        Assert.DoesNotContain(50, points.Adds);
+    }
+
+    [Fact]
     public void Ice_next_to_a_pop_still_thaws()
     {
         using var s = EndOfLevelTests.Scene("icenext", 7);

@@ -1,4 +1,5 @@
 using BubbleBay.Desktop;
+using BubbleBay.Play;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 using Keys = BubbleBay.Engine.Key;

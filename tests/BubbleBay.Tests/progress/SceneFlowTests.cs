@@ -1,5 +1,5 @@
 using System.Numerics;
-using BubbleBay.Desktop;
+using BubbleBay.Play;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
@@ -49,6 +49,7 @@ public class SceneFlowTests
     {
         host.Load(LoadingSceneController.SceneName);
         RunUntilScene(HomeScene.SceneName);
+        host.RunFrame();
         Assert.True(GlobalData.DataLoaded);
         loaded.Clear();
         Press("HomePlayButton");

@@ -1,4 +1,5 @@
 using BubbleBay.Desktop;
+using BubbleBay.Play;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 
@@ -73,15 +74,23 @@ public sealed class LayoutAuditTests : IDisposable
         new("editor test-play", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorPlayButton\"}\n{\"wait\": 5}\n"),
         new("editor test-play pause panel", 0, [.. FromLoading, "--frames", "1500"], ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorPlayButton\"}\n{\"wait\": 5}\n{\"key\": \"back\"}\n{\"until\": \"victory\"}\n"),
         new("title my levels", 0, FromLoading, ToEditor + SavedLevel + "{\"press\": \"EditorBackButton\"}\n{\"press\": \"HomeMyLevelsButton\"}\n" + Settle),
+        new("title versus setup", 0, FromLoading, ToVersusSetup),
+        new("title versus setup for two players", 0, FromLoading, ToVersusSetup + "{\"press\": \"VersusOpponent_two\"}\n" + Settle),
+        new("title controls versus page", 0, FromLoading, Title + "{\"press\": \"HomeSettingsButton\"}\n" + Settle + "{\"press\": \"SettingsControlsButton\"}\n" + Settle + "{\"press\": \"ControlsPageButton\"}\n" + Settle),
+        new("versus match", 0, FromLoading, ToVersusSetup + "{\"press\": \"VersusStartButton\"}\n{\"wait\": 3}\n"),
+        new("versus pause panel", 0, [.. FromLoading, "--frames", "900"], ToVersusSetup + "{\"press\": \"VersusOpponent_two\"}\n{\"press\": \"VersusStartButton\"}\n{\"wait\": 2}\n{\"key\": \"back\"}\n{\"until\": \"victory\"}\n"),
+        new("versus round result", 0, ["--versus", "expert", "--skill", "novice", "--seed", "2"], "{\"until\": \"roundend\"}\n{\"until\": \"panel\"}\n{\"wait\": 0.5}\n"),
+        new("versus match result", 0, ["--versus", "expert", "--skill", "novice", "--seed", "2", "--rounds", "1"], "{\"until\": \"matchend\"}\n{\"until\": \"panel\"}\n" + Settle),
     ];
 
     private static BotTrials LongBotAnswer()
     {
         var trials = new BotTrials("");
-        trials.Report(BubbleBay.Desktop.Bot.BotTrialsCommand.Describe("{\"skill\":\"typical\",\"games\":5,\"wins\":4,\"budget\":125,\"shots\":[48,122,95,113,125]}"), true);
+        trials.Report(BubbleBay.Play.Bot.BotTrialsCommand.Describe("{\"skill\":\"typical\",\"games\":5,\"wins\":4,\"budget\":125,\"shots\":[48,122,95,113,125]}"), true);
         return trials;
     }
 
+    private const string ToVersusSetup = Title + "{\"press\": \"HomeVersusButton\"}\n" + Settle;
     private const string ToEditor = Title + "{\"press\": \"HomeCreateButton\"}\n{\"wait\": 1}\n";
     private const string SavedLevel = "{\"paint\": [6, 1]}\n{\"press\": \"EditorSaveButton\"}\n{\"press\": \"SaveConfirmButton\"}\n{\"wait\": 0.5}\n";
 

@@ -1,4 +1,4 @@
-using BubbleBay.Desktop;
+using BubbleBay.Play;
 using BubbleBay.Engine;
 using BubbleBay.Game;
 using BubbleBay.Tests.Engine;
@@ -24,8 +24,8 @@ public sealed class LevelLoadNoticeTests : IDisposable
     {
         var path = dir.File("bad.json");
         File.WriteAllText(path, LevelText.Build(type: "\"\\uD800\""));
-        GlobalData.LevelFilePath = path;
         var host = new HeadlessHost();
+        GlobalData.LevelFilePath = path;
         GameScenes.Register();
         host.Load(GameSceneBuilder.SceneName);
         host.RunFrames(2);

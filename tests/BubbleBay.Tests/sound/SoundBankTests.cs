@@ -2,6 +2,7 @@ using BubbleBay.Game;
 
 namespace BubbleBay.Tests;
 
+[Collection(SoundSynthesisCollection.Name)]
 public class SoundBankTests
 {
     /// <summary>-1 dBFS: nothing may come closer to full scale.</summary>
@@ -171,6 +172,20 @@ public class SoundBankTests
         var wav = SoundBank.RenderWav(name);
         Assert.Equal(SoundBank.Render(name).ToWav(), wav);
         Assert.Equal(SampleHashes[name], Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(wav.AsSpan(44)))[..16]);
+    }
+
+    [Fact]
+    public void The_game_music_has_the_peak_it_is_expected_to_have_so_it_is_mixed_once()
+    {
+        // a change to the score finds another peak: the samples stay right (mixed again), and this says to set the
+        // expected peak anew so the game's music is made in one pass again
+        var once = MusicLoop.RenderWav(SoundBank.MusicName, out bool expected);
+        Assert.True(expected, $"the music's peak is no longer {MusicLoop.ExpectedPeak:R}");
+        Assert.Equal(SampleHashes[SoundBank.MusicName], Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(once.AsSpan(44)))[..16]);
+        // another name has other noise and another peak: mixed twice, each sample the whole mix's
+        var other = MusicLoop.RenderWav("otherMusic", out expected);
+        Assert.False(expected);
+        Assert.Equal(MusicLoop.Render("otherMusic").ToWav(), other);
     }
 
     [Fact]

@@ -5,17 +5,9 @@ using BubbleBay.Game;
 namespace BubbleBay.Tests;
 
 [Collection(nameof(PlayAreaMetrics))]
-public class TutorialTests : IDisposable
+public class TutorialTests
 {
-    private readonly int savedLevel = GlobalData.Level;
-
-    public void Dispose() => GlobalData.Level = savedLevel;
-
-    private static PlayScene Scene(int level, string fixture = "short")
-    {
-        GlobalData.Level = level;
-        return new PlayScene(fixture);
-    }
+    private static PlayScene Scene(int level, string fixture = "short") => new(fixture, first: () => GlobalData.Level = level);
 
     private static TutorialController Tutorial => TutorialController._instance!;
 
@@ -214,12 +206,11 @@ public class TutorialTests : IDisposable
     [InlineData(BoosterManager.RainbowFromLevel, "rainbow", ProgressKeys.PromoRainbow, 1, 0, "Click it to get one in the shop!")]
     public void A_booster_step_promises_a_free_item_only_when_this_visit_gave_it(int level, string stock, string promo, int given, int have, string line)
     {
-        GlobalData.Level = level;
         using var s = new PlayScene("short", _ =>
         {
             PlayerPrefs.SetInt(promo, given);
             PlayerPrefs.SetInt(stock, have);
-        });
+        }, () => GlobalData.Level = level);
         s.RunToPlay();
         Assert.True(Tutorial.helpContent!.ActiveSelf);
         Assert.Equal(line, Tutorial.tutorialText[1].Text);
@@ -232,12 +223,11 @@ public class TutorialTests : IDisposable
     [InlineData(1, 0, "Click it to get one in the shop!")]
     public void The_first_levels_super_aim_step_sends_a_player_with_none_left_to_the_shop(int given, int have, string line)
     {
-        GlobalData.Level = 1;
         using var s = new PlayScene("short", _ =>
         {
             PlayerPrefs.SetInt(ProgressKeys.PromoSuperAim, given);
             PlayerPrefs.SetInt(CoinManager.KeyOf(Configurations.BoosterItem.SUPERAIM), have);
-        });
+        }, () => GlobalData.Level = 1);
         s.RunToPlay();
         s.Aim(Up(s));
         s.RunUntilSettled();
