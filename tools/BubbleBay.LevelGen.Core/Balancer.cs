@@ -16,7 +16,7 @@ public sealed class Balancer(int masterSeed, string scratchDir)
 {
     public const int ProbeMoves = 120;
     /// <summary>The expert's games that screen each design, with the generous allowance.</summary>
-    public const int ExpertProbes = 2;
+    public const int ExpertProbes = 6;
     /// <summary>Typical games that screen each design for its size before the closest designs are calibrated.</summary>
     public const int ScreenGames = 12;
     /// <summary>Typical games with the generous allowance that choose the allowance (the screening games among them).</summary>
@@ -31,7 +31,7 @@ public sealed class Balancer(int masterSeed, string scratchDir)
     public const int ExpertGames = 50;
     /// <summary>How far the measured win rate may lie from the target.</summary>
     public const double Tolerance = 0.10;
-    private const int MaxDesigns = 5;
+    private const int MaxDesigns = 6;
     private const int Finalists = 2;
     private const int MinMoves = 3;
 
@@ -56,8 +56,8 @@ public sealed class Balancer(int masterSeed, string scratchDir)
             Validate(design);
             first ??= design;
             var probe = Play(design with { Moves = ProbeMoves }, Skill.Expert, attempt, ExpertProbe, ExpertProbes);
-            if (probe.Any(r => !r.Won)) continue;
-            int expertNeeds = probe.Max(r => r.Spent);
+            if (probe.Count(r => !r.Won) > 1) continue;
+            int expertNeeds = probe.Where(r => r.Won).Max(r => r.Spent);
             // the design's size for people: the typical player's median shots to win against the plan's, on a log scale
             var screen = Play(design with { Moves = ProbeMoves }, Skill.Typical, attempt, Calibration, ScreenGames);
             var needs = screen.Select(r => r.Won ? r.Spent : ProbeMoves + 6).Order().ToList();
@@ -67,8 +67,10 @@ public sealed class Balancer(int masterSeed, string scratchDir)
                 + (expertNeeds < minShots ? 1 : 0)
                 // a design people cannot win often enough even with shots to spare is too hard for its place
                 + (ceiling < plan.Target - Tolerance ? 2 : 0)
-                // the expert must win nearly every game within the allowance people are meant to win at the target
-                + (expertNeeds + 1 > needs[Math.Clamp((int)Math.Ceiling(plan.Target * needs.Count) - 1, 0, needs.Count - 1)] ? 1 : 0);
+                // the expert must win nearly every game within the allowance people are meant to win at the target:
+                // a design where it needs more ranks lower the more it needs
+                + 2 * Math.Max(0, Math.Log((expertNeeds + 2.0) / needs[Math.Clamp((int)Math.Ceiling(plan.Target * needs.Count) - 1, 0, needs.Count - 1)]))
+                + (probe.Any(r => !r.Won) ? 1 : 0);
             candidates.Add(new Candidate(attempt, design, expertNeeds, screen, miss));
         }
         if (candidates.Count == 0)

@@ -45,9 +45,11 @@ public static class PlayerModel
 
     /// <summary>
     /// One game of the level file at a skill; the same seed plays the same game. <paramref name="watch"/> sees every
-    /// move the model makes, before it is carried out.
+    /// move the model makes, before it is carried out; <paramref name="events"/> every event of the game's trace, by
+    /// name, as it happens in the game's own world.
     /// </summary>
-    public static BotRun Play(string levelFile, int level, int seed, Skill skill, int maxFrames = 60 * 60 * 15, Action<Move>? watch = null)
+    public static BotRun Play(string levelFile, int level, int seed, Skill skill, int maxFrames = 60 * 60 * 15, Action<Move>? watch = null,
+        Action<string>? events = null)
     {
         int oldLevel = GlobalData.Level;
         var oldFile = GlobalData.LevelFilePath;
@@ -83,6 +85,7 @@ public static class PlayerModel
                 stars = GameManager.StarsOfWin();
             }
             else if (name is "defeat" or "offer" && won == null) won = false;
+            events?.Invoke(name);
         });
         Stream? trace = Environment.GetEnvironmentVariable("LEVELGEN_TRACE") is { } tracePath ? File.Create(tracePath) : null;
         if (trace != null) GameTrace.Attach(trace);

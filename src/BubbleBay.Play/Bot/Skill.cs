@@ -26,7 +26,7 @@ public sealed record Skill(
     public static readonly Skill Expert = new("expert", 0, 0, 0, 0, BoardModel.DropValue, 0, 0);
 
     /// <summary>A regular player: aims well along the guide, reads the obvious matches and most falls, swaps sometimes.</summary>
-    public static readonly Skill Typical = new("typical", 0.6, 0.5, 2.0, 0.5, 0.8, 1.0, 0.3);
+    public static readonly Skill Typical = new("typical", 0.9, 0.7, 2.0, 0.6, 0.7, 1.0, 0.3);
 
     /// <summary>A player new to the genre: a shaky aim past the guide, sees pops rather than falls, rarely swaps.</summary>
     public static readonly Skill Novice = new("novice", 1.5, 1.0, 4.0, 0.8, 0.4, 2.0, 0.1);

@@ -115,14 +115,14 @@ public sealed class PlayerModelTests
         double Aimless(Skill skill)
         {
             int shots = 0, aimless = 0;
-            using var listener = GameTrace.Listen(name =>
+            void OnEvent(string name)
             {
                 if (name != "land" || GameplayController.Instance is not { gameEnded: false, _board: { } b }) return;
                 var landed = b._bubbleList[^1];
                 shots++;
                 if (!landed.linkedBubbles.Any(n => n != null && n.ID == landed.ID)) aimless++;
-            });
-            for (int i = 0; i < 12; i++) PlayerModel.Play(boards[i], 30, 300 + i, skill, maxFrames: 60 * 60 * 3);
+            }
+            for (int i = 0; i < 12; i++) PlayerModel.Play(boards[i], 30, 300 + i, skill, maxFrames: 60 * 60 * 3, events: OnEvent);
             return aimless / (double)shots;
         }
         double novice = Aimless(Skill.Novice), typical = Aimless(Skill.Typical), skilled = Aimless(Skill.Skilled);

@@ -78,7 +78,7 @@ public sealed class ShotPredictorTests
             int compared = 0, wide = 0;
             string board = "";
             int wobbling = 0;
-            using var listener = GameTrace.Listen(name =>
+            void OnEvent(string name)
             {
                 var gc = GameplayController.Instance;
                 if (gc is not { gameEnded: false, _board: { } b }) return;
@@ -104,14 +104,14 @@ public sealed class ShotPredictorTests
                     if (predicted != (landed._positionX, landed._positionY))
                         misses.Add($"{board}: predicted {predicted?.ToString() ?? "lost"}, landed ({landed._positionX}, {landed._positionY})");
                 }
-            });
+            }
             for (int i = 0; i < 40; i++)
             {
                 var rng = new Random(4100 + i);
                 var file = Path.Combine(dir.FullName, $"board{i}.json");
                 File.WriteAllText(file, i % 4 == 3 ? WheelBoard(rng) : HangingBoard(rng));
                 board = $"board {i}";
-                PlayerModel.Play(file, 30, 900 + i, Skill.Novice, maxFrames: 60 * 60 * 3);
+                PlayerModel.Play(file, 30, 900 + i, Skill.Novice, maxFrames: 60 * 60 * 3, events: OnEvent);
                 pending.Clear();
             }
 
