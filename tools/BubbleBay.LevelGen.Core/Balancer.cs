@@ -31,7 +31,7 @@ public sealed class Balancer(int masterSeed, string scratchDir)
     public const int ExpertGames = 50;
     /// <summary>How far the measured win rate may lie from the target.</summary>
     public const double Tolerance = 0.10;
-    private const int MaxDesigns = 6;
+    private const int MaxDesigns = 6, HardDesigns = 10;
     private const int Finalists = 2;
     private const int MinMoves = 3;
 
@@ -50,7 +50,9 @@ public sealed class Balancer(int masterSeed, string scratchDir)
         int minShots = 3 + (int)Math.Round(plan.Difficulty * 6);
         var candidates = new List<Candidate>();
         LevelDesign? first = null;
-        for (int attempt = 0; attempt < MaxDesigns; attempt++)
+        // a hard level needs a design where the expert stays well ahead of people: it gets more tries
+        int designs = plan.Role is LevelRole.Hard or LevelRole.Finale ? HardDesigns : MaxDesigns;
+        for (int attempt = 0; attempt < designs; attempt++)
         {
             var design = new LevelDesigner(new Random(SeedOf(masterSeed, plan.Id, attempt, 0))).Design(plan);
             Validate(design);
@@ -69,7 +71,7 @@ public sealed class Balancer(int masterSeed, string scratchDir)
                 + (ceiling < plan.Target - Tolerance ? 2 : 0)
                 // the expert must win nearly every game within the allowance people are meant to win at the target:
                 // a design where it needs more ranks lower the more it needs
-                + 2 * Math.Max(0, Math.Log((expertNeeds + 2.0) / needs[Math.Clamp((int)Math.Ceiling(plan.Target * needs.Count) - 1, 0, needs.Count - 1)]))
+                + 4 * Math.Max(0, Math.Log((expertNeeds + 2.0) / needs[Math.Clamp((int)Math.Ceiling(plan.Target * needs.Count) - 1, 0, needs.Count - 1)]))
                 + (probe.Any(r => !r.Won) ? 1 : 0);
             candidates.Add(new Candidate(attempt, design, expertNeeds, screen, miss));
         }
@@ -77,7 +79,7 @@ public sealed class Balancer(int masterSeed, string scratchDir)
         {
             // no design the expert could finish: keep the first with a generous allowance and say so in the table
             var kept = first! with { Moves = ProbeMoves / 2 };
-            return (kept, Measure(plan, kept, 0, MaxDesigns, 0, "the expert cannot finish any design"));
+            return (kept, Measure(plan, kept, 0, designs, 0, "the expert cannot finish any design"));
         }
 
         (Candidate C, int Shots, double Predicted, List<int> Needs)? best = null;

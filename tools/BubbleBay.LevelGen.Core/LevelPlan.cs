@@ -144,6 +144,8 @@ public sealed record LevelPlan(
             rng.Shuffle(order);
             bool ok = order[0] == LevelType.all || order[0] != last;
             for (int i = 1; i < order.Length && ok; i++) ok = order[i] == LevelType.all || order[i] != order[i - 1];
+            // a wheel is won by clearing round its hub, quickly and by most players alike: never a hard level
+            for (int i = 0; i < order.Length && ok; i++) ok = order[i] != LevelType.wheel || !IsHard(block * 10 + i + 1);
             if (ok) return order;
         }
     }
@@ -226,7 +228,7 @@ public sealed record LevelPlan(
         int rows = 7 + (int)Math.Round(d * 5);
         if (type == LevelType.bfly) rows = Math.Min(rows, MaxTopGoalRows);
         if (id == Last) rows = 8;
-        int radius = d < 0.35 ? 3 : 4;
+        int radius = d < 0.2 ? 3 : 4;
         var pieces = PiecesOf(id);
         Piece? featured = id > 20 && id < Last ? FeaturedIn((id - 1) / 10) : null;
         int More(Piece p, int n) => pieces.Contains(p) ? n + (featured == p || role == LevelRole.Spotlight || Reminders.ContainsKey(id) ? 1 : 0) : 0;

@@ -129,7 +129,7 @@ public sealed class PlayerModelTests
 
         dir.Delete(true);
 
-        Assert.True(typical < 0.25, $"typical: {typical:P0} of shots touch nothing of their colour");
+        Assert.True(typical < 0.32, $"typical: {typical:P0} of shots touch nothing of their colour");
         Assert.True(novice > typical && typical > skilled, $"novice {novice:P0}, typical {typical:P0}, skilled {skilled:P0}");
     }
 

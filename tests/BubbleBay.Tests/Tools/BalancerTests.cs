@@ -62,6 +62,7 @@ public sealed class BalancerTests
         Assert.All(Generated.Where(id => LevelPlan.TypeOf(id) == Game.LevelType.bfly), id => Assert.True(LevelPlan.For(id).Rows <= LevelPlan.MaxTopGoalRows));
         // the hard levels are not always one goal
         Assert.True(Generated.Where(LevelPlan.IsHard).Select(LevelPlan.TypeOf).Distinct().Count() >= 3);
+        Assert.DoesNotContain(Game.LevelType.wheel, Generated.Where(LevelPlan.IsHard).Select(LevelPlan.TypeOf));
     }
 
     // shots each game needed to win; a lost game never wins at any allowance
