@@ -31,7 +31,7 @@ public sealed class Balancer(int masterSeed, string scratchDir)
     public const int ExpertGames = 50;
     /// <summary>How far the measured win rate may lie from the target.</summary>
     public const double Tolerance = 0.10;
-    private const int MaxDesigns = 6, HardDesigns = 10;
+    private const int MaxDesigns = 8, HardDesigns = 10;
     private const int Finalists = 2;
     private const int MinMoves = 3;
 
@@ -65,7 +65,11 @@ public sealed class Balancer(int masterSeed, string scratchDir)
             var needs = screen.Select(r => r.Won ? r.Spent : ProbeMoves + 6).Order().ToList();
             double median = (needs[(needs.Count - 1) / 2] + needs[needs.Count / 2]) / 2.0;
             double ceiling = screen.Count(r => r.Won) / (double)screen.Count;
+            // people's games should end in a band, not trail off: a design whose slow games take over twice its
+            // median would need an allowance far above its neighbours' to be won as often as planned
+            double tail = needs[(int)Math.Floor(0.9 * (needs.Count - 1))] / median;
             double miss = Math.Abs(Math.Log(median / plan.Shots))
+                + Math.Max(0, Math.Log(tail / 2))
                 + (expertNeeds < minShots ? 1 : 0)
                 // a design people cannot win often enough even with shots to spare is too hard for its place
                 + (ceiling < plan.Target - Tolerance ? 2 : 0)
@@ -93,7 +97,10 @@ public sealed class Balancer(int masterSeed, string scratchDir)
             var expert = Play(c.Design with { Moves = ProbeMoves }, Skill.Expert, c.Attempt, ExpertCal, ExpertCalibration);
             int expertNeeds = expert.Where(r => r.Won).Select(r => r.Spent).DefaultIfEmpty(ProbeMoves).Max();
             int expertFloor = expertNeeds + 2;
-            int shots = Math.Max(Math.Max(MinMoves + MapData.FreeShots, expertFloor), WinShare.Allowance(needs, plan.Target, ProbeMoves + MapData.FreeShots));
+            // the allowance never runs far past the slow games of people: at most twice their median and ten more
+            var wins = needs.Where(n => n < int.MaxValue).ToList();
+            int cap = wins.Count == 0 ? ProbeMoves + MapData.FreeShots : 2 * wins[wins.Count / 2] + 10;
+            int shots = Math.Max(Math.Max(MinMoves + MapData.FreeShots, expertFloor), Math.Min(cap, WinShare.Allowance(needs, plan.Target, ProbeMoves + MapData.FreeShots)));
             double predicted = needs.Count(n => n <= shots) / (double)needs.Count;
             if (best == null || Math.Abs(predicted - plan.Target) < Math.Abs(best.Value.Predicted - plan.Target) - 1e-9)
                 best = (c, shots, predicted, needs);
