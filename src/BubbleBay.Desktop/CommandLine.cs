@@ -78,7 +78,11 @@ public static class CommandLine
                 r.AddError("--rounds must be 1, 3 or 5.");
         });
         foreach (var path in new[] { screenshot, dataDir, levelFile, script, trace, icon }) NamesAPath(path);
+        foreach (var whole in new[] { frames, seed, level }) WholeNumber(whole);
+        Seconds(maxSeconds);
         var botTrials = BotTrialsOption();
+        WholeNumber(botTrials);
+        WholeNumber(rounds);
         var skill = SkillOption();
         skill.Validators.Add(r =>
         {
@@ -153,6 +157,7 @@ public static class CommandLine
             WriteIcon = result.GetValue(icon),
             Width = width,
             Height = height,
+            SizeGiven = result.GetValue(size) != null,
             Headless = result.GetValue(headless),
             Level = result.GetValue(level),
             LevelFile = result.GetValue(levelFile),
@@ -174,6 +179,25 @@ public static class CommandLine
         if (r.Tokens.Count == 1 && (string.IsNullOrWhiteSpace(r.Tokens[0].Value) || r.Tokens[0].Value.Contains('\0')))
             r.AddError($"{option.Name} needs a {(option.HelpName == "DIR" ? "folder" : "file")}, got '{r.Tokens[0].Value.Replace("\0", "\\0")}'.");
     });
+
+    /// <summary>A number option reads its word itself, so a word that is no whole number is named in the game's words.</summary>
+    private static void WholeNumber(Option<int?> option) => option.CustomParser = r =>
+    {
+        if (r.Tokens.Count != 1) return null;
+        var text = r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) return n;
+        r.AddError($"{option.Name} expects a whole number, got '{text}'.");
+        return null;
+    };
+
+    private static void Seconds(Option<float?> option) => option.CustomParser = r =>
+    {
+        if (r.Tokens.Count != 1) return null;
+        var text = r.Tokens[0].Value;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float t)) return t;
+        r.AddError($"{option.Name} expects a number of seconds, got '{text}'.");
+        return null;
+    };
 
     private static Option<int?> Positive(Option<int?> option)
     {

@@ -42,6 +42,8 @@ public sealed class DesktopHost
     private Letterbox box;
     /// <summary>The virtual screen's size the letterbox was last fitted to.</summary>
     private int fittedWidth, fittedHeight;
+    /// <summary>The window each shape of the virtual screen last had, so a shape shown again gets its window back.</summary>
+    private readonly Dictionary<(int Width, int Height), (int Width, int Height)> windowFor = new();
     private int lastSignature;
     private string? collectedScene;
     private readonly List<Sprite> missing = new();
@@ -52,6 +54,8 @@ public sealed class DesktopHost
     private ArtPacking? packing;
     private readonly HashSet<string> drawnScenes = new(StringComparer.Ordinal);
     private InstanceLock instanceLock = null!;
+    // the terminal going away (or a plain kill) ends the run as the close button does, progress saved
+    private readonly StopSignals stop = StopSignals.Listen();
 
     public DesktopHost(Options options)
     {
@@ -97,7 +101,18 @@ public sealed class DesktopHost
         if (options.Script != null && HeadlessRunner.ReadScript(options, Console.In, Console.Error, out script) is { } bad) return bad;
         if (options.DataDir != null) AppPaths.DataDir = AppPaths.StateDir = options.DataDir;
         // one game per data folder: a second copy says so in its window and writes nothing, not even the log
-        instanceLock = InstanceLock.TakeFor(AppPaths.DataDir);
+        string dataDir;
+        try
+        {
+            dataDir = AppPaths.DataDir;
+        }
+        catch (NoTempFolderException e)
+        {
+            // no home folder and not even a temp folder to keep this run's progress in
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        instanceLock = InstanceLock.TakeFor(dataDir);
         bool busy = instanceLock.State == InstanceLockState.Busy;
         if (busy)
         {
@@ -117,7 +132,19 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // no MSAA: the multisampled back buffer costs about 0.1 s of start-up and the art is smooth already
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Bubble Bay");
+        // the size the player left the window at, unless --size asks for one; fitted to the screen once it is open
+        bool keepsSize = !options.SizeGiven && script == null && !busy;
+        var (width, height) = keepsSize && WindowPlacement.Remembered(AppPaths.StateDir) is { } kept ? kept : (options.Width, options.Height);
+        Raylib.InitWindow(width, height, "Bubble Bay");
+        // a display can answer and still give no OpenGL context (no visual the window can draw on): drawing then
+        // would crash the process, so the run ends here with the reason
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayProbe.WithoutOpenGl($"DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}", "the display gives the window no OpenGL context"));
+            instanceLock.Dispose();
+            return 1;
+        }
+        if (!options.SizeGiven) WindowPlacement.FitToScreen();
         // Escape is the game's back key, not a way out
         Raylib.SetExitKey(KeyboardKey.Null);
         // the loop paces itself so it can poll input between frames
@@ -149,7 +176,7 @@ public sealed class DesktopHost
             // within a few frames of the title; an effect played before the worker reaches it is made on demand (a
             // millisecond or two). Muted or without a sound device nothing can be heard, so nothing is made
             if (!Audio.Backend.IsSilent)
-                _ = AudioClipManager.PrepareInBackground().ContinueWith(_ => CollectGarbage(), TaskScheduler.Default);
+                _ = AudioClipManager.PrepareInBackground(musicMade: CollectGarbage).ContinueWith(_ => CollectGarbage(), TaskScheduler.Default);
             renderer.LoadFont(fontPath.GetAwaiter().GetResult());
             if (!busy) GameScenes.StartAdverts(first);
             if (first == LoadingSceneController.NextSceneName && options.Scene == null) LoadingSceneController.Launch();
@@ -157,6 +184,11 @@ public sealed class DesktopHost
             // every picture of the game gets its place in the atlas, worked out while the first scene's are painted
             atlas.Plan(() => art.SpriteNames.Select(art.Get).ToList());
             int code = Loop();
+            if (stop.Received is { } signal)
+            {
+                Log.Info($"Ended by {signal}.");
+                return StopSignals.ExitCode(signal);
+            }
             if (busy) return 1;
             // a trace that stopped being written (a full disk) plays on in the window, but the run reports it
             if (GameTrace.WriteFailure is { } broken && code == 0)
@@ -174,12 +206,14 @@ public sealed class DesktopHost
             Audio.Backend = SilentAudioBackend.Instance;
             renderer.Dispose();
             atlas.Dispose();
+            if (keepsSize && WindowPlacement.ChosenSize() is { } chosen) WindowPlacement.Remember(AppPaths.StateDir, chosen.Width, chosen.Height);
             Raylib.CloseWindow();
             PlayerPrefs.Save();
             session?.Dispose();
             GameTrace.Detach();
             if (trace is FileStream) trace.Dispose();
             instanceLock.Dispose();
+            stop.Dispose();
             Log.StderrMinimum = terminal;
         }
     }
@@ -191,7 +225,7 @@ public sealed class DesktopHost
         bool idle = false;
         // runs that count frames or follow a script keep the full rate, focused or not
         bool automated = session != null || options.Frames != null;
-        while (!input.CloseRequested && !Raylib.WindowShouldClose() && !Application.QuitRequested)
+        while (!input.CloseRequested && !Raylib.WindowShouldClose() && !Application.QuitRequested && stop.Received == null)
         {
             double start = clock.Elapsed.TotalSeconds;
             var (catchUp, delta) = FrameSteps(start - last, idle);
@@ -382,14 +416,18 @@ public sealed class DesktopHost
 
     /// <summary>
     /// The virtual screen changed its shape (the versus scene is twice as wide as the others): a window of its own
-    /// size grows or shrinks sideways to keep the picture's scale, within the monitor; a full-screen or maximised
-    /// window stays and letterboxes. Returns the window's width to fit to now.
+    /// size grows or shrinks sideways to keep the picture's scale, within the monitor, and a shape seen before gets
+    /// back the window it had (a player's own --size comes back after a match); a full-screen or maximised window
+    /// stays and letterboxes. Returns the window's width to fit to now.
     /// </summary>
-    private static int FitWindowTo(int w, int h)
+    private int FitWindowTo(int w, int h)
     {
+        windowFor[(fittedWidth, fittedHeight)] = (w, h);
         if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.MaximizedWindow) || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return w;
+        int wanted = windowFor.TryGetValue((Screen.Width, Screen.Height), out var had) && had.Height == h
+            ? had.Width
+            : (int)MathF.Round(h * Screen.Width / (float)Screen.Height);
         int monitor = Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
-        int wanted = (int)MathF.Round(h * Screen.Width / (float)Screen.Height);
         if (monitor > 0) wanted = Math.Min(wanted, monitor);
         if (wanted <= 0 || wanted == w) return w;
         Raylib.SetWindowSize(wanted, h);

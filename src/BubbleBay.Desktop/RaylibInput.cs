@@ -31,6 +31,9 @@ public sealed class RaylibInput : IInputSource
     private readonly List<PadButton> padPressed = new(4);
     private readonly List<PadButton> padReleased = new(4);
     private int pad = -1;
+    /// <summary>A second pad, when two are plugged in, for the second player of a versus match.</summary>
+    private int secondPad = -1;
+    private readonly List<PadButton> secondPadPressed = new(4);
     private bool mousePressed;
     private bool mouseReleased;
     private bool trackingPress;
@@ -117,6 +120,24 @@ public sealed class RaylibInput : IInputSource
             if (Raylib.IsGamepadButtonReleased(pad, raylibButton)) { padReleased.Add(button); HadInput = true; }
         }
         if (Stick().LengthSquared() > Input.StickDeadZone * Input.StickDeadZone) HadInput = true;
+        SampleSecondPad();
+    }
+
+    // any other pad plugged in besides the first; its presses go apart from the first's
+    private void SampleSecondPad()
+    {
+        if (secondPad >= 0 && (secondPad == pad || !Raylib.IsGamepadAvailable(secondPad))) secondPad = -1;
+        if (secondPad < 0)
+            for (int i = 0; i < MaxPads; i++)
+                if (i != pad && Raylib.IsGamepadAvailable(i))
+                {
+                    secondPad = i;
+                    Log.Info($"Second gamepad connected: {Raylib.GetGamepadName_(i)}.");
+                    break;
+                }
+        if (secondPad < 0) return;
+        foreach (var (raylibButton, button) in PadButtons)
+            if (Raylib.IsGamepadButtonPressed(secondPad, raylibButton)) { secondPadPressed.Add(button); HadInput = true; }
     }
 
     // raylib's stick y runs down; the engine's runs up
@@ -153,6 +174,15 @@ public sealed class RaylibInput : IInputSource
             foreach (var (raylibButton, button) in PadButtons)
                 if (Raylib.IsGamepadButtonDown(pad, raylibButton)) frame.PadHeld.Add(button);
         frame.LeftStick = Stick();
+        frame.SecondPadConnected = secondPad >= 0;
+        frame.SecondPadPressed.AddRange(secondPadPressed);
+        frame.SecondPadHeld.Clear();
+        if (secondPad >= 0)
+            foreach (var (raylibButton, button) in PadButtons)
+                if (Raylib.IsGamepadButtonDown(secondPad, raylibButton)) frame.SecondPadHeld.Add(button);
+        frame.SecondStick = secondPad < 0 ? Vector2.Zero
+            : new Vector2(Raylib.GetGamepadAxisMovement(secondPad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(secondPad, GamepadAxis.LeftY));
+        secondPadPressed.Clear();
         pressed.Clear();
         released.Clear();
         padPressed.Clear();

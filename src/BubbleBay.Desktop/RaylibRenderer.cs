@@ -34,6 +34,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private float targetScale;
     // texels beyond a damaged box that are repainted too, for rounding and filtering at its edge
     private const int DamageMargin = 2;
+    // what the last paint of the render texture changed: all of it, or these rectangles (none: nothing)
+    private bool repaintedWhole;
+    private readonly List<Rect> repainted = new(FrameDamage.MaxBoxes);
+    // where the window keeps its frame through a swap, only the repainted rectangles are copied into it
+    private readonly BackBufferCheck backBuffer = new();
+    private (int Width, int Height) windowSize;
 
     public RaylibRenderer(SpriteAtlas atlas)
     {
@@ -47,10 +53,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         if (path != null)
         {
-            var codepoints = new int[(0x17F - 0x20 + 1) + Extra.Length];
-            int n = 0;
-            for (int c = 0x20; c <= 0x17F; c++) codepoints[n++] = c;
-            foreach (var c in Extra) codepoints[n++] = c;
+            var codepoints = TextMetrics.FontCodepoints();
             var loaded = Raylib.LoadFontEx(path, FontLoadSize, codepoints, codepoints.Length);
             if (loaded.Texture.Id != 0 && loaded.GlyphCount > 0 && loaded.BaseSize == FontLoadSize)
             {
@@ -62,10 +65,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         else Log.WarnOnce("no-font", "No TrueType font found through fontconfig; using the built-in font.");
         TextMetrics.Measure = Measure;
+        // the built-in font draws printable ASCII only
+        TextMetrics.HasGlyph = ownFont ? TextMetrics.LoadedFontHas : static c => c is >= 0x20 and < 0x7F;
     }
 
-    // a few symbols the interface uses beyond Latin
-    private static readonly int[] Extra = ['•', '×', '–', '—', '’', '“', '”', '…', '€', '♥', '★', '☆', '✓'];
 
     /// <summary>Makes sure the render texture has this size; the old one is dropped on a change.</summary>
     private void EnsureTarget(int width, int height)
@@ -103,6 +106,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (bars) Raylib.EndScissorMode();
             return;
         }
+        if ((box.WindowWidth, box.WindowHeight) != windowSize)
+        {
+            windowSize = (box.WindowWidth, box.WindowHeight);
+            backBuffer.Resized();
+        }
+        if (hasTarget) backBuffer.Look(target.Texture, box);
         PaintTarget(list, box.Scale);
         CopyTarget(box, list.Background.A == 255);
     }
@@ -116,13 +125,30 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void CopyTarget(Letterbox box, bool opaque)
     {
         bool bars = box.Width != box.WindowWidth || box.Height != box.WindowHeight;
-        if (bars || !opaque) Raylib.ClearBackground(Color.Black);
         bool exact = box.Width == target.Texture.Width && box.Height == target.Texture.Height;
+        // a frame that changed a few rectangles of a window that kept the last frame copies just those; any other
+        // (a whole repaint, a refresh that changed nothing, bars, a see-through background) copies the whole texture
+        bool partial = backBuffer.Kept && !bars && exact && opaque && !repaintedWhole && repainted.Count > 0;
+        if (!partial && (bars || !opaque)) Raylib.ClearBackground(Color.Black);
         SetTargetFilter(exact ? TextureFilter.Point : TextureFilter.Bilinear);
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
         if (opaque) Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        if (partial)
+        {
+            // the texture's rectangles are y down, as the window's scissor is
+            foreach (var r in repainted)
+            {
+                Raylib.BeginScissorMode(box.X + r.X0, box.Y + r.Y0, r.X1 - r.X0, r.Y1 - r.Y0);
+                Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+                Raylib.EndScissorMode();
+            }
+        }
+        else
+        {
+            Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+            backBuffer.CopiedWhole();
+        }
         if (!opaque) return;
         // blending is a state of the batch's draw, not of the vertices: paint the copy before turning it back on
         Rlgl.DrawRenderBatchActive();
@@ -153,6 +179,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         targetScale = scale;
         bool partial = damage.Find(list, boxes);
         damage.Remember(list);
+        repainted.Clear();
+        repaintedWhole = !partial;
         if (partial && boxes.Count == 0) return;
         var camera = new Camera2D { Zoom = scale };
         Raylib.BeginTextureMode(target);
@@ -167,6 +195,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             int y1 = Math.Min(height, (int)MathF.Ceiling((Screen.Height - box.Min.Y) * scale) + DamageMargin);
             if (x1 <= x0 || y1 <= y0) continue;
             Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            repainted.Add(new Rect(x0, y0, x1, y1));
             // what the scissor lets through, in virtual pixels, for skipping commands that cannot reach it
             var reach = new FrameDamage.Box(new Vector2(x0 / scale, Screen.Height - y1 / scale), new Vector2(x1 / scale, Screen.Height - y0 / scale));
             PaintRect(list, camera, new Rect(x0, y0, x1, y1), reach);

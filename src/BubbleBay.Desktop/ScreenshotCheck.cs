@@ -5,15 +5,24 @@ namespace BubbleBay.Desktop;
 /// <summary>The smoke run's check: the PNG exists and shows more than one colour. Needs no window.</summary>
 public static unsafe class ScreenshotCheck
 {
+    /// <summary>Largest file checked; a screenshot of the largest window is a few tens of megabytes.</summary>
+    private const int MaxBytes = 256 * 1024 * 1024;
+
     public static int Run(string path, TextWriter output, TextWriter error)
     {
-        if (!File.Exists(path))
+        byte[] bytes;
+        try
         {
-            error.WriteLine($"Screenshot '{path}' does not exist.");
+            // read as the game reads its files: a folder, a FIFO or a device is refused at once, never waited on
+            bytes = BubbleBay.Engine.TextFile.ReadBytes(path, MaxBytes);
+        }
+        catch (BubbleBay.Engine.TextFileException e)
+        {
+            error.WriteLine(e.Message == BubbleBay.Engine.TextFile.NoSuchFile ? $"Screenshot '{path}' does not exist." : $"Screenshot '{path}' cannot be checked: {e.Message}.");
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var image = Raylib.LoadImage(path);
+        var image = Raylib.LoadImageFromMemory(".png", bytes);
         if (image.Data == null)
         {
             error.WriteLine($"Screenshot '{path}' is not a readable picture.");

@@ -24,6 +24,8 @@ public sealed record Options
     /// <summary>Window size in pixels.</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 900;
+    /// <summary>--size was given: the window opens at exactly that size and the size is not kept.</summary>
+    public bool SizeGiven { get; init; }
     /// <summary>Run without a window or sound, at fixed 1/60 s frames, as fast as the machine allows.</summary>
     public bool Headless { get; init; }
     /// <summary>Start this level directly in the game scene.</summary>

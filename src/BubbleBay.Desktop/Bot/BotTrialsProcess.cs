@@ -44,9 +44,12 @@ public static class BotTrialsProcess
 
     private static async Task Play(string levelJson, BotTrials trials)
     {
-        var file = Path.Combine(Path.GetTempPath(), "bubblebay-bot-" + Guid.NewGuid().ToString("N") + ".json");
+        string? folder = null;
         try
         {
+            // a private folder of its own, under whichever temp folder can be used
+            folder = AppPaths.CreatePrivateTempFolder("bubblebay-bot-");
+            var file = Path.Combine(folder, "level.json");
             // a file of its own, made new: a link or a file put at the name beforehand makes it fail, untouched
             SafeFile.WriteNew(file, System.Text.Encoding.UTF8.GetBytes(levelJson));
             using var child = Process.Start(Command(["--bot-trials", Games.ToString(CultureInfo.InvariantCulture), "--skill", EditorSkill, "--level-file", file]))
@@ -80,8 +83,11 @@ public static class BotTrialsProcess
         }
         finally
         {
-            try { File.Delete(file); }
-            catch (IOException) { }
+            try
+            {
+                if (folder != null) Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

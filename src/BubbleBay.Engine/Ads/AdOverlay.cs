@@ -146,6 +146,9 @@ public sealed class AdOverlay : Component
         else
         {
             CloseButton.Interactable = true;
+            // the keys' focus waits for the reward: a stray Space or Enter never skips a video the player asked for
+            // (the pointer and the back key still can)
+            CloseButton.Navigable = Rewarded;
             CloseLabel.Value = Rewarded ? "Close" : "Skip";
             CountdownText.Value = Rewarded ? "Reward earned!" : "Reward in " + seconds;
             CloseButton.GetComponent<Image>()!.Color = Rewarded ? Go : Wait;

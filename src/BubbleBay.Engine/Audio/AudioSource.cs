@@ -13,8 +13,8 @@ public sealed class AudioSource : Component
     private int voice;
     private bool playing;
     private bool paused;
-    private float startedAt;
-    private float pausedAt;
+    private double startedAt;
+    private double pausedAt;
     private float volume = 1f;
     private bool mute;
 
@@ -46,12 +46,19 @@ public sealed class AudioSource : Component
     /// <summary>True from Play until the clip ends (never, when looping), Stop, or while paused.</summary>
     public bool IsPlaying => playing && !paused && Clip != null && (Loop || Time.RealTime - startedAt < Clip.Length);
 
+    /// <summary>True between Pause and UnPause of a clip that was playing.</summary>
+    public bool IsPaused => playing && paused;
+
+    /// <summary>The clip the latest Play started (the source may have been given another clip since).</summary>
+    public AudioClip? PlayingClip { get; private set; }
+
     /// <summary>Starts <see cref="Clip"/> from the beginning, replacing what this source was playing.</summary>
     public void Play()
     {
         StopMain();
         if (Clip == null) return;
         voice = Audio.Backend.Play(Clip, EffectiveVolume(1f), Loop);
+        PlayingClip = Clip;
         playing = true;
         paused = false;
         startedAt = Time.RealTime;

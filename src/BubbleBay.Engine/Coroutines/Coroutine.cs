@@ -8,7 +8,7 @@ public sealed class Coroutine
     internal Component Owner = null!;
     internal IEnumerator Routine = null!;
     internal WaitKind Wait;
-    internal float WaitUntilTime;
+    internal double WaitUntilTime;
     internal int WaitFrame;
     internal Func<bool>? Condition;
     internal bool ConditionValue;

@@ -67,6 +67,18 @@ public static class Application
         lock (gate) quitRequested = false;
     }
 
+    /// <summary>Every value here back to its launch value: no quit, focused, 60 fps, the system's link opener and probe.</summary>
+    internal static void Reset()
+    {
+        ResetQuit();
+        Quitting = null;
+        TargetFrameRate = 60;
+        IsFocused = true;
+        IsPaused = false;
+        UrlOpener = OpenWithSystem;
+        ReachabilityProbe = ProbeInterfaces;
+    }
+
     /// <summary>
     /// Opens an http, https or mailto link in the user's handler. Anything else (files, scripts, app-store schemes)
     /// is refused with a warning. Returns whether the link was handed to the opener; never throws.

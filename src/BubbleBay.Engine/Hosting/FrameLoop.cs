@@ -34,7 +34,7 @@ public static class FrameLoop
             steps++;
             Time.BeginFixedStep();
             Coroutines.NextFixedStamp();
-            World.RunUpdates(World.FixedUpdating, 2);
+            World.RunUpdates(World.FixedUpdating, UpdateHook.FixedUpdate);
             Physics2D.Step(Time.FixedDeltaTime);
             Coroutines.ResumeFixedStep();
             Time.EndFixedStep();
@@ -43,10 +43,10 @@ public static class FrameLoop
         if (steps == MaxFixedStepsPerFrame) fixedAccumulator = 0;
 
         World.RunStarts();
-        World.RunUpdates(World.Updating, 0);
+        World.RunUpdates(World.Updating, UpdateHook.Update);
         Coroutines.Step();
         Tweens.Step();
-        World.RunUpdates(World.LateUpdating, 1);
+        World.RunUpdates(World.LateUpdating, UpdateHook.LateUpdate);
         render?.Invoke();
         Coroutines.EndOfFramePhase(true);
         Coroutines.ResumeEndOfFrame();

@@ -117,7 +117,8 @@ public static class Log
                         OpenFile(full);
                     }
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                // A file size limit fails the write as ArgumentOutOfRangeException ("file length too large")
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
                 {
                     fileFailure = $"Writing the log file '{full}' failed ({e.Message}); logging to stderr only.";
                     CloseFile();
@@ -172,8 +173,9 @@ public static class Log
 
     private static void CloseFile()
     {
+        // Disposing flushes what the failed write left in the buffer, which fails the same way again.
         try { file?.Dispose(); }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException) { }
         file = null;
         filePath = null;
     }

@@ -1,16 +1,22 @@
 namespace BubbleBay.Engine;
 
 /// <summary>
-/// The engine's few statics that every world shares: services and settings the executable installs once (log,
-/// folders, audio device, text measure, link opener, network probe, advert settings), the quit request and the
-/// repeated-failure counts. <see cref="FrameLoop.ResetAll"/> calls <see cref="Reset"/> before it makes a fresh world.
+/// The one reset of the engine's statics that every world shares (everything else lives in a world, and a fresh world
+/// starts from its launch values). <see cref="FrameLoop.ResetAll"/> calls <see cref="Reset"/> before it makes a fresh
+/// world, so every host, and so every headless run and in-process test, starts from a fresh launch's values. The
+/// statics test keeps the list of shared statics complete and checks this reset restores those it owns.
+/// Left alone: the log (its sinks belong to whoever added them), the user's folders and the resource root (the
+/// executable sets them from its options before any world), and tables and caches that any run fills alike.
 /// </summary>
 public static class ProcessStatics
 {
-    /// <summary>Forgets what a run leaves behind in the shared statics: the quit request and the failure counts.</summary>
     public static void Reset()
     {
         RepeatedFailures.Reset();
-        Application.ResetQuit();
+        Application.Reset();
+        AdNetworkSettings.Current = new AdNetworkSettings();
+        Audio.Backend = SilentAudioBackend.Instance;
+        TextMetrics.Measure = TextMetrics.Estimate;
+        TextMetrics.HasGlyph = TextMetrics.LoadedFontHas;
     }
 }

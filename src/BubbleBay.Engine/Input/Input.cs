@@ -68,17 +68,22 @@ public static class Input
     public static IReadOnlyList<PadButton> PadPressed => Frame.PadPressed;
 
     /// <summary>The left stick with its dead zone taken out: zero when centred, each axis in -1..1, y up.</summary>
-    public static Vector2 LeftStick
+    public static Vector2 LeftStick => WithoutDeadZone(Frame.LeftStick);
+
+    /// <summary>Whether a second gamepad is plugged in now (two players may each have one).</summary>
+    public static bool SecondPadConnected => Frame.SecondPadConnected;
+    public static bool GetSecondPadButtonDown(PadButton button) => Frame.SecondPadPressed.Contains(button);
+    public static bool GetSecondPadButton(PadButton button) => Frame.SecondPadHeld.Contains(button) || Frame.SecondPadPressed.Contains(button);
+    /// <summary>The second pad's left stick, with the dead zone taken out as for the first.</summary>
+    public static Vector2 SecondStick => WithoutDeadZone(Frame.SecondStick);
+
+    private static Vector2 WithoutDeadZone(Vector2 s)
     {
-        get
-        {
-            var s = Frame.LeftStick;
-            float len = s.Length();
-            if (len < StickDeadZone || !float.IsFinite(len)) return Vector2.Zero;
-            // rescaled so the stick starts from zero at the edge of the dead zone
-            float scaled = Math.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
-            return s / len * scaled;
-        }
+        float len = s.Length();
+        if (len < StickDeadZone || !float.IsFinite(len)) return Vector2.Zero;
+        // rescaled so the stick starts from zero at the edge of the dead zone
+        float scaled = Math.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+        return s / len * scaled;
     }
 
     /// <summary>The device the player used last: a pointer press, move or wheel, a key, or a pad button or stick.</summary>
@@ -114,7 +119,7 @@ public static class Input
         PointerMoved = pointerSeen && pos != lastMouse;
         pointerSeen = true;
         if (Frame.KeysPressed.Count > 0) LastDevice = InputDevice.Keyboard;
-        if (Frame.PadPressed.Count > 0 || LeftStick != Vector2.Zero) LastDevice = InputDevice.Gamepad;
+        if (Frame.PadPressed.Count > 0 || LeftStick != Vector2.Zero || Frame.SecondPadPressed.Count > 0) LastDevice = InputDevice.Gamepad;
         if (Frame.MousePressed || PointerMoved || Frame.ScrollDelta != 0) LastDevice = InputDevice.Pointer;
     }
 

@@ -32,6 +32,15 @@ public sealed class InputFrame
     /// <summary>The left stick, each axis in -1..1, y up; the source applies no dead zone.</summary>
     public Vector2 LeftStick;
 
+    /// <summary>
+    /// A second gamepad, when two are plugged in: the same buttons and stick, read apart so two players can each have
+    /// one. Menus and the levels read the first pad only.
+    /// </summary>
+    public bool SecondPadConnected;
+    public readonly List<PadButton> SecondPadPressed = new(4);
+    public readonly HashSet<PadButton> SecondPadHeld = new();
+    public Vector2 SecondStick;
+
     internal void ClearEdges()
     {
         MousePressed = MouseReleased = SecondaryPressed = false;
@@ -40,5 +49,6 @@ public sealed class InputFrame
         KeysReleased.Clear();
         PadPressed.Clear();
         PadReleased.Clear();
+        SecondPadPressed.Clear();
     }
 }

@@ -8,6 +8,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly Queue<Action<InputFrame>> steps = new();
     private readonly HashSet<Key> heldKeys = new();
     private readonly HashSet<PadButton> heldPad = new();
+    private bool secondPadConnected;
     private Vector2 position;
     private Vector2 stick;
     private bool held;
@@ -80,6 +81,16 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput PadDown(PadButton button) => Then(f => { padConnected = true; if (heldPad.Add(button)) f.PadPressed.Add(button); });
     public ScriptedInput PadUp(PadButton button) => Then(f => { if (heldPad.Remove(button)) f.PadReleased.Add(button); });
 
+    /// <summary>Taps a button of a second pad (plugging both pads in).</summary>
+    public ScriptedInput SecondPadPress(PadButton button) => Then(f =>
+    {
+        padConnected = secondPadConnected = true;
+        f.SecondPadPressed.Add(button);
+    });
+
+    /// <summary>Plugs a second pad in or pulls it out.</summary>
+    public ScriptedInput SecondPadConnect(bool connected = true) => Then(_ => secondPadConnected = connected);
+
     /// <summary>Holds the left stick where it is put, each axis in -1..1, y up, until it is moved again.</summary>
     public ScriptedInput Stick(Vector2 value) => Then(_ => { padConnected = true; stick = value; });
 
@@ -103,5 +114,6 @@ public sealed class ScriptedInput : IInputSource
         frame.PadHeld.Clear();
         frame.PadHeld.UnionWith(heldPad);
         frame.LeftStick = stick;
+        frame.SecondPadConnected = secondPadConnected;
     }
 }

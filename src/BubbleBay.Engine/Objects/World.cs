@@ -6,7 +6,7 @@ internal static class World
     // this class's state lives in the running world (EngineState), so each world has its own
     private sealed class State
     {
-        internal readonly List<(GameObject Obj, float At)> DelayedDestroys = new();
+        internal readonly List<(GameObject Obj, double At)> DelayedDestroys = new();
         internal readonly List<(List<Component> List, Component C)> DeferredInserts = new();
         internal readonly List<GameObject> Objects = new(1024);
         internal readonly List<Component> Updating = new(1024);
@@ -28,7 +28,7 @@ internal static class World
     internal static List<Component> LateUpdating => S.LateUpdating;
     internal static List<Component> FixedUpdating => S.FixedUpdating;
     internal static List<Component> PendingStart => S.PendingStart;
-    private static List<(GameObject Obj, float At)> DelayedDestroys => S.DelayedDestroys;
+    private static List<(GameObject Obj, double At)> DelayedDestroys => S.DelayedDestroys;
     private static List<GameObject> DestroyQueue => S.DestroyQueue;
     private static List<Component> ComponentDestroyQueue => S.ComponentDestroyQueue;
     private static ref bool listsNeedCompaction => ref S.listsNeedCompaction;
@@ -263,7 +263,7 @@ internal static class World
         PendingStart.RemoveRange(write, PendingStart.Count - write);
     }
 
-    internal static void RunUpdates(List<Component> list, int hook)
+    internal static void RunUpdates(List<Component> list, UpdateHook hook)
     {
         walking++;
         try
@@ -276,7 +276,7 @@ internal static class World
         }
     }
 
-    private static void Walk(List<Component> list, int hook)
+    private static void Walk(List<Component> list, UpdateHook hook)
     {
         for (int i = 0; i < list.Count; i++)
         {
@@ -286,14 +286,14 @@ internal static class World
             {
                 switch (hook)
                 {
-                    case 0: c.CallUpdate(); break;
-                    case 1: c.CallLateUpdate(); break;
+                    case UpdateHook.Update: c.CallUpdate(); break;
+                    case UpdateHook.LateUpdate: c.CallLateUpdate(); break;
                     default: c.CallFixedUpdate(); break;
                 }
             }
             catch (Exception e) when (!RethrowErrors)
             {
-                RepeatedFailures.Report($"{c.GetType().Name}.{(hook == 0 ? "Update" : hook == 1 ? "LateUpdate" : "FixedUpdate")} on '{c.GameObject.Name}'", e);
+                RepeatedFailures.Report($"{c.GetType().Name}.{hook} on '{c.GameObject.Name}'", e);
             }
         }
     }
@@ -304,3 +304,6 @@ internal static class World
         catch (Exception e) when (!RethrowErrors) { RepeatedFailures.Report($"{c.GetType().Name}.{what} on '{c.GameObject.Name}'", e); }
     }
 }
+
+/// <summary>Which per-frame hook a walk of the world's lists calls.</summary>
+internal enum UpdateHook { Update, LateUpdate, FixedUpdate }

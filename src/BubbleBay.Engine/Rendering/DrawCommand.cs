@@ -28,33 +28,63 @@ public struct DrawCommand
     /// <summary>Range of the draw list's vertices for triangles (three per triangle).</summary>
     public int VertexStart, VertexCount;
 
-    // The two below list every field a backend reads, so that a new field is added to both at once: a field left
-    // out is a change the backend never repaints.
+    /// <summary>
+    /// The one list of what a command paints: every field a backend reads, handed to <paramref name="visitor"/>
+    /// beside the same field of <paramref name="other"/>. The damage search (<see cref="PaintsLike"/>) and the
+    /// still-frame fingerprint (<see cref="AddTo"/>) both walk it, so a field added here counts for both, and a field
+    /// left out is one the tests catch (the backend would never repaint its changes).
+    /// </summary>
+    public readonly void EachPainted<TVisitor>(in DrawCommand other, ref TVisitor visitor) where TVisitor : struct, IPaintedFields
+    {
+        visitor.Field(Kind, other.Kind);
+        visitor.Field(Sprite, other.Sprite);
+        visitor.Field(P0, other.P0);
+        visitor.Field(P1, other.P1);
+        visitor.Field(P2, other.P2);
+        visitor.Field(P3, other.P3);
+        visitor.Field(Uv, other.Uv);
+        visitor.Field(Color, other.Color);
+        visitor.Field(Text, other.Text);
+        visitor.Field(FontSize, other.FontSize);
+        visitor.Field(Position, other.Position);
+        visitor.Field(Rotation, other.Rotation);
+        visitor.Field(Anchor, other.Anchor);
+        visitor.Field(VertexStart, other.VertexStart);
+        visitor.Field(VertexCount, other.VertexCount);
+    }
 
     /// <summary>Whether the two paint the same (the triangles' vertices themselves are compared by the caller).</summary>
-    public readonly bool PaintsLike(in DrawCommand o) =>
-        Kind == o.Kind && ReferenceEquals(Sprite, o.Sprite) && P0 == o.P0 && P1 == o.P1 && P2 == o.P2 && P3 == o.P3
-        && Uv == o.Uv && Color == o.Color && string.Equals(Text, o.Text, StringComparison.Ordinal)
-        && FontSize == o.FontSize && Position == o.Position && Rotation == o.Rotation && Anchor == o.Anchor
-        && VertexStart == o.VertexStart && VertexCount == o.VertexCount;
+    public readonly bool PaintsLike(in DrawCommand o)
+    {
+        var same = new SameFields { Same = true };
+        EachPainted(in o, ref same);
+        return same.Same;
+    }
 
     /// <summary>Adds every field <see cref="PaintsLike"/> compares to a fingerprint.</summary>
     public readonly void AddTo(ref HashCode h)
     {
-        h.Add(Kind);
-        h.Add(Sprite);
-        h.Add(P0);
-        h.Add(P1);
-        h.Add(P2);
-        h.Add(P3);
-        h.Add(Uv);
-        h.Add(Color);
-        h.Add(Text);
-        h.Add(FontSize);
-        h.Add(Position);
-        h.Add(Rotation);
-        h.Add(Anchor);
-        h.Add(VertexStart);
-        h.Add(VertexCount);
+        var hash = new HashFields { Hash = h };
+        EachPainted(in this, ref hash);
+        h = hash.Hash;
     }
+
+    // sprites compare by reference (Sprite keeps object equality), texts ordinally
+    private struct SameFields : IPaintedFields
+    {
+        public bool Same;
+        public void Field<T>(T mine, T other) => Same &= EqualityComparer<T>.Default.Equals(mine, other);
+    }
+
+    private struct HashFields : IPaintedFields
+    {
+        public HashCode Hash;
+        public void Field<T>(T mine, T other) => Hash.Add(mine);
+    }
+}
+
+/// <summary>Receives a draw command's painted fields, one by one, each beside another command's same field.</summary>
+public interface IPaintedFields
+{
+    void Field<T>(T mine, T other);
 }

@@ -7,7 +7,7 @@ public sealed class TrailRenderer : Renderer
 {
     private const int Capacity = 128;
     private readonly Vector3[] points = new Vector3[Capacity];
-    private readonly float[] stamps = new float[Capacity];
+    private readonly double[] stamps = new double[Capacity];
     private int head, count;
 
     /// <summary>Seconds a point lives.</summary>
@@ -33,7 +33,7 @@ public sealed class TrailRenderer : Renderer
 
     protected override void LateUpdate()
     {
-        float now = global::BubbleBay.Engine.Time.GameTime;
+        double now = global::BubbleBay.Engine.Time.GameTime;
         // drop expired points from the tail
         while (count > 0 && now - stamps[(head - count + Capacity) % Capacity] > Time) count--;
         if (!Emitting) return;
@@ -48,7 +48,7 @@ public sealed class TrailRenderer : Renderer
     internal override void Draw(DrawList list, Camera camera)
     {
         if (count == 0) return;
-        float now = global::BubbleBay.Engine.Time.GameTime;
+        double now = global::BubbleBay.Engine.Time.GameTime;
         float ppu = PixelsPerUnit(camera);
         int start = list.Vertices.Count;
         // newest first: the current position (while emitting) leads the ribbon
@@ -59,7 +59,7 @@ public sealed class TrailRenderer : Renderer
         {
             int idx = (head - 1 - i + Capacity * 2) % Capacity;
             Vector2 cur = camera.WorldToScreenPoint(points[idx]);
-            float age = Time <= 0 ? 1f : Math.Clamp((now - stamps[idx]) / Time, 0f, 1f);
+            float age = Time <= 0 ? 1f : Math.Clamp((float)(now - stamps[idx]) / Time, 0f, 1f);
             var d = cur - prev;
             float len = d.Length();
             if (len < 1e-4f) { prevAge = age; continue; }

@@ -55,7 +55,7 @@ public static class AppPaths
     public static IDisposable UseScratchDataDir()
     {
         var (before, notice) = (dataDir, Notice);
-        var scratch = Directory.CreateTempSubdirectory(AppFolder + "-run-").FullName;
+        var scratch = CreatePrivateTempFolder(AppFolder + "-run-");
         dataDir = scratch;
         Notice = null;
         return new Scratch(() =>
@@ -70,6 +70,46 @@ public static class AppPaths
                 Log.Warn($"the run's scratch folder '{scratch}' cannot be removed: {e.Message}");
             }
         });
+    }
+
+    /// <summary>
+    /// A fresh folder only this account may use, under the temp folder (TMPDIR, or the system's); when that cannot be
+    /// used (missing, a file, not writable) under the next that can: XDG_RUNTIME_DIR, /tmp, /var/tmp. When none
+    /// can, a <see cref="NoTempFolderException"/> says what was tried.
+    /// </summary>
+    public static string CreatePrivateTempFolder(string prefix) => CreatePrivateTempFolder(prefix, TempRoots());
+
+    internal static string CreatePrivateTempFolder(string prefix, IEnumerable<string> roots)
+    {
+        var tried = new List<string>();
+        foreach (var root in roots.Where(r => !string.IsNullOrEmpty(r) && Path.IsPathFullyQualified(r)).Distinct())
+        {
+            try
+            {
+                // the root must be there already: a missing TMPDIR is not made (with its parents) on a guess
+                if (!Directory.Exists(root)) throw new DirectoryNotFoundException(File.Exists(root) ? "it is a file" : "there is no such folder");
+                var folder = Path.Combine(root, prefix + Guid.NewGuid().ToString("N")[..12]);
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+                else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                if (tried.Count > 0) Log.Warn($"The temp folder cannot be used ({string.Join("; ", tried)}); using '{root}' instead.");
+                return folder;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                tried.Add($"'{root}': {e.Message}");
+            }
+        }
+        throw new NoTempFolderException("Bubble Bay has no folder for this run's files: no temp folder can be used ("
+            + string.Join("; ", tried) + "). Set TMPDIR to a folder you may write to, or give --data-dir.");
+    }
+
+    private static IEnumerable<string> TempRoots()
+    {
+        yield return Path.GetTempPath();
+        if (OperatingSystem.IsWindows()) yield break;
+        if (Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") is { Length: > 0 } runtime) yield return runtime;
+        yield return "/tmp";
+        yield return "/var/tmp";
     }
 
     private sealed class Scratch(Action end) : IDisposable
@@ -110,7 +150,7 @@ public static class AppPaths
             ? $"the folder '{preferred}' cannot be created ({failure})"
             : $"there is no home folder (HOME is not set) and {xdgVariable} is not set";
         // never the working folder: a private folder the system's temp cleaning may take, and the player is told
-        var temp = Directory.CreateTempSubdirectory(AppFolder + "-").FullName;
+        var temp = CreatePrivateTempFolder(AppFolder + "-");
         Log.Warn($"Your {what} cannot be kept: {reason}. This run keeps it in '{temp}', which is not kept for long. Set HOME or {xdgVariable}, or start the game with --data-dir, to keep it.");
         Notice = preferred == null
             ? $"There is no home folder to keep your {what} in: it is kept for this run only."
@@ -168,3 +208,6 @@ public static class AppPaths
         return Path.Combine(".local", "state");
     }
 }
+
+/// <summary>No temp folder of any kind can be made: the run cannot keep even its passing files, and ends with the message.</summary>
+public sealed class NoTempFolderException(string message) : IOException(message);

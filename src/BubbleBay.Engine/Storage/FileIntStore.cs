@@ -32,8 +32,21 @@ public sealed class FileIntStore : IIntStore
 
     private bool canSave = true;
 
-    /// <summary>Set when saving is off, or has failed, in a few words for the game to tell the player once (the log has the details).</summary>
+    /// <summary>Set when saving is off, or has failed, or saved progress was lost, in a few words for the game to tell the player once (the log has the details).</summary>
     public string? PlayerNotice { get; private set; }
+
+    public string PlayerNoticeTitle { get; private set; } = "Progress not saved";
+
+    /// <summary>Progress was there but could not be used, and none of it could be saved from the backup: the player is told where the damaged files went.</summary>
+    private void TellProgressLost(string what, params string?[] kept)
+    {
+        if (PlayerNotice != null) return;
+        var names = kept.Where(k => k != null).Select(k => $"'{Path.GetFileName(k)}'").ToList();
+        var folder = Path.GetDirectoryName(FilePath);
+        PlayerNoticeTitle = "Progress lost";
+        PlayerNotice = $"Your saved progress {what}, so the game starts afresh."
+            + (names.Count == 0 ? "" : $" The damaged {(names.Count == 1 ? "file is" : "files are")} kept as {string.Join(" and ", names)} in '{folder}'.");
+    }
 
     public string FilePath { get; }
 
@@ -193,6 +206,7 @@ public sealed class FileIntStore : IIntStore
             default:
                 var aside = SetAside(BackupPath);
                 Log.Warn($"The save file '{FilePath}' is missing and its backup '{BackupPath}' is damaged ({backup.Problem}); {KeptAs(aside)} Starting with empty progress.");
+                TellProgressLost("was missing and its backup damaged", aside);
                 return;
         }
     }
@@ -212,6 +226,7 @@ public sealed class FileIntStore : IIntStore
                 break;
             case ReadOutcome.Missing:
                 message += " There is no backup; starting with empty progress.";
+                TellProgressLost("was damaged and there was no backup", aside);
                 break;
             case ReadOutcome.Unreadable:
                 CanSave = false;
@@ -220,6 +235,7 @@ public sealed class FileIntStore : IIntStore
             default:
                 var backupAside = SetAside(BackupPath);
                 message += $" Its backup '{BackupPath}' is damaged too ({backup.Problem}); {KeptAs(backupAside)} Starting with empty progress.";
+                TellProgressLost("was damaged, and so was its backup", aside, backupAside);
                 break;
         }
         Log.Warn(message);

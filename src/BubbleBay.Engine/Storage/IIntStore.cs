@@ -20,4 +20,7 @@ public interface IIntStore
 
     /// <summary>What the player should be told about this store (progress is not being saved), or null when all is well.</summary>
     string? PlayerNotice => null;
+
+    /// <summary>The heading of that notice: what happened to the progress.</summary>
+    string PlayerNoticeTitle => "Progress not saved";
 }

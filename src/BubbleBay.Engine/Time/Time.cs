@@ -9,9 +9,9 @@ public static class Time
         internal float timeScale = 1f;
         internal float DeltaTime;
         internal float UnscaledDeltaTime;
-        internal float GameTime;
-        internal float RealTime;
-        internal float FixedTime;
+        internal double GameTime;
+        internal double RealTime;
+        internal double FixedTime;
         internal int FrameCount;
         internal bool InFixedStep;
         internal float frameDelta;
@@ -29,12 +29,15 @@ public static class Time
     public static float DeltaTime { get => S.DeltaTime; private set => S.DeltaTime = value; }
     /// <summary>Real seconds of the current frame.</summary>
     public static float UnscaledDeltaTime { get => S.UnscaledDeltaTime; private set => S.UnscaledDeltaTime = value; }
+    // the clocks add up in doubles: a float that adds 1/60 s each frame has lost a frame's worth within hours, and
+    // waits, tweens and the trace compare against it; frame deltas stay floats
+
     /// <summary>Scaled seconds since the host started.</summary>
-    public static float GameTime { get => S.GameTime; private set => S.GameTime = value; }
+    public static double GameTime { get => S.GameTime; private set => S.GameTime = value; }
     /// <summary>Real seconds since the host started.</summary>
-    public static float RealTime { get => S.RealTime; private set => S.RealTime = value; }
+    public static double RealTime { get => S.RealTime; private set => S.RealTime = value; }
     /// <summary>Scaled time at the current fixed step.</summary>
-    public static float FixedTime { get => S.FixedTime; private set => S.FixedTime = value; }
+    public static double FixedTime { get => S.FixedTime; private set => S.FixedTime = value; }
     /// <summary>Frames begun since the host started; the first frame is 1.</summary>
     public static int FrameCount { get => S.FrameCount; private set => S.FrameCount = value; }
     /// <summary>True while fixed steps run.</summary>

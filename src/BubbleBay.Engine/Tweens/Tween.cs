@@ -19,7 +19,8 @@ internal sealed class Tween
     internal Action<float>? Setter;
     internal readonly List<Vector3> Points = new();
     internal readonly List<float> Lengths = new();
-    internal float Duration, Delay, CreatedAt, Overshoot;
+    internal float Duration, Delay, Overshoot;
+    internal double CreatedAt;
     internal Ease Ease;
     internal bool IgnoreTimeScale, Started, Done;
     internal int Loops, LoopsDone;
@@ -34,14 +35,14 @@ internal sealed class Tween
         Transform = null; AlphaTarget = null; Target = null; Owner = null; Getter = null; Setter = null;
         Complete = null; Waiters = null;
         Points.Clear(); Lengths.Clear();
-        Duration = Delay = CreatedAt = 0; Overshoot = Easing.DefaultOvershoot;
+        Duration = Delay = 0; CreatedAt = 0; Overshoot = Easing.DefaultOvershoot;
         Ease = Ease.OutQuad;
         IgnoreTimeScale = Started = Done = false;
         Loops = 1; LoopsDone = 0; LoopType = LoopType.Restart;
         From = To = default; FromF = ToF = 0;
     }
 
-    internal float Now => IgnoreTimeScale ? Time.RealTime : Time.GameTime;
+    internal double Now => IgnoreTimeScale ? Time.RealTime : Time.GameTime;
 
     internal bool TargetGone =>
         (Owner != null && Owner.Destroyed) || (Target is Component c && c.Destroyed);

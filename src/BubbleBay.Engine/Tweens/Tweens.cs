@@ -86,15 +86,15 @@ public static class Tweens
             var t = Active[i];
             if (t.Done) continue;
             if (t.TargetGone) { t.Done = true; continue; }
-            float now = t.Now;
+            double now = t.Now;
             if (!t.Started)
             {
                 if (now < t.CreatedAt + t.Delay) continue;
                 t.Started = true;
                 t.CaptureFrom();
             }
-            float start = t.CreatedAt + t.Delay + t.LoopsDone * t.Duration;
-            float k = t.Duration <= 0 ? 1f : (now - start) / t.Duration;
+            double start = t.CreatedAt + t.Delay + (double)t.LoopsDone * t.Duration;
+            float k = t.Duration <= 0 ? 1f : (float)((now - start) / t.Duration);
             if (k < 1f)
             {
                 Evaluate(t, k);
@@ -106,7 +106,7 @@ public static class Tweens
             t.LoopsDone += passed;
             if (t.Loops < 0 || t.LoopsDone < t.Loops)
             {
-                Evaluate(t, t.Duration <= 0 ? 1f : (now - start - passed * t.Duration) / t.Duration);
+                Evaluate(t, t.Duration <= 0 ? 1f : (float)((now - start - (double)passed * t.Duration) / t.Duration));
                 continue;
             }
             Finish(t);

@@ -24,7 +24,7 @@ public static class FocusNavigator
         internal bool autoFocused;
         internal bool awaitingReturn;
         internal Vector2 heldDirection;
-        internal float nextRepeat;
+        internal double nextRepeat;
         internal bool Enabled = true;
         internal bool TabWalks = true;
         internal int Scans;
@@ -51,7 +51,7 @@ public static class FocusNavigator
     /// still sliding back in): once that button can, it gets the focus back.</summary>
     private static ref bool awaitingReturn => ref S.awaitingReturn;
     private static ref Vector2 heldDirection => ref S.heldDirection;
-    private static ref float nextRepeat => ref S.nextRepeat;
+    private static ref double nextRepeat => ref S.nextRepeat;
 
     /// <summary>The button with the focus, or null.</summary>
     public static Button? Focused => focused;
@@ -196,7 +196,7 @@ public static class FocusNavigator
         else if (held.Y > 0) { key = Key.Up; pad = PadButton.DpadUp; }
         else if (held.Y < 0) { key = Key.Down; pad = PadButton.DpadDown; }
 
-        float now = Time.RealTime;
+        double now = Time.RealTime;
         if (held == Vector2.Zero) { heldDirection = Vector2.Zero; return Vector2.Zero; }
         if (held != heldDirection || Input.GetKeyDown(key) || Input.GetPadButtonDown(pad))
         {

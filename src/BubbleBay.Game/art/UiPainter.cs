@@ -6,12 +6,8 @@ namespace BubbleBay.Game;
 internal static class UiPainter
 {
     public const int PanelSize = 128;
-    /// <summary>Panel border in pixels that 9-slice drawing must keep unstretched.</summary>
-    public const int PanelSliceInset = 36;
     public const int ButtonWidth = 192;
     public const int ButtonHeight = 88;
-    /// <summary>Left and right button ends in pixels that must stay unstretched; the pill stretches sideways only.</summary>
-    public const int ButtonSliceInset = 44;
 
     private static readonly SKColor Teal = new(0x22, 0xA6, 0xBC);
     private static readonly SKColor TealDark = new(0x0C, 0x5C, 0x78);

@@ -13,16 +13,15 @@ public class AudioClipManager : Component
     // this class's state lives in the running world (EngineState), so each world has its own
     private sealed class State
     {
-        internal AudioClipManager? _instance;
+        internal AudioClipManager? instance;
         internal bool isSound = true;
         internal bool isMusic = true;
     }
 
     private static State S => EngineState.Current.Get<State>();
 
-    public static ref AudioClipManager? _instance => ref S._instance;
     /// <summary>The one live sound object.</summary>
-    public static AudioClipManager? instance => _instance;
+    public static ref AudioClipManager? instance => ref S.instance;
 
     /// <summary>Effects are on.</summary>
     public static ref bool isSound => ref S.isSound;
@@ -58,7 +57,7 @@ public class AudioClipManager : Component
     /// <summary>The live sound object, made on its own object (with every clip) when none exists yet.</summary>
     public static AudioClipManager Create()
     {
-        if (_instance != null && IsLive(_instance)) return _instance;
+        if (instance != null && IsLive(instance)) return instance;
         var obj = new GameObject("AudioClipManager");
         return obj.AddComponent<AudioClipManager>();
     }
@@ -67,7 +66,7 @@ public class AudioClipManager : Component
 
     protected override void Awake()
     {
-        if (_instance != null && _instance != this && IsLive(_instance))
+        if (instance != null && instance != this && IsLive(instance))
         {
             // a scene that brings its own copy gets the one already playing; a copy sharing an object with other
             // services leaves them standing
@@ -75,7 +74,7 @@ public class AudioClipManager : Component
             else Destroy(this);
             return;
         }
-        _instance = this;
+        instance = this;
         // the player's switches hold from the first sound of a run, not only once the settings panel is opened
         isSound = ProgressStore.SoundEffectsEnabled;
         isMusic = ProgressStore.MusicEnabled;
@@ -88,11 +87,11 @@ public class AudioClipManager : Component
     }
 
     // this manager, plus its two sources once it is the live one
-    private int Own => _instance == this && soundSource != null ? 3 : 1;
+    private int Own => instance == this && soundSource != null ? 3 : 1;
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (instance == this) instance = null;
     }
 
     // a new host destroys the old world, so a stale static always points at a destroyed object
@@ -154,11 +153,18 @@ public class AudioClipManager : Component
     /// Makes every clip ahead of its first use, safe on any thread: the music first, which the title plays at once,
     /// then the effects in the order they are first heard.
     /// </summary>
-    public static void Prepare()
+    public static void Prepare() => Prepare(null);
+
+    /// <summary>
+    /// <see cref="Prepare()"/>, calling <paramref name="musicMade"/> between the music and the effects (the desktop
+    /// gives the music's working memory back there, before the effects and the art need theirs).
+    /// </summary>
+    public static void Prepare(Action? musicMade)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         Clip(SoundBank.MusicName).Load();
         double music = clock.Elapsed.TotalMilliseconds;
+        musicMade?.Invoke();
         // handed out one at a time, in order, to the workers
         var order = Partitioner.Create(EffectsInOrder(), EnumerablePartitionerOptions.NoBuffering);
         Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = EffectWorkers }, name => Clip(name).Load());
@@ -169,9 +175,9 @@ public class AudioClipManager : Component
     /// Runs <see cref="Prepare"/> on a worker once <paramref name="after"/> ends. From this call on the music
     /// waits for the worker rather than being made on the asking thread.
     /// </summary>
-    public static Task PrepareInBackground(Task? after = null)
+    public static Task PrepareInBackground(Task? after = null, Action? musicMade = null)
     {
-        var task = (after ?? Task.CompletedTask).ContinueWith(_ => Prepare(), TaskScheduler.Default);
+        var task = (after ?? Task.CompletedTask).ContinueWith(_ => Prepare(musicMade), TaskScheduler.Default);
         preparing = task;
         return task;
     }
@@ -186,10 +192,17 @@ public class AudioClipManager : Component
         if (isMusic) musicSource.Play();
     }
 
+    // asked again (a panel's music switch coming up on), the music goes on where it is: a track already playing
+    // keeps playing, a paused one resumes; only another track, or none yet, starts from its first bar
     private void StartMusic()
     {
         musicWaiting = false;
         if (!isMusic || musicSource.Clip is not { } clip) return;
+        if (musicSource.PlayingClip == clip && (musicSource.IsPlaying || musicSource.IsPaused))
+        {
+            musicSource.UnPause();
+            return;
+        }
         if (Ready(clip)) musicSource.Play();
         else musicWaiting = true;
     }

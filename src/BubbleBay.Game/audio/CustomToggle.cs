@@ -35,7 +35,7 @@ public class CustomToggle : Component
     public void Toggle()
     {
         // the panel can be shown before any sound object exists (a test scene, a direct start)
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
         SetToggle(!toggleState);
     }
 

@@ -58,7 +58,7 @@ public class GameAudioSetting : Component
 
     public static void SetMusicEnable(bool enable)
     {
-        var audio = AudioClipManager._instance;
+        var audio = AudioClipManager.instance;
         if (audio != null)
         {
             AudioClipManager.isMusic = enable;

@@ -175,7 +175,7 @@ public class Bubble : Component
         }
         if (LevelType == Game.LevelType.bfly && _positionY == 1)
             TargetController._instance?.ClearTheTop(m_transform.Parent, m_transform.LocalPosition, _positionX);
-        AudioClipManager._instance?.Pop(ID, effectID, gameplayController?.shootScoredCount ?? 0);
+        AudioClipManager.instance?.Pop(ID, effectID, gameplayController?.shootScoredCount ?? 0);
         Effect.instance?.CreateBubbleExplosion(pos, ID, effectID, isKillByFireball);
         DeactiveBubble();
     }
@@ -200,7 +200,7 @@ public class Bubble : Component
         yield return new WaitForSeconds(0.7f);
         StopBody(body);
         AccessoryPart?.SetActive(false);
-        AudioClipManager._instance?.Drop(ID);
+        AudioClipManager.instance?.Drop(ID);
         if (ID == Const.frog) TargetController._instance?.SaveAnimal(ShowingPart);
         Effect.instance?.CreateBubbleExplosion(m_transform.Position, ID, -1, false);
         DeactiveBubble();
@@ -209,7 +209,7 @@ public class Bubble : Component
     /// <summary>The victory launch of a bubble left on the board.</summary>
     public IEnumerator ShootUp()
     {
-        AudioClipManager._instance?.ShootUp();
+        AudioClipManager.instance?.ShootUp();
         isMoving = true;
         gameplayController?.GiveBubblePoint(500);
         m_transform.SetParent(null, true);
@@ -218,7 +218,7 @@ public class Bubble : Component
         body.AddForce(new Vector2(0, Rand.Range(400f, 600f)));
         yield return new WaitForSeconds(1f);
         StopBody(body);
-        AudioClipManager._instance?.Burst();
+        AudioClipManager.instance?.Burst();
         Effect.instance?.CreateBubbleExplosion(m_transform.Position, ID, -1, false);
         DeactiveBubble();
     }
@@ -253,7 +253,7 @@ public class Bubble : Component
             if (!Const.isIceBubble(ID) || markedToKill) return;
             ID = color = ID - 5;
             GameTrace.Event("thaw").Field("x", _positionX).Field("y", _positionY).Field("kind", ID).End();
-            AudioClipManager._instance?.IceBreak();
+            AudioClipManager.instance?.IceBreak();
             Effect.instance?.CreateIceBreak(m_transform.Parent, m_transform.Position);
             if (ShowingPart != null)
             {
@@ -278,7 +278,7 @@ public class Bubble : Component
             var cracked = SpriteManager._instance?.walnutBreak;
             if (renderer != null && cracked != null) renderer.Sprite = cracked;
             anim?.Stop();
-            AudioClipManager._instance?.Walnut(0);
+            AudioClipManager.instance?.Walnut(0);
         }, target: this);
     }
 
@@ -323,17 +323,17 @@ public class Bubble : Component
             {
                 switch (motionDelegate(pos, this))
                 {
-                    case 1:
+                    case WallHit.LeftWall:
                         metWall = true;
                         velocity.X = -velocity.X;
                         pos.X = GameplayController.LeftWall + R / 2f;
                         break;
-                    case 2:
+                    case WallHit.RightWall:
                         metWall = true;
                         velocity.X = -velocity.X;
                         pos.X = GameplayController.RightWall - R / 2f;
                         break;
-                    case 3:
+                    case WallHit.Ceiling:
                         metWall = true;
                         isBounced = true;
                         velocity.Y = -velocity.Y;
@@ -343,7 +343,7 @@ public class Bubble : Component
                 if (metWall)
                 {
                     metWall = false;
-                    AudioClipManager._instance?.Bounce();
+                    AudioClipManager.instance?.Bounce();
                     m_transform.Position = pos;
                     if (LockLevelRounded.Instance != null) LockLevelRounded.Instance.staticPos = pos;
                 }
@@ -408,13 +408,13 @@ public class Bubble : Component
         var to = target;
         for (int leg = 0; leg < 2; leg++)
         {
-            float t0 = Time.GameTime;
+            double t0 = Time.GameTime;
             float t = 0;
             while (t < 1f)
             {
                 yield return WaitForEndOfFrame.Instance;
                 if (IsDestroyed || falling || markedToKill) { animStarted = false; yield break; }
-                t = (Time.GameTime - t0) * speed;
+                t = (float)(Time.GameTime - t0) * speed;
                 m_transform.LocalPosition = Vector3.Lerp(from, to, MathF.Min(t, 1f));
             }
             from = m_transform.LocalPosition;

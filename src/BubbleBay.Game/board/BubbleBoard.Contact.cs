@@ -189,7 +189,7 @@ public partial class BubbleBoard
         root._positionX = x;
         root._positionY = y;
         root.gameplayController ??= _gameplayController;
-        AudioClipManager._instance?.CatchBubble();
+        AudioClipManager.instance?.CatchBubble();
         SetBubbleLinks(root);
         _bubbleList.Add(root);
         root.isInBoard = true;

@@ -90,10 +90,10 @@ public partial class BubbleBoard : Component
     private readonly List<Bubble> _fallingList = [];
 
     /// <summary>
-    /// Flood fill from a bubble into the container: condition 0 follows its colour, 1 follows every link. Unless
-    /// checking what is secured, each bubble gets a pop delay of 0.08 s per whole cell of distance from the start.
+    /// Flood fill from a bubble into the container, following its colour or every link. Unless checking what is
+    /// secured, each bubble gets a pop delay of 0.08 s per whole cell of distance from the start.
     /// </summary>
-    public void GetConnectedBubble(Bubble bubble, List<Bubble> container, bool isCheckSecuredBubble, int times, int condition, int counter)
+    public void GetConnectedBubble(Bubble bubble, List<Bubble> container, bool isCheckSecuredBubble, FloodBy condition)
     {
         var queue = _floodQueue;
         queue.Clear();
@@ -119,13 +119,7 @@ public partial class BubbleBoard : Component
             {
                 var n = links[k];
                 if (n == null || n.IsDestroyed || n.isVisited) continue;
-                bool take = condition switch
-                {
-                    1 => true,
-                    0 => n.color >= 0 && n.color == cur.color,
-                    _ => false,
-                };
-                if (!take) continue;
+                if (condition == FloodBy.SameColour && (n.color < 0 || n.color != cur.color)) continue;
                 queue.Add(n);
                 n.isVisited = true;
             }
@@ -186,7 +180,7 @@ public partial class BubbleBoard : Component
         _connectedList.Clear();
         L.dieDelayCount = 0;
         ClearVisited(true);
-        GetConnectedBubble(L, _connectedList, false, 0, 0, 0);
+        GetConnectedBubble(L, _connectedList, false, FloodBy.SameColour);
         if (_connectedList.Count >= 3)
         {
             for (int i = 0; i < _connectedList.Count; i++) _nextProcessList.Add(_connectedList[i]);
@@ -240,7 +234,7 @@ public partial class BubbleBoard : Component
             n.dieDelayCount = 0;
             _nextProcessList.Add(n);
             ClearVisited(true);
-            GetConnectedBubble(n, _connectedList, false, 0, 0, 0);
+            GetConnectedBubble(n, _connectedList, false, FloodBy.SameColour);
             if (_connectedList.Count >= 2)
                 for (int k = 0; k < _connectedList.Count; k++)
                     if (!_nextProcessList.Contains(_connectedList[k])) _nextProcessList.Add(_connectedList[k]);
@@ -335,7 +329,7 @@ public partial class BubbleBoard : Component
             if (center != null && center.isInBoard && !center.markedToKill)
             {
                 anchored.Add(center);
-                GetConnectedBubble(center, anchored, true, 0, 1, 0);
+                GetConnectedBubble(center, anchored, true, FloodBy.AnyLink);
             }
         }
         else
@@ -345,7 +339,7 @@ public partial class BubbleBoard : Component
                 var b = GetBubbleAt(x, 1);
                 if (b == null || b.isVisited) continue;
                 anchored.Add(b);
-                GetConnectedBubble(b, anchored, true, 0, 1, 0);
+                GetConnectedBubble(b, anchored, true, FloodBy.AnyLink);
             }
         }
         anchored.Clear();

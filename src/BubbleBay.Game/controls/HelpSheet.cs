@@ -52,7 +52,8 @@ public class HelpSheet : Component
 
     protected override void Update()
     {
-        if (!IsOpen && Controls.Pressed(GameAction.Help)) Open();
+        // a full-screen advert is on top of everything: the sheet would open unseen under it
+        if (!IsOpen && !SimulatedAdNetwork.OverlayShowing && Controls.Pressed(GameAction.Help)) Open();
     }
 
     public void Open()
@@ -83,9 +84,10 @@ public class HelpSheet : Component
         if (close) Close();
     }
 
-    /// <summary>The rows: every bound action, then the keys that never change.</summary>
+    /// <summary>The rows: every bound action, then the keys that never change; in a versus match, the players' keys.</summary>
     public static List<(string Label, string Keys)> Lines()
     {
+        if (VersusController.Instance is { IsDestroyed: false }) return VersusLines();
         var lines = new List<(string, string)>();
         foreach (var action in Controls.Actions)
         {
@@ -100,13 +102,30 @@ public class HelpSheet : Component
         return lines;
     }
 
+    /// <summary>A versus match's rows: each player's keys, the mouse and the pads, and the pause.</summary>
+    public static List<(string Label, string Keys)> VersusLines()
+    {
+        var lines = new List<(string, string)>();
+        for (int p = 1; p <= VersusControls.Players; p++)
+        {
+            lines.Add(($"Player {p} aim", KeyNames.Display(VersusControls.KeyOf(p, VersusAction.AimLeft)) + " / " + KeyNames.Display(VersusControls.KeyOf(p, VersusAction.AimRight))));
+            lines.Add(($"Player {p} fire", KeyNames.Display(VersusControls.KeyOf(p, VersusAction.Fire))));
+            lines.Add(($"Player {p} swap", KeyNames.Display(VersusControls.KeyOf(p, VersusAction.Swap))));
+        }
+        lines.Add(("Mouse, side 1", "point, click to fire"));
+        lines.Add(("Swap by mouse", "click the waiting one"));
+        lines.Add(("Pads", "D-pad, A fire, X swap"));
+        lines.Add(("Pause", "Esc / Backspace  ·  B"));
+        return lines;
+    }
+
     public void Refresh()
     {
         var lines = Lines();
-        for (int i = 0; i < Rows.Count && i < lines.Count; i++)
+        for (int i = 0; i < Rows.Count; i++)
         {
-            Rows[i].Label.Value = lines[i].Label;
-            Rows[i].Keys.Value = lines[i].Keys;
+            Rows[i].Label.Value = i < lines.Count ? lines[i].Label : "";
+            Rows[i].Keys.Value = i < lines.Count ? lines[i].Keys : "";
         }
     }
 

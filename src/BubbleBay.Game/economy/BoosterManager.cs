@@ -147,6 +147,8 @@ public class BoosterManager : Component
     protected override void Update()
     {
         var c = gamePlayController;
+        // through the opening the boosters chosen on the map show as in use, lit, until the first bubble takes them
+        if (c is { gameStarted: false, gameEnded: false }) ShowChosen(c);
         if (c == null || !c.gameStarted || c.gameEnded) return;
         if (pendingSuperAim)
         {
@@ -161,6 +163,14 @@ public class BoosterManager : Component
             if (Spend(ItemOf(effect))) PutOnShot(loaded, effect);
         }
         UpdateColor(loaded?.effectID ?? 0);
+    }
+
+    private void ShowChosen(GameplayController c)
+    {
+        if (pendingEffects.Count == 0 && !pendingSuperAim) return;
+        Ring(rainBow)?.SetActive(pendingEffects.Contains(Const.Rainbow));
+        Ring(dragonBubble)?.SetActive(pendingEffects.Contains(Const.Fireball));
+        Ring(superAim)?.SetActive(pendingSuperAim || c.isSuperAim);
     }
 
     protected override void LateUpdate() => FollowBar();
@@ -274,7 +284,11 @@ public class BoosterManager : Component
         badge.GameObject.SetActive(true);
         count.SetActive(itemNumber >= 1);
         if (label != null) label.Value = itemNumber >= 1 ? itemNumber.ToString(CultureInfo.InvariantCulture) : "";
-        if (badge.ChildCount > 1) badge.GetChild(1).GameObject.SetActive(itemNumber < 1);
+        // a booster chosen on the map and waiting for the first bubble is in use, not missing: no "add" marker
+        bool chosen = obj == rainBow ? Reserved(Configurations.BoosterItem.RAINBOW) > 0
+            : obj == dragonBubble ? Reserved(Configurations.BoosterItem.DRAGONEGG) > 0
+            : obj == superAim && Reserved(Configurations.BoosterItem.SUPERAIM) > 0;
+        if (badge.ChildCount > 1) badge.GetChild(1).GameObject.SetActive(itemNumber < 1 && !chosen);
     }
 
     private static Transform? Badge(GameObject? obj) =>

@@ -400,7 +400,9 @@ public class LevelEditor : Component
     public void Saved(string name)
     {
         Session.MarkSaved(name);
-        notice = $"Saved as '{name}'.";
+        // a long name is cut to the line the notice has
+        float room = (ProblemText?.RectTransform.SizeDelta.X ?? float.MaxValue) - TextMetrics.Measure("Saved as ''.", ProblemText?.FontSize ?? 13f).X;
+        notice = $"Saved as '{NameDisplay.Shown(name, ProblemText?.FontSize ?? 13f, room)}'.";
         Refresh();
     }
 
@@ -567,9 +569,16 @@ public class LevelEditor : Component
     private void RefreshTexts()
     {
         var d = Session.Draft;
-        if (TitleText != null) TitleText.Value = (Session.Name ?? "New level") + (Session.HasUnsavedChanges ? " *" : "");
-        if (TypeText != null) TypeText.Value = "Type: " + d.Type;
-        if (ShotsText != null) ShotsText.Value = Num(d.Moves);
+        if (TitleText != null)
+        {
+            // a long name is cut to the title's box; the mark of unsaved changes always shows
+            string mark = Session.HasUnsavedChanges ? " *" : "";
+            float room = (TitleText.GetComponent<RectTransform>()?.SizeDelta.X ?? 300f) - TextMetrics.Measure(mark, TitleText.FontSize).X;
+            TitleText.Value = (Session.Name is { } name ? NameDisplay.Shown(name, TitleText.FontSize, room) : "New level") + mark;
+        }
+        // the game's words for the goal, and the shots the player gets (the level's own plus the free ones)
+        if (TypeText != null) TypeText.Value = LevelListPanel.GoalWords(d.Type);
+        if (ShotsText != null) ShotsText.Value = Num(d.Moves + MapData.FreeShots);
         if (GoalText != null) GoalText.Value = d.Type == LevelType.all ? "-" : Num(d.Goal);
         for (int i = 0; i < 3; i++)
             if (StarTexts[i] is { } t) t.Value = Num(d.Stars[i]);

@@ -64,7 +64,7 @@ public class LevelListPanel : Component
         if (!entries[index].IsValid)
         {
             // a damaged file is left as it is; its row tells what the loader found
-            if (NoteText != null) NoteText.Value = Wrap($"'{entries[index].Name}' cannot be played: {entries[index].Problem}", NoteLineLength, 4);
+            if (NoteText != null) NoteText.Value = Wrap($"'{NameDisplay.Drawable(entries[index].Name)}' cannot be played: {entries[index].Problem}", NoteLineLength, 4);
             return;
         }
         GameObject.SetActive(false);
@@ -85,7 +85,7 @@ public class LevelListPanel : Component
             var e = entries[index];
             row.GameObject.Name = RowPrefix + e.Name;
             row.Interactable = true;
-            if (RowNames[i] is { } n) n.Value = e.Name;
+            if (RowNames[i] is { } n) n.Value = NameDisplay.Shown(e.Name, n.FontSize, n.GetComponent<RectTransform>()?.SizeDelta.X ?? 380f);
             if (RowDetails[i] is { } d)
             {
                 d.Value = Fit(e.IsValid ? Describe(e) : "Damaged, press to read why: " + e.Problem);
@@ -103,13 +103,21 @@ public class LevelListPanel : Component
     private string Describe(LevelEntry e)
     {
         var d = e.Data!;
-        var text = $"{TypeName(d.type)}, {Num(d.bubbleData.Count)} bubbles, {Num(d.moves)} shots";
+        // the shots the player gets: the file's own and the free ones every level adds
+        var text = $"{TypeName(d.type)}, {Num(d.bubbleData.Count)} bubbles, {Num(d.moves + MapData.FreeShots)} shots";
         if (ShowStars)
         {
             int stars = CustomLevel.Stars(e.Name);
             text += stars > 0 ? $", best {Num(stars)} star{(stars == 1 ? "" : "s")}" : ", not won yet";
         }
         return text;
+    }
+
+    /// <summary>The goal as the editor's type button names it: the list's words, capitalised.</summary>
+    public static string GoalWords(LevelType type)
+    {
+        var words = TypeName(type);
+        return char.ToUpperInvariant(words[0]) + words[1..];
     }
 
     public static string TypeName(LevelType type) => type switch

@@ -26,7 +26,7 @@ public class SavePanel : Component
         current = currentName;
         GameObject.SetActive(true);
         Ask(false);
-        Say("Type a name, then Save.");
+        Say(Prompt);
         Show();
     }
 
@@ -128,9 +128,16 @@ public class SavePanel : Component
         if (MessageText != null) MessageText.Value = LevelListPanel.Wrap(text, MessageLineLength, 2);
     }
 
+    public const string Prompt = "Type a name, then Save.";
+
+    // the message follows the name as it stands: a problem while there is one, the prompt once it is gone; a space
+    // at the end is where the next word starts, so that rule waits for Save
     private void Show()
     {
-        if (NameText != null) NameText.Value = name + "_";
-        if (LevelLibrary.NameProblem(name) is { } problem && name.Length > 0) Say(problem);
+        // a name longer than the field shows its end, where the typing is
+        if (NameText != null) NameText.Value = TextMetrics.Fit(name + "_", NameText.FontSize, NameText.RectTransform.SizeDelta.X, keepEnd: true);
+        var problem = name.Length == 0 ? null : LevelLibrary.NameProblem(name);
+        if (problem != null && name[^1] == ' ' && LevelLibrary.NameProblem(name.TrimEnd(' ')) == null) problem = null;
+        Say(problem ?? Prompt);
     }
 }

@@ -26,6 +26,9 @@ public static class CustomLevel
 
     public static bool IsActive => Current != null;
 
+    /// <summary>The level editor's test play: the maker's tool, so no interstitial follows it.</summary>
+    public static bool IsTestPlay => Current is { ReturnScene: var back } && back == LevelEditor.SceneName;
+
     /// <summary>The level's name as the HUD and the panels show it.</summary>
     public static string Title => Current is { } c
         ? c.Name ?? "Test play"

@@ -62,6 +62,14 @@ public class Effect : Component
         obj.Transform.SetParent(m_transform.Parent, true);
         obj.Transform.LocalPosition = m_transform.LocalPosition;
         obj.Transform.LocalRotation = Quaternion.Identity;
+        // the strike sweeps its row both ways from the thunder
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            if (obj.Transform.GetChild(i).GameObject.GetComponent<StripeTrail>() is not { } stripe) continue;
+            stripe.Transform.LocalPosition = Vector3.Zero;
+            foreach (var trail in stripe.trails) trail.Clear();
+            stripe.StartEffect();
+        }
         HandBackLater(obj, ThunderTime);
     }
 

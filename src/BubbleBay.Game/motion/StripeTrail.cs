@@ -37,9 +37,15 @@ public class StripeTrail : Component
         _ => Vector3.Zero,
     };
 
+    /// <summary>
+    /// Sweeps from where the object stands to <see cref="Target"/>, taken in its parent's frame: a stripe under a
+    /// row strike runs along its row, on a turned wheel as well.
+    /// </summary>
     public void StartEffect()
     {
-        Transform.MoveTo(Target, effectDuration).SetEase(Ease.Linear);
+        Tweens.Kill(Transform);
+        Transform.LocalMoveXTo(Target.X, effectDuration).SetEase(Ease.Linear);
+        if (direction is MoveDirection.Top or MoveDirection.Bottom) Transform.LocalMoveYTo(Target.Y, effectDuration).SetEase(Ease.Linear);
         sparkTrail?.Play();
     }
 }

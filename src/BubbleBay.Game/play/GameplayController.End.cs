@@ -58,7 +58,7 @@ public partial class GameplayController
 
         HideFlyingBubbles();
         ResetBullets();
-        AudioClipManager._instance?.MamaHappy();
+        AudioClipManager.instance?.MamaHappy();
         var left = _board?.GetBubbleList() ?? [];
         int onBoard = left.Count;
         for (int i = left.Count - 1; i >= 0; i--)
@@ -147,7 +147,7 @@ public partial class GameplayController
     public IEnumerator ShowWinMenuSequence(int star, int bonusCoin)
     {
         yield return new WaitForEndOfFrame();
-        AudioClipManager._instance?.Win();
+        AudioClipManager.instance?.Win();
         var shell = gameSceneController;
         if (shell == null) yield break;
         shell.ShowPopupBackground(true);
@@ -163,7 +163,7 @@ public partial class GameplayController
         // the launcher's bubbles go without giving their shots back
         foreach (var b in new[] { _loadedBubble, _waitingBubble, _postWaitingBubble }) b?.DeactiveBubble();
         _loadedBubble = _waitingBubble = _postWaitingBubble = null;
-        AudioClipManager._instance?.MamaSad();
+        AudioClipManager.instance?.MamaSad();
         SetAnimation(skeAnim, Const.Momy_State_Buon, false);
         isFailed = true;
 
@@ -193,7 +193,7 @@ public partial class GameplayController
     /// <summary>Opens the lose panel, making it on first use.</summary>
     public IEnumerator ShowLoseMenuSequence()
     {
-        AudioClipManager._instance?.Fail();
+        AudioClipManager.instance?.Fail();
         UpdateRemain();
         var shell = gameSceneController;
         if (shell == null) yield break;

@@ -205,7 +205,7 @@ public partial class GameplayController
     public IEnumerator WaitThrow(Vector3 p)
     {
         yield return new WaitForSeconds(0.1f);
-        AudioClipManager._instance?.Throw();
+        AudioClipManager.instance?.Throw();
         ShootBubble(p);
         yield return new WaitForSeconds(0.3f);
         isThrowing = false;
@@ -267,16 +267,16 @@ public partial class GameplayController
     }
 
     /// <summary>
-    /// The wall test after each flight step: 1 left wall, 2 right wall, 3 ceiling (wheel levels, not for the
-    /// dragon egg), 4 the shot fell out below after a bounce and is destroyed, 0 nothing.
+    /// The wall test after each flight step: a side wall, the ceiling (wheel levels, not for the dragon egg), the
+    /// shot lost below after a bounce (it is destroyed here), or nothing.
     /// </summary>
-    public int onBubbleMove(Vector3 position, Bubble b)
+    public WallHit onBubbleMove(Vector3 position, Bubble b)
     {
         float half = 0.5f * R;
-        if (position.X < LeftWall + half) return Bounced(1, LeftWall + half, position.Y);
-        if (position.X > RightWall - half) return Bounced(2, RightWall - half, position.Y);
+        if (position.X < LeftWall + half) return Bounced(WallHit.LeftWall, LeftWall + half, position.Y);
+        if (position.X > RightWall - half) return Bounced(WallHit.RightWall, RightWall - half, position.Y);
         if (position.Y > TopLimit - half && LevelKind == LevelType.wheel && b.effectID != Const.Fireball)
-            return Bounced(3, position.X, TopLimit - half);
+            return Bounced(WallHit.Ceiling, position.X, TopLimit - half);
         if (position.Y < BotLimit - half && b.isBounced)
         {
             isShooting = false;
@@ -287,12 +287,12 @@ public partial class GameplayController
             if (_flyingBubbles.Count == 0 && _board != null) _board._lastFlyingBubble = b;
             AddBubbleToKillList(b);
             if (_board != null) _board.needUpdateBoard = true;
-            return 4;
+            return WallHit.FellOut;
         }
-        return 0;
+        return WallHit.None;
     }
 
-    private static int Bounced(int side, float x, float y)
+    private static WallHit Bounced(WallHit side, float x, float y)
     {
         GameTrace.Event("bounce").Field("x", x).Field("y", y).End();
         return side;

@@ -151,7 +151,7 @@ public partial class GameplayController
             front.Transform.ScaleTo(new Vector3(Const.BUBBLE_SCALE, Const.BUBBLE_SCALE, 1f), 0.3f);
             back.moveTo(WaitingPosition?.Position ?? back.Transform.Position, 0.3f, new Vector3(0, -2.5f, 0));
             front.moveTo(LoadedPosition?.Position ?? front.Transform.Position, 0.3f, new Vector3(0, 2.5f, 0));
-            AudioClipManager._instance?.Swap();
+            AudioClipManager.instance?.Swap();
         }, target: this);
 
         yield return new WaitForSeconds(0.3f);

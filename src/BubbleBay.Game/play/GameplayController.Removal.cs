@@ -50,7 +50,7 @@ public partial class GameplayController
     /// </summary>
     public IEnumerator ExecuteBubbleLists()
     {
-        ScoreFeedback._instance?.ShowShot(KillList, DropList, shootScoredCount, DROP_DELAY_TIME);
+        ScoreFeedback._instance?.ShowShot(KillList, DropList, shootScoredCount, DROP_DELAY_TIME, gameEnded);
         for (int i = 0; i < KillList.Count; i++)
         {
             var b = KillList[i];

@@ -25,7 +25,7 @@ public partial class GameplayController
     public void AddShootTrigger(Vector3 pos)
     {
         AddedShootBubble--;
-        AudioClipManager._instance?.MamaHappy();
+        AudioClipManager.instance?.MamaHappy();
         var text = MakeFlyingText(BubblePrefabManager._instance?.addTextPrefab, pos);
         GameManager.RemainBubbleShoot += 3;
         StartCoroutine(FlyToCounter(text, false, () =>

@@ -171,6 +171,7 @@ public partial class GameplayController : Component
         LevelSelectController.needUpdateMoveSquirrelIcon = false;
         booster?.ShowBooster();
         TargetController._instance?.InitTarget();
+        CommonLib._instance?.SendEvent("Level " + level.ToString(CultureInfo.InvariantCulture) + " Started");
 
         _usingArrow = _arrowUpgraded = gameStarted = gameEnded = gamePaused = allLoadingDone = false;
         _shootArrow?.CreateDots();
@@ -286,7 +287,7 @@ public partial class GameplayController : Component
     {
         yield return new WaitForSeconds(0.6f);
         showPopup(Const.TargetText, false, false);
-        AudioClipManager._instance?.ReadyGo();
+        AudioClipManager.instance?.ReadyGo();
         yield return new WaitForSeconds(1.4f);
         gameStarted = true;
         if (gameSceneController?.PauseButton != null) gameSceneController.PauseButton.Interactable = true;

@@ -59,8 +59,12 @@ public class ScoreFeedback : Component
         if (_instance == this) _instance = null;
     }
 
-    /// <summary>What one shot removes: the popped group now, the cut-off bubbles after <paramref name="dropDelay"/>.</summary>
-    public void ShowShot(IReadOnlyList<Bubble> popped, IReadOnlyList<Bubble> dropped, int streak, float dropDelay)
+    /// <summary>
+    /// What one shot removes: the popped group now, the cut-off bubbles after <paramref name="dropDelay"/>. The
+    /// shot that ends the level has its banner ("Level Complete", "Out of shots") in the middle of the screen,
+    /// where the call-outs go: it shows its points and no call-out.
+    /// </summary>
+    public void ShowShot(IReadOnlyList<Bubble> popped, IReadOnlyList<Bubble> dropped, int streak, float dropDelay, bool levelOver = false)
     {
         int popPoints = 0, dropPoints = 0;
         foreach (var b in popped) popPoints += b.CalculatePoint(false);
@@ -68,6 +72,7 @@ public class ScoreFeedback : Component
         if (popped.Count > 0 && popPoints > 0) Float(Centre(popped), "+" + Number(popPoints), PopColour, 0.32f, 0f, RiseTime, RiseHeight);
         if (dropped.Count > 0 && dropPoints > 0) Float(Centre(dropped), "+" + Number(dropPoints), DropColour, 0.36f, dropDelay, RiseTime, RiseHeight);
 
+        if (levelOver) return;
         var middle = new Vector3(0f, Camera.Main is { } cam ? cam.Transform.Position.Y + 0.8f : 0f, 0f);
         if (dropped.Count >= BigDrop)
         {

@@ -102,7 +102,7 @@ public class StarBar : Component
     {
         var star = StarDisplayGame[starInd];
         if (star == null) yield break;
-        AudioClipManager._instance?.GetStar();
+        AudioClipManager.instance?.GetStar();
         star.SetActive(true);
         star.Transform.ScaleTo(1f, StarGrowTime).SetEase(Ease.OutBack);
         yield return new WaitForSeconds(SparkleDelay);

@@ -143,7 +143,7 @@ public class TargetController : Component
         baby.Transform.ScaleTo(0.23f, 0.25f).OnComplete(() => Tweens.DelayedCall(0.2f, () =>
         {
             if (baby.IsDestroyed) return;
-            AudioClipManager._instance?.UnLockEnd();
+            AudioClipManager.instance?.UnLockEnd();
             baby.Transform.ScaleTo(new Vector3(0.15f, 0.15f, 0.2f), 1f);
             var p = baby.Transform.Position;
             baby.Transform.PathTo([new Vector3(p.X + Rand.Range(-0.5f, 0.5f), p.Y - 0.5f, p.Z), TargetPoint], 1f).SetEase(Ease.OutSine);
@@ -211,7 +211,7 @@ public class TargetController : Component
         flying.Transform.ScaleTo(0.3f, 0.25f).OnComplete(() =>
         {
             if (!flying.ActiveSelf) return;
-            AudioClipManager._instance?.UnLockEnd();
+            AudioClipManager.instance?.UnLockEnd();
             flying.Transform.ScaleTo(0.2f, 0.6f);
             var p = flying.Transform.Position;
             flying.Transform.PathTo([new Vector3(p.X + Rand.Range(-0.5f, 0.5f), p.Y - 0.5f, 0f), TargetPoint], 1f).SetEase(Ease.OutSine);
@@ -277,7 +277,7 @@ public class TargetController : Component
             bird.Transform.Position = t.Position;
             bird.SetActive(true);
         }
-        AudioClipManager._instance?.FreeAnimal();
+        AudioClipManager.instance?.FreeAnimal();
 
         Tweens.DelayedCall(0.5f, () =>
         {

@@ -103,11 +103,11 @@ public class GameSceneController : Component
         pauseKeyQuietUntil = Time.RealTime + 0.4f;
     }
 
-    private float pauseKeyQuietUntil;
+    private double pauseKeyQuietUntil;
 
     public void PauseButtonAction()
     {
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
         EndClickStep();
         if (PauseButton != null)
             PauseButton.Transform.ScaleTo(new Vector3(1.15f, 1.15f, 1f), 0.15f).SetUpdate(true)
@@ -118,14 +118,14 @@ public class GameSceneController : Component
     public void ResumeButtonAction()
     {
         if (!BeginClosingPause()) return;
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
         Tweens.DelayedCall(0.1f, PauseGame, ignoreTimeScale: true, target: this);
     }
 
     public void ClosePause()
     {
         if (!BeginClosingPause()) return;
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
         Tweens.DelayedCall(0.3f, PauseGame, ignoreTimeScale: true, target: this);
         if (PauseButton != null) PauseButton.Transform.LocalScale = Vector3.One;
     }
@@ -164,7 +164,7 @@ public class GameSceneController : Component
             if (PauseButton != null) PauseButton.Interactable = true;
             return;
         }
-        AudioClipManager._instance?.PopupApprear();
+        AudioClipManager.instance?.PopupApprear();
         c.gamePaused = true;
         Time.TimeScale = 0f;
         GetPauseMenu().ShowPausePopup();
@@ -177,7 +177,8 @@ public class GameSceneController : Component
 
     public void WaitToShowInterstitial(int index)
     {
-        if (gameplayController is not { isRated: true }) ShowInterstitial();
+        // a test play from the level editor is the maker's tool, not a level finished: no advert after it
+        if (gameplayController is not { isRated: true } && !CustomLevel.IsTestPlay) ShowInterstitial();
         switch (index)
         {
             case 0: NextLevel(); break;
@@ -197,7 +198,7 @@ public class GameSceneController : Component
         // a custom level has no next one: back where it was started from
         if (CustomLevel.IsActive)
         {
-            AudioClipManager._instance?.ReleaseButton();
+            AudioClipManager.instance?.ReleaseButton();
             CustomLevel.Leave();
             return;
         }
@@ -209,7 +210,7 @@ public class GameSceneController : Component
             return;
         }
         // without the map the next level starts at once
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
         GlobalData.LevelFilePath = null;
         GlobalData.Level = next;
         LoadScene(GameSceneName);
@@ -218,7 +219,7 @@ public class GameSceneController : Component
     /// <summary>The same level again, through the loading scene with its picture when that scene is there.</summary>
     public void RestartLevel()
     {
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
         Time.TimeScale = 1f;
         if (SceneManager.IsRegistered(LoadingSceneController.SceneName)) LoadingSceneController.AsyncLoadScene(GameSceneName, true);
         else SceneManager.LoadScene(GameSceneName);
@@ -226,7 +227,7 @@ public class GameSceneController : Component
 
     public void GoToHomeScene()
     {
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
         if (CustomLevel.IsActive)
         {
             CustomLevel.Leave();

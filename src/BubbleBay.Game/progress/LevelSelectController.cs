@@ -254,9 +254,11 @@ public class LevelSelectController : Component
         ? Input.GetKey(Key.Up) || Input.GetPadButton(PadButton.DpadUp)
         : Input.GetKey(Key.Down) || Input.GetPadButton(PadButton.DpadDown);
 
-    // a level node taking the focus near an edge of the view scrolls the map so the levels past it show
+    // a level node taking the focus near an edge of the view scrolls the map so the levels past it show; the focus
+    // follows the keys and the pad, so after the wheel or the mouse the map stays where the player put it
     private void FollowFocus(ScrollRect scroll)
     {
+        if (Input.LastDevice == InputDevice.Pointer) return;
         if (FocusNavigator.Focused is not { } focused || scroll.Content == null || scroll.Viewport == null) return;
         if (!focused.Name.StartsWith("Level_", StringComparison.Ordinal)) return;
         var rect = focused.GetComponent<RectTransform>();

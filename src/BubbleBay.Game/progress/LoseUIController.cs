@@ -13,7 +13,7 @@ public class LoseUIController : Component
     public void ShowLoseMenu()
     {
         if (coinNumber != null) coinNumber.Value = ProgressStore.Coins.ToString(CultureInfo.InvariantCulture);
-        if (txtLevel != null) txtLevel.Value = CustomLevel.IsActive ? CustomLevel.Title : "Level: " + GlobalData.Level.ToString(CultureInfo.InvariantCulture);
+        if (txtLevel != null) txtLevel.Value = CustomLevel.IsActive ? NameDisplay.Shown(CustomLevel.Title, txtLevel.FontSize, txtLevel.RectTransform.SizeDelta.X) : "Level: " + GlobalData.Level.ToString(CultureInfo.InvariantCulture);
         if (txtHint != null && GameplayController.Instance?._board is { } board)
             txtHint.Value = LoseHint.For(board.mapData?.type ?? LevelType.all, GameManager.targetPanda, GameManager.result, board.GetBubbleList().Count);
         GameTrace.Event("panel").Field("name", "Lose").End();

@@ -69,7 +69,8 @@ public sealed class SaveNotice : Component
         float height = 100f + LineHeight * lines.Count + 80f;
         var card = MenuWidgets.Picture("SaveNoticeCard", canvas.Transform, art.Get("ui_panel"), new Vector2(0, 40f), new Vector2(Width, height), raycast: true);
         float y = height / 2f - 58f;
-        MenuWidgets.Label("Title", card.Transform, "Progress not saved", 24f, new Vector2(0, y), new Vector2(TextWidth, 32f), MenuWidgets.Ink, shadow: false);
+        var title = AppPaths.Notice != null ? "Progress not saved" : PlayerPrefs.Store.PlayerNoticeTitle;
+        MenuWidgets.Label("Title", card.Transform, title, 24f, new Vector2(0, y), new Vector2(TextWidth, 32f), MenuWidgets.Ink, shadow: false);
         y -= 40f;
         for (int i = 0; i < lines.Count; i++, y -= LineHeight)
             MenuWidgets.Label("Line" + (i + 1), card.Transform, lines[i], FontSize, new Vector2(0, y), new Vector2(TextWidth, LineHeight), MenuWidgets.Ink, shadow: false);
@@ -82,7 +83,7 @@ public sealed class SaveNotice : Component
     {
         var lines = new List<string>();
         var line = "";
-        foreach (var word in message.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var word in message.Split(' ', StringSplitOptions.RemoveEmptyEntries).SelectMany(w => Pieces(w, width)))
         {
             var longer = line.Length == 0 ? word : line + " " + word;
             if (line.Length > 0 && TextMetrics.Measure(longer, FontSize).X > width)
@@ -94,5 +95,22 @@ public sealed class SaveNotice : Component
         }
         if (line.Length > 0) lines.Add(line);
         return lines;
+    }
+
+    /// <summary>A word wider than a line (a folder's path) in pieces that fit, cut after a '/' where one is near.</summary>
+    private static IEnumerable<string> Pieces(string word, float width)
+    {
+        // letters of one long word are measured without the spacing of words: a margin keeps the cut safe in any font
+        width *= 0.9f;
+        while (TextMetrics.Measure(word, FontSize).X > width)
+        {
+            int fit = 1;
+            while (fit < word.Length && TextMetrics.Measure(word[..(fit + 1)], FontSize).X <= width) fit++;
+            int slash = word.LastIndexOfAny(['/', '-'], fit - 1);
+            int cut = slash >= fit / 2 ? slash + 1 : fit;
+            yield return word[..cut];
+            word = word[cut..];
+        }
+        if (word.Length > 0) yield return word;
     }
 }

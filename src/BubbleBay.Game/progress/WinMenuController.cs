@@ -24,7 +24,7 @@ public class WinMenuController : Component
         displayedCoins = Math.Max(0, ProgressStore.Coins - bonusCoin);
         if (coinNumber != null) coinNumber.Value = Number(displayedCoins);
         if (txtScore != null) txtScore.Value = "Score: " + Number(GameManager.CurrentScore);
-        if (txtLevel != null) txtLevel.Value = CustomLevel.IsActive ? CustomLevel.Title : "Level: " + Number(GlobalData.Level);
+        if (txtLevel != null) txtLevel.Value = CustomLevel.IsActive ? NameDisplay.Shown(CustomLevel.Title, txtLevel.FontSize, txtLevel.RectTransform.SizeDelta.X) : "Level: " + Number(GlobalData.Level);
         foreach (var s in StarDisplay)
         {
             if (s == null) continue;
@@ -55,7 +55,7 @@ public class WinMenuController : Component
                     eff.Transform.Position = s.Transform.Position;
                 }
             }
-            AudioClipManager._instance?.StarWin(i);
+            AudioClipManager.instance?.StarWin(i);
             yield return new WaitForSeconds(0.2f);
         }
     }

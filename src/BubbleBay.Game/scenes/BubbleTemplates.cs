@@ -126,7 +126,40 @@ public static class BubbleTemplates
             var player = obj.AddComponent<EffectAnimation>();
             player.loop = Loops(id);
             player.Restart();
+            if (id == Const.Anim_Blue_trail) AddRowSweep(obj);
             return obj;
         });
+    }
+
+    /// <summary>Seconds the row strike takes per column; its sweep keeps the same pace.</summary>
+    private const float SweepSecondsPerColumn = Const.delay_to_next_water_trail;
+
+    /// <summary>The thunder strike's two stripes: each sweeps along the row, away from the thunder, leaving a trail.</summary>
+    private static void AddRowSweep(GameObject strike)
+    {
+        // the strike is drawn at a bubble's scale: distances here are in its own frame
+        float columns = 11f, cell = Const.BUBBLE_RADIUS / Const.BUBBLE_SCALE;
+        foreach (var (name, direction) in new[] { ("StripeRight", MoveDirection.Left), ("StripeLeft", MoveDirection.Right) })
+        {
+            var obj = new GameObject(name, strike.Transform);
+            var trail = obj.AddComponent<TrailRenderer>();
+            trail.Time = 0.25f;
+            trail.StartWidth = Const.BUBBLE_RADIUS * 0.5f;
+            trail.EndWidth = 0f;
+            trail.StartColor = new Color32(190, 235, 255, 230);
+            trail.EndColor = new Color32(90, 170, 255, 0);
+            var stripe = obj.AddComponent<StripeTrail>();
+            stripe.trails = [trail];
+            stripe.direction = direction;
+            stripe.moveDistance = columns * cell;
+            stripe.effectDuration = columns * SweepSecondsPerColumn;
+            stripe.sortingLayer = SortingLayers.Effect;
+            stripe.orderInLayer = 1;
+            foreach (var t in stripe.trails)
+            {
+                t.SortingLayer = stripe.sortingLayer;
+                t.SortingOrder = stripe.orderInLayer;
+            }
+        }
     }
 }

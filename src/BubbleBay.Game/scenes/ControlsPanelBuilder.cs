@@ -104,7 +104,7 @@ public static class ControlsPanelBuilder
             panel.VersusCells[action] = cells;
         }
         float below = FirstRowY - VersusControls.Actions.Count * RowHeight - 30;
-        MenuWidgets.Label("VersusNote", page, "Against the player model either player's keys play.\nA pad plays for player 2 in a match of two players,\nfor you against the model.",
+        MenuWidgets.Label("VersusNote", page, "Against the player model either player's keys play.\nTwo pads: one each. One pad: player 2's in a match\nof two players, yours against the model.",
             15, new Vector2(0, below - 30), new Vector2(388, 84), MenuWidgets.Ink, false);
     }
 }

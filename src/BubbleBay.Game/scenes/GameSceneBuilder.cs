@@ -399,7 +399,8 @@ public static class GameSceneBuilder
         // the level's number in the goal panel's place: on a goal level the panel, drawn later, covers it
         var label = MenuWidgets.Rect("LevelLabel", obj.Transform, GoalPanelLayout.Anchor, GoalPanelLayout.Position, HudLayout.LevelLabelSize).GameObject;
         var text = label.AddComponent<Text>();
-        text.Value = CustomLevel.Title;
+        // a custom level's long name is cut to the bar's label
+        text.Value = NameDisplay.Shown(CustomLevel.Title, HudLayout.LevelLabelFontSize, HudLayout.LevelLabelSize.X);
         text.FontSize = HudLayout.LevelLabelFontSize;
         text.Color = HudLayout.LevelLabelColor;
     }

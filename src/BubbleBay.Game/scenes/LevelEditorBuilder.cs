@@ -56,7 +56,7 @@ public static class LevelEditorBuilder
         // row A: back, the level's name, its type
         MenuWidgets.Button("EditorBackButton", root, art.Get("ui_round_home"), new Vector2(-208, RowA), new Vector2(46, 46), editor.Leave);
         editor.TitleText = MenuWidgets.Label("EditorTitle", root, "New level", 22, new Vector2(-40, RowA), new Vector2(250, 34), Color32.White);
-        editor.TypeText = Tool("EditorTypeButton", root, art, new Vector2(170, RowA), new Vector2(130, 38), "Type: all", 18, editor.CycleType);
+        editor.TypeText = Tool("EditorTypeButton", root, art, new Vector2(170, RowA), new Vector2(130, 38), "Clear all", 18, editor.CycleType);
 
         // row B: shots and goal
         MenuWidgets.Label("ShotsLabel", root, "Shots", 18, new Vector2(-196, RowB), new Vector2(70, 30), Color32.White);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 
@@ -384,7 +385,10 @@ internal sealed class MixBuffer
     private static double HalfCosine(double x) => 0.5 - 0.5 * Math.Cos(Math.PI * x);
 }
 
-/// <summary>Two growing arrays a voice works in, so drawing a voice allocates nothing.</summary>
+/// <summary>
+/// Two arrays a voice works in, rented from the shared pool and grown as voices need, so drawing voice after voice
+/// allocates nothing; <see cref="Release"/> hands them back once the bus is drawn.
+/// </summary>
 internal sealed class VoiceWork
 {
     private double[] first = [], second = [];
@@ -392,9 +396,27 @@ internal sealed class VoiceWork
     public Span<double> First(int count) => Grow(ref first, count);
     public Span<double> Second(int count) => Grow(ref second, count);
 
+    /// <summary>Gives the arrays back to the pool (the work can be used again: it rents anew).</summary>
+    public void Release()
+    {
+        Return(ref first);
+        Return(ref second);
+    }
+
+    // every voice writes each value it reads, so a rented array's old contents never matter
     private static Span<double> Grow(ref double[] array, int count)
     {
-        if (array.Length < count) array = new double[Math.Max(count, array.Length * 2)];
+        if (array.Length < count)
+        {
+            Return(ref array);
+            array = ArrayPool<double>.Shared.Rent(count);
+        }
         return array.AsSpan(0, count);
+    }
+
+    private static void Return(ref double[] array)
+    {
+        if (array.Length > 0) ArrayPool<double>.Shared.Return(array);
+        array = [];
     }
 }

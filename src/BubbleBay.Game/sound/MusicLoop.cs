@@ -111,8 +111,8 @@ internal static class MusicLoop
     /// <summary>The tune's echoes: a dotted eighth apart.</summary>
     private const int EchoDelay = FramesPerBeat * 3 / 4;
 
-    /// <summary>Threads that draw the chords' stems and mix the windows side by side.</summary>
-    private const int Workers = 3;
+    /// <summary>Threads that draw the chords' stems and mix the windows side by side (each mixer holds about 4 MB).</summary>
+    private const int Workers = 2;
 
     // hands each window of the saturated loop to take (from any of the workers, each window once) with the gain that
     // scales the whole loop's peak; true when the peak was the expected one and the windows were mixed once
@@ -122,6 +122,7 @@ internal static class MusicLoop
         if (windows == 1)
         {
             var whole = score.Mix(0, score.NewMixer());
+            whole.Work.Release();
             take(whole, MixBuffer.GainFor(whole.Peak(), PeakDb));
             return true;
         }
@@ -145,7 +146,7 @@ internal static class MusicLoop
             lock (gate) peak = Math.Max(peak, own);
             take(bus);
             return mixer;
-        }, _ => { });
+        }, mixer => mixer.Bus.Work.Release());
         return peak;
     }
 
@@ -189,8 +190,8 @@ internal static class MusicLoop
             {
                 var harmony = new MixBuffer(SampleRate, 2, StemFrames, circular: false, random.Copy());
                 ChordBar(harmony, chord);
-                // its working room goes with this worker; the stem is only read from now on
-                harmony.Work = new VoiceWork();
+                // the stem is only read from now on
+                harmony.Work.Release();
                 lock (chords) chords[chord] = harmony;
             });
             for (int k = 0; k < Bars; k++) bars[k].Harmony = chords[Progression[k]];
@@ -201,6 +202,7 @@ internal static class MusicLoop
                 notes[i] = tune.Copy();
                 Pluck(nowhere, i);
             }
+            work.Release();
         }
 
         /// <summary>A bus and a tune buffer to mix windows in, one window at a time.</summary>

@@ -84,6 +84,7 @@ public static class SoundBank
             throw new ArgumentException($"Unknown sound \"{name}\"; known sounds: {string.Join(", ", ClipNames)}, {MusicName}.", nameof(name));
         var bus = new MixBuffer(SampleRate, 1, (int)Math.Round(recipe.Seconds * SampleRate), circular: false, SynthRandom.ForName(name));
         recipe.Draw(bus);
+        bus.Work.Release();
         return bus;
     }
 

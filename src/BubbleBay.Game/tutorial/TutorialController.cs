@@ -465,7 +465,7 @@ public class TutorialController : Component
     public IEnumerator LockGamePlay()
     {
         // a shot already under way keeps its own block; once its landing lifts that, the lock takes over
-        float end = Time.GameTime + LockSeconds;
+        double end = Time.GameTime + LockSeconds;
         while (Time.GameTime < end)
         {
             var c = _gamePlayController;

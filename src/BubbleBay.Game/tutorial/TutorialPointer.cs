@@ -11,7 +11,7 @@ public class TutorialPointer : Component
 
     protected override void Update()
     {
-        float t = Time.GameTime;
+        float t = (float)Time.GameTime;
         // the picture points along its parent's local up; moving it there pushes the tip toward the target
         Transform.LocalPosition = new Vector3(0, amplitude * MathF.Sin(t * speed), 0);
     }

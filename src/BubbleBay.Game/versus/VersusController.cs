@@ -11,12 +11,20 @@ namespace BubbleBay.Game;
 /// </summary>
 public sealed class VersusController : Component
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal VersusController? Instance;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const string SceneName = "VersusScene";
     /// <summary>Seconds the fields stand still after a round ends, before its result panel shows.</summary>
     public const float RoundPanelDelay = 1.2f;
 
     /// <summary>The match in play, for play scripts and the tests; null outside the versus scene.</summary>
-    public static VersusController? Instance { get; private set; }
+    public static VersusController? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>The player model's judgement for a side at a skill; the play library sets it, and without it the model fires straight up.</summary>
     public static Func<VersusOpponent, int, int, IVersusBrain>? BrainFactory { get; set; }
@@ -27,15 +35,38 @@ public sealed class VersusController : Component
     public GameObject? PausePanel, RoundPanel, MatchPanel;
     public Text? RoundTitle, RoundDetail, MatchTitle, MatchDetail, RoundLabel, ScoreLabel;
     public Button? PauseButton;
+    /// <summary>The call across both wells as a round begins: "Round 2", then "Go!".</summary>
+    public Text? Banner;
+    /// <summary>Seconds from a round's board to its first shot: the players look at the board and the banner.</summary>
+    public const float RoundStartSeconds = 1.5f;
+    private float startHold;
 
     private readonly VersusSideControl?[] controls = new VersusSideControl?[2];
     private readonly VersusModelDriver?[] models = new VersusModelDriver?[2];
-    private float roundEndedAt = -1, roundPanelAt;
+    private double roundEndedAt = -1, roundPanelAt;
     /// <summary>Seconds a round's result shows before the next round when the model plays both sides.</summary>
     public const float ModelRoundPause = 2f;
     private bool pressOnWell;
 
     public bool Paused { get; private set; }
+
+    /// <summary>Real seconds a result or pause panel shows before its buttons answer, so a fire key still being
+    /// pressed (Space and Enter also press the button in focus) does not skip the result or start a rematch.</summary>
+    public const float PanelArmSeconds = 0.8f;
+
+    private void ShowArmed(GameObject? panel)
+    {
+        if (panel == null) return;
+        var buttons = new List<Button>();
+        panel.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var b in buttons) b.Interactable = false;
+        panel.SetActive(true);
+        Tweens.DelayedCall(PanelArmSeconds, () =>
+        {
+            foreach (var b in buttons)
+                if (!b.IsDestroyed) b.Interactable = true;
+        }, ignoreTimeScale: true, target: this);
+    }
 
     public VersusSideControl Control(int side) => controls[side - 1]!;
 
@@ -59,7 +90,16 @@ public sealed class VersusController : Component
         }
         GameTrace.Event("versus").Field("opponent", VersusMatch.OpponentName(setup.Opponent)).Field("rounds", setup.Rounds)
             .Field("seed", setup.Seed).Field("side1", setup.SideOneModel is { } m ? VersusMatch.OpponentName(m) : "person").End();
+        StartRound();
+    }
+
+    // a fresh board for both, held still a moment under the round's banner
+    private void StartRound()
+    {
         Match.StartRound();
+        startHold = RoundStartSeconds;
+        Match.Paused = true;
+        AudioClipManager.instance?.ReadyGo();
         RefreshLabels();
     }
 
@@ -108,12 +148,26 @@ public sealed class VersusController : Component
             return;
         }
         float dt = Time.DeltaTime;
+        // the clock stands still (the help sheet, an advert): so do both sides
+        if (dt <= 0f)
+        {
+            SyncViews();
+            return;
+        }
+        if (startHold > 0f)
+        {
+            startHold -= dt;
+            Match.Paused = startHold > 0f;
+            if (Banner != null) Banner.Value = startHold > 0.45f ? $"Round {Match.Round}" : startHold > 0f ? "Go!" : "";
+            SyncViews();
+            return;
+        }
         ReadPeople(dt);
         for (int i = 0; i < 2; i++) models[i]?.Update(dt);
         var (one, two) = Match.Step();
         if (one != null) Views[0].Play(one, Match[1].Field);
         if (two != null) Views[1].Play(two, Match[2].Field);
-        if (Match.RoundOver) AudioClipManager._instance?.Fail();
+        if (Match.RoundOver) AudioClipManager.instance?.Fail();
         SyncViews();
     }
 
@@ -132,17 +186,47 @@ public sealed class VersusController : Component
             if (models[side - 1] != null) continue;
             var c = Control(side);
             // against the model one person plays, on either player's keys
-            bool Held(VersusAction a) => VersusControls.Held(side, a) || (!two && VersusControls.Held(2, a)) || PadOwns(side) && Input.GetPadButton(VersusControls.Pad(a));
-            bool Pressed(VersusAction a) => VersusControls.Pressed(side, a) || (!two && VersusControls.Pressed(2, a)) || PadOwns(side) && Input.GetPadButtonDown(VersusControls.Pad(a));
+            bool Held(VersusAction a) => VersusControls.Held(side, a) || (!two && VersusControls.Held(2, a)) || PadHeld(side, a);
+            bool Pressed(VersusAction a) => VersusControls.Pressed(side, a) || (!two && VersusControls.Pressed(2, a)) || PadPressed(side, a);
             c.TurnByKeys(Held(VersusAction.AimLeft), Held(VersusAction.AimRight), dt);
-            if (PadOwns(side) && MathF.Abs(Input.LeftStick.X) > 0) c.Turn(-Input.LeftStick.X * 110f * dt);
+            var stick = PadStick(side);
+            if (stick.X != 0) c.Turn(-stick.X * 110f * dt);
             if (Pressed(VersusAction.Swap)) c.Swap();
             if (Pressed(VersusAction.Fire)) c.Fire();
         }
         if (models[0] == null) ReadMouse(Control(1), Views[0]);
     }
 
-    private bool PadOwns(int side) => Input.PadConnected && side == (Setup.Opponent == VersusOpponent.TwoPlayers ? 2 : 1);
+    // which pad a side plays with: 1 the first, 2 the second, 0 none. Two players with two pads have one each; with
+    // one pad it is player 2's (player 1 has the mouse); against the model it is the person's
+    private int PadOf(int side)
+    {
+        if (!Input.PadConnected) return 0;
+        if (Setup.Opponent != VersusOpponent.TwoPlayers) return side == 1 ? 1 : 0;
+        if (Input.SecondPadConnected) return side;
+        return side == 2 ? 1 : 0;
+    }
+
+    private bool PadHeld(int side, VersusAction a) => PadOf(side) switch
+    {
+        1 => Input.GetPadButton(VersusControls.Pad(a)),
+        2 => Input.GetSecondPadButton(VersusControls.Pad(a)),
+        _ => false,
+    };
+
+    private bool PadPressed(int side, VersusAction a) => PadOf(side) switch
+    {
+        1 => Input.GetPadButtonDown(VersusControls.Pad(a)),
+        2 => Input.GetSecondPadButtonDown(VersusControls.Pad(a)),
+        _ => false,
+    };
+
+    private Vector2 PadStick(int side) => PadOf(side) switch
+    {
+        1 => Input.LeftStick,
+        2 => Input.SecondStick,
+        _ => Vector2.Zero,
+    };
 
     // the mouse plays side 1: pointing over its well aims, a press and release there fires, a press on the waiting bubble swaps
     private void ReadMouse(VersusSideControl c, VersusFieldView view)
@@ -183,8 +267,8 @@ public sealed class VersusController : Component
         Paused = true;
         Match.Paused = true;
         Time.TimeScale = 0f;
-        PausePanel?.SetActive(true);
-        AudioClipManager._instance?.ReleaseButton();
+        ShowArmed(PausePanel);
+        AudioClipManager.instance?.ReleaseButton();
         GameTrace.Event("panel").Field("name", "VersusPause").End();
     }
 
@@ -192,10 +276,10 @@ public sealed class VersusController : Component
     {
         if (!Paused) return;
         Paused = false;
-        Match.Paused = false;
+        Match.Paused = startHold > 0f;
         Time.TimeScale = 1f;
         PausePanel?.SetActive(false);
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
     }
 
     // the round's panel, or the match's once it is decided (its result stored there, once)
@@ -212,17 +296,17 @@ public sealed class VersusController : Component
             if (MatchTitle != null) MatchTitle.Value = WinsText(w, "the match");
             if (MatchDetail != null)
                 MatchDetail.Value = $"{score}\n{(Setup.SideOneModel == null ? RecordLine() : how)}";
-            MatchPanel?.SetActive(true);
-            if (w == 1 || Setup.Opponent == VersusOpponent.TwoPlayers) AudioClipManager._instance?.Win();
-            else AudioClipManager._instance?.Fail();
+            ShowArmed(MatchPanel);
+            if (w == 1 || Setup.Opponent == VersusOpponent.TwoPlayers) AudioClipManager.instance?.Win();
+            else AudioClipManager.instance?.Fail();
             GameTrace.Event("panel").Field("name", "VersusMatch").End();
             return;
         }
         if (RoundTitle != null) RoundTitle.Value = WinsText(w, $"round {Match.Round}");
         if (RoundDetail != null) RoundDetail.Value = $"{how}\n{score}";
-        RoundPanel?.SetActive(true);
+        ShowArmed(RoundPanel);
         roundPanelAt = Time.GameTime;
-        AudioClipManager._instance?.PopupApprear();
+        AudioClipManager.instance?.PopupApprear();
         GameTrace.Event("panel").Field("name", "VersusRound").End();
     }
 
@@ -245,25 +329,23 @@ public sealed class VersusController : Component
 
     public void NextRound()
     {
-        if (Match.Over || !Match.RoundOver) return;
+        if (Match.Over || !Match.RoundOver || RoundPanel is { ActiveSelf: false }) return;
         RoundPanel?.SetActive(false);
-        AudioClipManager._instance?.ReleaseButton();
-        Match.StartRound();
-        AudioClipManager._instance?.ReadyGo();
-        RefreshLabels();
+        AudioClipManager.instance?.ReleaseButton();
+        StartRound();
     }
 
     /// <summary>The same opponent and rounds again, on the next seed.</summary>
     public void Rematch()
     {
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
         VersusSetup.Next = Setup with { Seed = unchecked(Setup.Seed + 1) };
         SceneManager.LoadScene(SceneName);
     }
 
     public void ToTitle()
     {
-        AudioClipManager._instance?.ReleaseButton();
+        AudioClipManager.instance?.ReleaseButton();
         Time.TimeScale = 1f;
         SceneManager.LoadScene(HomeScene.SceneName);
     }

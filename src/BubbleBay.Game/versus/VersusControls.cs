@@ -16,17 +16,26 @@ public enum VersusAction
 /// level's bindings under keys of their own ("VersusBind_P1_Fire"), apart from them: a versus key may also play
 /// the levels. Player 1 defaults to A, D, Space and S, player 2 to the arrows, Enter and Down. Within the two
 /// players a key is bound once; Escape, Backspace, F3 and F11 keep their jobs (Enter is free to fire: nothing in
-/// the match takes the key focus while the round is played). The single pad plays for player 2 in a match of two
-/// players, for player 1 against the model.
+/// the match takes the key focus while the round is played). With two pads each player has one; a single pad plays
+/// for player 2 in a match of two players, for the person against the model.
 /// </summary>
 public static class VersusControls
 {
+    // this class's state lives in the running world (EngineState), so each world has its own
+    private sealed class State
+    {
+        internal readonly Key[,] keys = new Key[Players, All.Length];
+        internal IIntStore? readFrom;
+    }
+
+    private static State S => EngineState.Current.Get<State>();
+
     public const int Players = 2;
     public static readonly Key[] Reserved = [Key.Escape, Key.Backspace, Key.F3, Key.F11];
 
     private static readonly VersusAction[] All = Enum.GetValues<VersusAction>();
-    private static readonly Key[,] keys = new Key[Players, All.Length];
-    private static IIntStore? readFrom;
+    private static Key[,] keys => S.keys;
+    private static ref IIntStore? readFrom => ref S.readFrom;
 
     public static IReadOnlyList<VersusAction> Actions => All;
 

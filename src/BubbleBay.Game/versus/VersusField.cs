@@ -68,10 +68,12 @@ public sealed class VersusField
     /// <summary>The height of the bottom line; a bubble centred below it has crossed.</summary>
     public static float BottomLineY => -(LastRow - 0.5f) * RowHeight;
 
-    /// <summary>A fresh board: <paramref name="rows"/> full rows of colours drawn from <paramref name="seed"/>, then the launcher.</summary>
+    /// <summary>A fresh board: <paramref name="rows"/> full rows of colours drawn from <paramref name="seed"/>, then the launcher's two.</summary>
     public void Fill(int rows, int seed)
     {
         var board = new RandomStream(seed);
+        // the launcher's colours follow the round's seed too, so both sides start with the same bubbles in hand
+        random.Seed(unchecked(seed * 16807 + 1));
         cells.Clear();
         Descents = 0;
         Flying = null;

@@ -20,7 +20,7 @@ public sealed class VersusFieldView
     private readonly ArtBook art;
     private readonly RectTransform root;
     private readonly RectTransform well;
-    private readonly RectTransform ceiling;
+    private readonly RectTransform ceiling, rail;
     private readonly RectTransform bubbles;
     private readonly Dictionary<(int X, int Y), Image> shown = [];
     private readonly Stack<Image> spare = [];
@@ -30,7 +30,7 @@ public sealed class VersusFieldView
     private readonly Image[] incoming = new Image[VersusField.Columns];
     private readonly Text incomingText, descentText;
     private readonly Vector2 origin;
-    private float shakeUntil;
+    private double shakeUntil;
 
     public Text Name { get; }
     public Text Wins { get; }
@@ -49,7 +49,9 @@ public sealed class VersusFieldView
         well = MenuWidgets.Rect("Well", root.Transform, Vector2.Zero, new Vector2(centreX, topY - height / 2f), new Vector2(width, height));
         well.GameObject.AddComponent<Image>().Color = new Color32(8, 40, 70, 200);
         ceiling = MenuWidgets.Rect("Ceiling", root.Transform, Vector2.Zero, new Vector2(centreX, topY), new Vector2(width, 0));
-        ceiling.GameObject.AddComponent<Image>().Color = new Color32(120, 84, 52, 255);
+        ceiling.GameObject.AddComponent<Image>().Color = new Color32(92, 64, 42, 255);
+        // the rail the field hangs from, along the ceiling's lower edge as it comes down
+        rail = MenuWidgets.Picture("Rail", root.Transform, art.Get("ceiling_rail"), new Vector2(centreX, topY), new Vector2(width, 14), anchor: Vector2.Zero).GetComponent<RectTransform>()!;
         var line = MenuWidgets.Rect("BottomLine", root.Transform, Vector2.Zero, At(new Vector2(5.25f, VersusField.BottomLineY)), new Vector2(width, 3));
         line.GameObject.AddComponent<Image>().Color = new Color32(240, 80, 80, 220);
         bubbles = MenuWidgets.Rect("Bubbles", root.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero);
@@ -102,7 +104,7 @@ public sealed class VersusFieldView
             image.GameObject.SetActive(false);
             spare.Push(image);
         }
-        float shake = Time.GameTime < shakeUntil ? MathF.Sin(Time.GameTime * 90f) * 4f : 0f;
+        float shake = Time.GameTime < shakeUntil ? MathF.Sin((float)Time.GameTime * 90f) * 4f : 0f;
         foreach (var (cell, colour) in field.Cells)
         {
             if (!shown.TryGetValue(cell, out var image))
@@ -117,6 +119,7 @@ public sealed class VersusFieldView
         float low = At(new Vector2(0, field.CeilingY)).Y + 0.5f * Pitch;
         c.SizeDelta = new Vector2(c.SizeDelta.X, MathF.Max(0, top - low) + 8f);
         c.AnchoredPosition = new Vector2(c.AnchoredPosition.X, (top + low) / 2f + 4f);
+        rail.AnchoredPosition = new Vector2(rail.AnchoredPosition.X, low + 3f);
         loaded.Sprite = art.Get(SpriteOf(field.Loaded));
         waiting.Sprite = art.Get(SpriteOf(field.Waiting));
         loaded.GameObject.SetActive(field.Flying == null);
@@ -160,7 +163,7 @@ public sealed class VersusFieldView
     /// <summary>What a landing did, played on the picture: bursts, falls, the row that rose in, a shake.</summary>
     public void Play(VersusMatch.Turn turn, VersusField field)
     {
-        var audio = AudioClipManager._instance;
+        var audio = AudioClipManager.instance;
         audio?.CatchBubble();
         foreach (var cell in turn.Landing.Popped)
             Effect(turn.Landing.Colour, At(field.CellCentre(cell.X, cell.Y)), Vector2.Zero, 1.6f, 0.25f);

@@ -53,6 +53,8 @@ public static class VersusSceneBuilder
         controller.PauseButton = pause;
         MenuWidgets.Label("Hint", canvas.Transform, "Esc pauses", 15, new Vector2(Width - 120, 756), new Vector2(90, 24), Color32.White, anchor: Vector2.Zero);
 
+        controller.Banner = MenuWidgets.Label("RoundBanner", canvas.Transform, "", 60, new Vector2(mid, 430), new Vector2(420, 90), new Color32(255, 236, 150), anchor: Vector2.Zero);
+
         controller.PausePanel = Panel(art, "VersusPausePanel", "Paused", out var pauseBoard, out _);
         MenuWidgets.Button(ResumeButtonName, pauseBoard, art.Get("ui_button"), new Vector2(0, 10), new Vector2(220, 62), controller.Resume, "Resume", 28).FocusFirst = true;
         MenuWidgets.Button(QuitButtonName, pauseBoard, art.Get("ui_button"), new Vector2(0, -70), new Vector2(220, 62), controller.ToTitle, "Leave match", 24);

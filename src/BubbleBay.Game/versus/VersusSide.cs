@@ -12,8 +12,14 @@ public sealed record VersusSetup(VersusOpponent Opponent, int Rounds, int Seed)
     /// </summary>
     public VersusOpponent? SideOneModel { get; init; }
 
-    /// <summary>The match the next load of the versus scene plays; scenes hand values over through statics.</summary>
-    public static VersusSetup Next { get; set; } = Default;
+    /// <summary>The match the next load of the versus scene plays; scenes hand it over in their world.</summary>
+    public static VersusSetup Next { get => EngineState.Current.Get<Handover>().Next; set => EngineState.Current.Get<Handover>().Next = value; }
+
+    // kept by the world, like every hand-over between scenes
+    private sealed class Handover
+    {
+        internal VersusSetup Next = Default;
+    }
 
     /// <summary>What a fresh launch would open: three rounds against the typical player on seed 1.</summary>
     public static VersusSetup Default => new(VersusOpponent.Typical, 3, 1);
@@ -49,14 +55,14 @@ public sealed class VersusSideControl(VersusMatch match, int side)
     public bool Fire()
     {
         if (!CanFire || !match.Fire(Side, Aim)) return false;
-        AudioClipManager._instance?.Throw();
+        AudioClipManager.instance?.Throw();
         return true;
     }
 
     public bool Swap()
     {
         if (!CanFire || !match.Swap(Side)) return false;
-        AudioClipManager._instance?.Swap();
+        AudioClipManager.instance?.Swap();
         return true;
     }
 

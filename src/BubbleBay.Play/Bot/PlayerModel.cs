@@ -51,17 +51,14 @@ public static class PlayerModel
     public static BotRun Play(string levelFile, int level, int seed, Skill skill, int maxFrames = 60 * 60 * 15, Action<Move>? watch = null,
         Action<string>? events = null)
     {
-        int oldLevel = GlobalData.Level;
-        var oldFile = GlobalData.LevelFilePath;
-        bool oldStandsIn = GlobalData.LevelFileStandsIn;
-        var oldStore = PlayerPrefs.Store;
+        // the caller's world comes back when the game is over
+        var callerWorld = EngineState.Current;
         var oldAds = AdNetworkSettings.Current;
-        // no advert interrupts a trial: a person would close it, and its timing would only add noise
-        AdNetworkSettings.Current = oldAds with { Fill = AdFill.Off };
-        // every game starts as a fresh launch does, so no game inherits a win streak or a chosen booster from the last
-        GameStatics.Reset();
-        CustomLevel.Current = null;
+        // every game starts in a fresh world, as a fresh launch does, so no game inherits a win streak or a chosen
+        // booster from the last
         var host = new HeadlessHost(seed: seed);
+        // no advert interrupts a trial: a person would close it, and its timing would only add noise
+        AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = AdFill.Off };
         var dice = new AimDice(seed);
         GameScenes.Register();
         // the file plays as level `level`, with that level's tutorials and boosters; results go to the host's own store
@@ -141,11 +138,7 @@ public static class PlayerModel
             }
             SceneManager.Register(TeardownScene, TeardownIndex, static () => { });
             host.Load(TeardownScene);
-            GlobalData.Level = oldLevel;
-            GlobalData.LevelFilePath = oldFile;
-            GlobalData.LevelFileStandsIn = oldStandsIn;
-            CustomLevel.Current = null;
-            PlayerPrefs.Store = oldStore;
+            callerWorld.Enter();
             AdNetworkSettings.Current = oldAds;
         }
     }

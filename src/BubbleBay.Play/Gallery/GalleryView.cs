@@ -63,7 +63,7 @@ public sealed class GalleryView : Component
     public void Fill(DrawList list)
     {
         if (bubbles.Count == 0) return;
-        float t = Time.GameTime;
+        float t = (float)Time.GameTime;
         Quad(list, background, new Vector2(240, 400), 1f, 0f, new Color32(255, 255, 255, 110));
         Text(list, "Bubble Bay gallery", new Vector2(240, 790), 26, TextAnchor.UpperCenter, Color32.White);
 

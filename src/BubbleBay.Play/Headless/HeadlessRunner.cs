@@ -30,21 +30,21 @@ public static class HeadlessRunner
         if (ReadScript(options, stdin, stderr, out var script) is { } bad) return bad;
         if (OpenTrace(options, stdout, stderr, out var trace) is { } failed) return failed;
 
-        int oldLevel = GlobalData.Level;
-        var oldLevelFile = GlobalData.LevelFilePath;
-        bool oldStandsIn = GlobalData.LevelFileStandsIn;
+        // the run plays in a world of its own; an in-process caller (the tests) gets its own world back at the end
+        var callerWorld = EngineState.Current;
         var oldAds = AdNetworkSettings.Current;
-        // adverts stay off unless asked for, so no interstitial lands between a script's steps; the network
-        // follows the run's seed and counts in the fixed frame steps, so a run with adverts replays as well
-        AdNetworkSettings.Current = oldAds with { Fill = options.Ads ?? AdFill.Off, Seed = options.Seed ?? DefaultSeed };
         HeadlessHost? host = null;
         IDisposable? scratch = null;
         var oldOpener = Application.UrlOpener;
-        // a run without a window opens no browser: the link a button would open goes to the log
-        Application.UrlOpener = url => Log.Info($"Headless run: not opening the link {url}");
         try
         {
+            // the host starts from a fresh launch's values (ProcessStatics): the run's own settings come after it
             host = new HeadlessHost(seed: options.Seed ?? DefaultSeed);
+            // adverts stay off unless asked for, so no interstitial lands between a script's steps; the network
+            // follows the run's seed and counts in the fixed frame steps, so a run with adverts replays as well
+            AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = options.Ads ?? AdFill.Off, Seed = options.Seed ?? DefaultSeed };
+            // a run without a window opens no browser: the link a button would open goes to the log
+            Application.UrlOpener = url => Log.Info($"Headless run: not opening the link {url}");
             RunStarted?.Invoke();
             if (options.DataDir != null)
             {
@@ -66,7 +66,14 @@ public static class HeadlessRunner
             if (trace != null) GameTrace.Attach(trace);
             GameTrace.HookEngine();
             using var session = new PlaySession(script, host.Input, options.Until, options.Frames, options.MaxSeconds);
-            return Play(host, first, session, stderr);
+            using var stop = StopSignals.Listen();
+            return Play(host, first, session, stop, stderr);
+        }
+        catch (NoTempFolderException e)
+        {
+            // no folder at all for the run's passing files: said as it stands, never a stack trace
+            stderr.WriteLine(e.Message);
+            return PlaySession.Failed;
         }
         finally
         {
@@ -74,16 +81,11 @@ public static class HeadlessRunner
             if (trace is FileStream) trace.Dispose();
             PlayerPrefs.Save();
             RunEnded?.Invoke();
-            // an in-process caller (the tests) gets the world back empty: unloading runs every object's OnDestroy,
-            // so no singleton of this run outlives it
+            // the run's world is unloaded, so every object's OnDestroy runs (what a hook holds lets go of it), and
+            // left; its level, custom level and editor session go with it
             SceneManager.Register(TeardownScene, TeardownIndex, static () => { });
             host?.Load(TeardownScene);
-            GlobalData.Level = oldLevel;
-            GlobalData.LevelFilePath = oldLevelFile;
-            GlobalData.LevelFileStandsIn = oldStandsIn;
-            // a custom level or an editor session of this run ends with it
-            CustomLevel.Current = null;
-            LevelEditor.Session = new EditorSession();
+            callerWorld.Enter();
             AdNetworkSettings.Current = oldAds;
             Application.UrlOpener = oldOpener;
             scratch?.Dispose();
@@ -101,7 +103,8 @@ public static class HeadlessRunner
         try
         {
             // a file is read as the level files are: never blocking on a FIFO or device, capped, strict UTF-8
-            script = options.Script == "-" ? ScriptParser.Parse(stdin) : ScriptParser.Parse(new StringReader(TextFile.Read(options.Script, MaxScriptBytes)));
+            // and standard input is capped the same way (a pipe from /dev/zero would otherwise grow without end)
+            script = options.Script == "-" ? ScriptParser.Parse(new CappedReader(stdin, MaxScriptBytes)) : ScriptParser.Parse(new StringReader(TextFile.Read(options.Script, MaxScriptBytes)));
             return null;
         }
         catch (ScriptException e)
@@ -110,7 +113,7 @@ public static class HeadlessRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"The script '{options.Script}' cannot be read: {e.Message}");
+            stderr.WriteLine($"The script {(options.Script == "-" ? "on standard input" : $"'{options.Script}'")} cannot be read: {e.Message}");
         }
         return PlaySession.UsageError;
     }
@@ -130,18 +133,33 @@ public static class HeadlessRunner
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"The trace '{options.Trace}' cannot be written: {e.Message}");
+            stderr.WriteLine($"The trace '{options.Trace}' cannot be written: {WhyNotWritten(options.Trace, e)}");
             return PlaySession.Failed;
         }
     }
 
-    private static int Play(HeadlessHost host, string first, PlaySession session, TextWriter stderr)
+    /// <summary>Why an output file could not be made, in a few words: the runtime's own are about access, whatever the cause.</summary>
+    internal static string WhyNotWritten(string path, Exception e)
+    {
+        if (Directory.Exists(path)) return "it is a folder; name a file in it";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"there is no folder '{folder}'";
+        return e is UnauthorizedAccessException ? "you may not write there (permission denied)" : e.Message;
+    }
+
+    private static int Play(HeadlessHost host, string first, PlaySession session, StopSignals stop, TextWriter stderr)
     {
         try
         {
             host.Load(first);
             while (true)
             {
+                if (stop.Received is { } signal)
+                {
+                    // asked to end from outside: the run stops where it stands and its progress is saved on the way out
+                    stderr.WriteLine($"The run was ended by {signal} at frame {host.Frames}.");
+                    return StopSignals.ExitCode(signal);
+                }
                 session.BeforeFrame();
                 if (session.Ended(host.Frames, host.Frames * host.Step) is { } code)
                 {

@@ -55,7 +55,7 @@ public sealed class PlaySession : IDisposable
     }
 
     /// <summary>The exit code when the run is over after this many frames and seconds of game time, else null.</summary>
-    public int? Ended(int framesRun, float seconds)
+    public int? Ended(int framesRun, double seconds)
     {
         if (refused != null)
         {

@@ -42,7 +42,12 @@ public static class ScriptParser
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text);
+            // a member given twice is refused, as in level files: one of the two would be dropped without a word
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = false });
+        }
+        catch (JsonException e) when (e.Message.Contains("duplicate", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ScriptException(line, "an action object names a member twice: " + e.Message);
         }
         catch (JsonException e)
         {
@@ -64,8 +69,11 @@ public static class ScriptParser
                 members++;
                 action = p;
             }
+            if (members != 1)
+                throw new ScriptException(line, members == 0 && (holdFor != null || side != null)
+                    ? "an action object needs its action: \"for\" goes with \"hold\", \"side\" with \"shoot_angle\" or \"swap\""
+                    : "an action object has exactly one member");
             if (holdFor != null && action.Name != "hold") throw new ScriptException(line, "only \"hold\" takes \"for\"");
-            if (members != 1) throw new ScriptException(line, "an action object has exactly one member");
             if (side != null)
             {
                 if (action.Name is not ("shoot_angle" or "swap"))

@@ -20,7 +20,7 @@ public sealed class ScriptRunner : IDisposable
     private int phase;
     /// <summary>Position in the event log from which the current action looks for events.</summary>
     private int cursor;
-    private float waitEnd;
+    private double waitEnd;
 
     public ScriptRunner(IReadOnlyList<ScriptAction> actions, ScriptedInput input)
     {

@@ -22,7 +22,7 @@ public class CommandLineTests
         Assert.Equal(new Options
         {
             Scene = "HomeScene", Frames = 120, Screenshot = "s.png", DataDir = "d", Seed = -5, Mute = true, Gallery = true,
-            Width = 1000, Height = 800, Verbose = true,
+            Width = 1000, Height = 800, SizeGiven = true, Verbose = true,
         }, outcome.Options);
     }
 
@@ -37,7 +37,11 @@ public class CommandLineTests
     [InlineData("Unrecognized", "--bogus")]
     [InlineData("--frames must be a positive", "--frames", "0")]
     [InlineData("--frames must be a positive", "--frames", "-3")]
-    [InlineData("cannot parse", "--frames", "many")]
+    [InlineData("--frames expects a whole number, got 'many'.", "--frames", "many")]
+    [InlineData("--frames expects a whole number, got '1e3'.", "--frames", "1e3")]
+    [InlineData("--level expects a whole number, got '99999999999'.", "--level", "99999999999")]
+    [InlineData("--seed expects a whole number, got '1.5'.", "--seed", "1.5")]
+    [InlineData("--max-seconds expects a number of seconds, got 'soon'.", "--max-seconds", "soon")]
     [InlineData("--size expects WIDTHxHEIGHT", "--size", "wide")]
     [InlineData("Required argument missing", "--scene")]
     [InlineData("--data-dir needs a folder, got ''", "--data-dir", "")]

@@ -370,11 +370,16 @@ public sealed class HeadlessRunTests : IDisposable
     public void Without_a_script_the_run_ends_after_its_first_frame_or_its_frame_count(string[] extra, int frames)
     {
         var stdout = new StringWriter();
-        int code = Program.Run(["--headless", "--trace", "-", "--level", "1", .. extra], stdout, TextWriter.Null, TextReader.Null);
+        int ran = -1;
+        // the run's clock, read in its own world before the caller's comes back
+        HeadlessRunner.RunEnded = () => ran = Time.FrameCount;
+        int code;
+        try { code = Program.Run(["--headless", "--trace", "-", "--level", "1", .. extra], stdout, TextWriter.Null, TextReader.Null); }
+        finally { HeadlessRunner.RunEnded = null; }
 
         Assert.Equal(0, code);
         Assert.Contains("\"e\":\"level\"", stdout.ToString());
-        Assert.Equal(frames, Time.FrameCount);
+        Assert.Equal(frames, ran);
     }
 
     /// <summary>A data folder whose player has won every level below <paramref name="reached"/>; each booster's free gift comes with its first level.</summary>
@@ -438,7 +443,6 @@ public sealed class HeadlessRunTests : IDisposable
     public void With_adverts_on_level_17_reached_through_the_title_and_the_map_fires_a_dragon_egg()
     {
         var data = Progress(17);
-        PlayerVisits.Forget();
         var script = "{\"wait\": 3}\n{\"press\": \"HomePlayButton\"}\n{\"wait\": 3}\n{\"press\": \"Level_17\"}\n{\"press\": \"PlayDialogPlayButton\"}\n"
                      + "{\"until\": \"level\"}\n{\"booster\": \"DragonEgg\"}\n{\"shoot_angle\": 90}\n{\"wait\": 1}\n";
 
@@ -490,7 +494,6 @@ public sealed class HeadlessRunTests : IDisposable
     private Run WinAndLeave(string button, string after)
     {
         var data = Progress(2);
-        PlayerVisits.Forget();
         var script = "{\"wait\": 3}\n{\"press\": \"HomePlayButton\"}\n{\"wait\": 3}\n{\"press\": \"Level_1\"}\n{\"press\": \"PlayDialogPlayButton\"}\n"
                      + $"{{\"shoot_angle\": 90}}\n{{\"until\": \"victory\"}}\n{{\"press\": \"{button}\"}}\n"
                      // the back key waits with the advert's close button, and reaches nothing underneath
@@ -520,9 +523,10 @@ public sealed class HeadlessRunTests : IDisposable
         var fires = run.Named("fire");
         Assert.Equal(2, levels.Count);
         Assert.Equal(2, fires.Count);
-        // the replay's opening (pan, goal banner) takes as long after the advert as the first play's did
+        // the replay's opening (pan, goal banner) takes as long after the advert as the first play's did, give or
+        // take the few frames its waits fall on differently
         int opening = F(fires[0]) - F(levels[0]);
-        Assert.InRange(F(fires[1]) - closed, opening - 5, opening + 30);
+        Assert.InRange(F(fires[1]) - closed, opening - 8, opening + 30);
     }
 
     [Fact]

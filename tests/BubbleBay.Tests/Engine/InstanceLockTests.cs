@@ -17,11 +17,6 @@ public sealed class InstanceLockTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    private static string Game => Path.Combine(AppContext.BaseDirectory, "BubbleBay.dll");
-
-    private static string DotnetHost =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host
-        : Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
 
     /// <summary>
     /// The game on the folder, held open: it takes the folder and then waits for its play script on standard input,
@@ -32,8 +27,8 @@ public sealed class InstanceLockTests : IDisposable
         var deadline = Stopwatch.StartNew();
         while (true)
         {
-            var start = new ProcessStartInfo(DotnetHost) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { Game, "--headless", "--data-dir", dir.Path, "--scene", HomeScene.SceneName, "--frames", "2", "--script", "-" }) start.ArgumentList.Add(a);
+            var start = new ProcessStartInfo(GameProcess.DotnetHost) { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { GameProcess.Game, "--headless", "--data-dir", dir.Path, "--scene", HomeScene.SceneName, "--frames", "2", "--script", "-" }) start.ArgumentList.Add(a);
             var child = Process.Start(start)!;
             while (!child.HasExited && deadline.Elapsed < TimeSpan.FromSeconds(120))
             {

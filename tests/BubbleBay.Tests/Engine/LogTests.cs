@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BubbleBay.Engine;
 
 namespace BubbleBay.Tests.Engine;
@@ -170,5 +171,33 @@ public sealed class LogTests : IDisposable
         Assert.Equal(1600, mine.Count);
         Assert.All(mine, l => Assert.EndsWith(" end", l));
         Assert.Equal(1600, mine.Distinct().Count());
+    }
+
+    /// <summary>
+    /// A file size limit (a quota, `ulimit -f`) fails a log write as ArgumentOutOfRangeException, not as an
+    /// IOException: the log must fall back to stderr and the program run on, as for a full disk.
+    /// </summary>
+    [Fact]
+    public async Task A_file_size_limit_turns_the_log_to_stderr_and_the_program_runs_on()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = dir.File("bubblebay.log");
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // the runtime's double-mapped code memory is a file too: without it the runtime cannot start under the limit
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("trap '' XFSZ; ulimit -f 1; exec \"$0\" \"$@\"");
+        var writer = Path.Combine(AppContext.BaseDirectory, "BubbleBay.StoreWriter.dll");
+        foreach (var a in new[] { GameProcess.DotnetHost, writer, "--log", path, "200" }) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        var errors = child.StandardError.ReadToEndAsync();
+        await child.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await child.WaitForExitAsync(limit.Token);
+
+        var stderr = await errors;
+        Assert.True(child.ExitCode == 0, stderr);
+        Assert.Contains("logging to stderr only", stderr);
+        Assert.InRange(new FileInfo(path).Length, 1, 1024);
     }
 }

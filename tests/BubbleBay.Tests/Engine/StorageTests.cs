@@ -201,6 +201,36 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(6, coin);
     }
 
+    [Theory]
+    [InlineData("both damaged", "junk main", "junk backup", "was damaged, and so was its backup", 2)]
+    [InlineData("main missing, backup damaged", null, "junk backup", "was missing and its backup damaged", 1)]
+    [InlineData("main damaged, no backup", "junk main", null, "was damaged and there was no backup", 1)]
+    [InlineData("main damaged, backup good", "junk main", "", null, 1)]
+    public void Progress_lost_to_damage_is_told_once_with_where_the_damaged_files_went(string what, string? main, string? backup, string? told, int kept)
+    {
+        var store = new FileIntStore(SavePath);
+        store.Set("coin", 1);
+        store.Set("coin", 2);
+        Assert.Null(store.PlayerNotice);
+        if (main == null) File.Delete(SavePath); else File.WriteAllText(SavePath, main);
+        if (backup == null) File.Delete(store.BackupPath); else if (backup.Length > 0) File.WriteAllText(store.BackupPath, backup);
+
+        var reopened = new FileIntStore(SavePath);
+        var aside = Directory.GetFiles(dir.Path, "*.damaged-*").Select(Path.GetFileName).ToList();
+        Assert.Equal(kept, aside.Count);
+        if (told == null)
+        {
+            Assert.True(reopened.TryGet("coin", out var coin) && coin == 2, what);
+            Assert.Null(reopened.PlayerNotice);
+            return;
+        }
+        Assert.False(reopened.HasKey("coin"), what);
+        Assert.Equal("Progress lost", reopened.PlayerNoticeTitle);
+        Assert.StartsWith($"Your saved progress {told}, so the game starts afresh.", reopened.PlayerNotice);
+        Assert.Contains($"in '{dir.Path}'", reopened.PlayerNotice);
+        Assert.All(aside, name => Assert.Contains($"'{name}'", reopened.PlayerNotice));
+    }
+
     [Fact]
     public void A_missing_main_file_is_recovered_from_the_backup_with_a_warning()
     {
@@ -260,7 +290,7 @@ public sealed class StorageTests : IDisposable
         File.Delete(SavePath);
         Assert.Equal(0, MakeFifo(SavePath, Convert.ToUInt32("600", 8)));
 
-        var reopened = new FileIntStore(SavePath);
+        var reopened = Bounded.Run(() => new FileIntStore(SavePath));
 
         Assert.True(reopened.TryGet("coin", out var coin));
         Assert.Equal(8, coin);

@@ -11,15 +11,17 @@ public sealed class PlayerModelTests
 
     // Games of the greedy balancing bot, recorded before it became the player model's expert: the same level file,
     // level number and seed must play the very same game, frame for frame. Level 16 is a wheel level with ice: its
-    // two games were recorded again once ice that a turn carries out stopped thawing first.
+    // two games were recorded again once ice that a turn carries out stopped thawing first. All were recorded again
+    // when the game clock became a double: waits end on the frame their time is reached, a frame or so sooner each,
+    // and level 15's game, a little quicker, took one shot fewer.
     [Theory]
-    [InlineData("013", 13, 2034477190, 8, 13240, 1113)]
-    [InlineData("013", 13, 2049963053, 7, 12070, 1098)]
-    [InlineData("014", 14, 2034485109, 7, 13260, 1059)]
-    [InlineData("014", 14, 2049970972, 4, 14960, 1020)]
-    [InlineData("015", 15, 2034493028, 5, 13370, 927)]
-    [InlineData("016", 16, 2034500947, 4, 10360, 993)]
-    [InlineData("016", 16, 2049986810, 6, 8650, 1116)]
+    [InlineData("013", 13, 2034477190, 8, 13240, 1087)]
+    [InlineData("013", 13, 2049963053, 7, 12070, 1071)]
+    [InlineData("014", 14, 2034485109, 7, 13260, 1033)]
+    [InlineData("014", 14, 2049970972, 4, 14960, 996)]
+    [InlineData("015", 15, 2034493028, 4, 13430, 900)]
+    [InlineData("016", 16, 2034500947, 4, 10360, 969)]
+    [InlineData("016", 16, 2049986810, 6, 8650, 1091)]
     public void The_expert_plays_the_greedy_bots_games(string file, int level, int seed, int shots, int score, int frames)
     {
         var moves = new List<PlayerModel.Move>();

@@ -52,6 +52,10 @@ public class ScriptParserTests
     [InlineData("{\"until\": \"explode\"}", "unknown event \"explode\"")]
     [InlineData("{\"jump\": 1}", "unknown action \"jump\"")]
     [InlineData("{\"wait\": 1, \"swap\": true}", "exactly one member")]
+    [InlineData("{\"for\": 1}", "needs its action: \"for\" goes with \"hold\"")]
+    [InlineData("{\"side\": 1}", "needs its action")]
+    [InlineData("{\"hold\": \"Left\", \"for\": 1, \"for\": 2}", "names a member twice: Duplicate property 'for'")]
+    [InlineData("{\"wait\": 1, \"wait\": 2}", "names a member twice")]
     [InlineData("[1, 2]", "JSON object")]
     [InlineData("{\"wait\": 1", "not a JSON object")]
     public void A_malformed_line_is_refused_naming_the_line(string bad, string problem)

@@ -171,6 +171,33 @@ public class SimulatedAdNetworkTests
         Assert.Equal(0, clicks);
     }
 
+    [Fact]
+    public void Keys_pressed_during_a_rewarded_video_never_skip_it_and_focus_its_close_button_once_the_reward_is_earned()
+    {
+        var (host, net, _) = Initialised(Fast(AdFill.AlwaysFill));
+        var video = net.Units.CreateRewarded("unit");
+        bool rewarded = false, closed = false;
+        video.EarnedReward += _ => rewarded = true;
+        video.Closed += () => closed = true;
+        video.Load(new AdRequest());
+        host.RunUntilOrThrow(() => video.IsLoaded, "the video loads");
+        video.Show();
+        host.RunFrame();
+        foreach (var key in new[] { Key.Space, Key.Enter, Key.Tab, Key.Space })
+        {
+            host.Input.KeyPress(key);
+            host.RunFrames(3);
+        }
+        Assert.True(net.IsShowing);
+        Assert.Null(FocusNavigator.Focused);
+        host.RunSeconds(5.2f);
+        Assert.True(rewarded);
+        Assert.Same(net.Overlay!.CloseButton, FocusNavigator.Focused);
+        host.Input.KeyPress(Key.Space);
+        host.RunFrames(3);
+        Assert.True(closed);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -64,6 +64,8 @@ public class AudioClipManagerTests : IDisposable
     public void The_streak_steps_through_the_pop_clips_and_starts_again_after_the_tenth()
     {
         var s = new BoardScene();
+        // the scene's host starts from a fresh launch's silent device
+        Audio.Backend = effects;
         s.Host.RunFrame();
         var channel = effects;
         channel.Played.Clear();
@@ -138,6 +140,30 @@ public class AudioClipManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_music_plays_on_when_a_settings_panel_opens_and_resumes_where_it_was_when_switched_back_on()
+    {
+        audio.PlayGameMusic();
+        Assert.Single(effects.Looped);
+        var panel = GameAudioSetting.Create(Canvas.Create().Transform);
+        for (int i = 0; i < 2; i++)
+        {
+            panel.GameObject.SetActive(true);
+            host.RunFrames(2);
+            panel.GameObject.SetActive(false);
+        }
+        Assert.Single(effects.Looped);
+        Assert.True(audio.musicSource.IsPlaying);
+
+        panel.GameObject.SetActive(true);
+        panel.MusicToggle!.Toggle();
+        Assert.True(audio.musicSource.IsPaused);
+        panel.MusicToggle.Toggle();
+        Assert.True(audio.musicSource.IsPlaying);
+        Assert.Single(effects.Looped);
+        Assert.Equal(1, effects.Resumed);
+    }
+
+    [Fact]
     public async Task Music_asked_for_while_the_worker_makes_it_starts_on_the_first_frame_it_is_ready()
     {
         var gate = new TaskCompletionSource();
@@ -163,7 +189,7 @@ public class AudioClipManagerTests : IDisposable
     {
         Component.Destroy(audio.GameObject);
         host.RunFrame();
-        Assert.Null(AudioClipManager._instance);
+        Assert.Null(AudioClipManager.instance);
         var toggle = new GameObject("t").AddComponent<CustomToggle>();
         var seen = new List<bool>();
         toggle.toggleDelegate.AddListener(seen.Add);

@@ -19,16 +19,23 @@ internal sealed class RecordingAudioBackend : IAudioBackend, IDisposable
 
     public bool IsSilent => true;
 
+    /// <summary>Names of the clips started looping (music), oldest first.</summary>
+    public List<string> Looped { get; } = [];
+
+    /// <summary>How many paused voices were resumed.</summary>
+    public int Resumed { get; private set; }
+
     public int Play(AudioClip clip, float volume, bool loop)
     {
         if (!loop) Played.Add(clip.Name);
+        else Looped.Add(clip.Name);
         return ++nextVoice;
     }
 
     public int Count(string name) => Played.Count(n => n == name);
     public void Stop(int voice) { }
     public void Pause(int voice) { }
-    public void Resume(int voice) { }
+    public void Resume(int voice) => Resumed++;
     public void SetVolume(int voice, float volume) { }
     public void Update() { }
     public void Shutdown() { }

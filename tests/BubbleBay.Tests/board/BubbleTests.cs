@@ -247,7 +247,7 @@ public class BubbleTests : IDisposable
         b.SetBubbleColor(Const.Normal_Red);
         b.Transform.Position = new Vector3(1.8f, 0, 0);
         b.velocity = new Vector2(0.25f, 0.1f);
-        b.motionDelegate = (p, _) => p.X > GameplayController.RightWall - Const.BUBBLE_RADIUS / 2f ? 2 : 0;
+        b.motionDelegate = (p, _) => p.X > GameplayController.RightWall - Const.BUBBLE_RADIUS / 2f ? WallHit.RightWall : WallHit.None;
         b.isMoving = true;
 
         var wheel = new GameObject("Wheel").AddComponent<LockLevelRounded>();
@@ -256,7 +256,7 @@ public class BubbleTests : IDisposable
         Assert.Equal(new Vector3(GameplayController.RightWall - 0.25f, 0.1f, 0), b.Transform.Position, new Vector3Comparer(1e-5f));
         Assert.Equal(-0.25f, b.velocity.X);
         Assert.Equal(b.Transform.Position, wheel.staticPos);
-        Assert.Equal("Bounce", AudioClipManager._instance!.LastClip);
+        Assert.Equal("Bounce", AudioClipManager.instance!.LastClip);
         s.Host.RunFrames(1);
         Assert.Equal(new Vector3(GameplayController.RightWall - 0.5f, 0.2f, 0), b.Transform.Position, new Vector3Comparer(1e-5f));
 

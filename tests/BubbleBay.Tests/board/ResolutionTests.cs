@@ -17,17 +17,17 @@ public class ResolutionTests : IDisposable
     }
 
     /// <summary>Lands a shot, resolves it and plays the removal out; returns the frame time of the resolution.</summary>
-    private float Shoot(ShotScene s, int kind, int x, int y, int effect = 0)
+    private double Shoot(ShotScene s, int kind, int x, int y, int effect = 0)
     {
         s.Land(kind, x, y, effect);
         s.Host.RunFrame();
-        float t0 = Time.GameTime;
+        double t0 = Time.GameTime;
         s.Host.RunSeconds(3f);
         return t0;
     }
 
     /// <summary>Cells popped by the shot, "x,y@delay" in pop order, with the delay rounded to the pop step.</summary>
-    private static string Pops(ShotScene s, float t0) => string.Join(" ", s.Events("pop").Where(e => e.GetProperty("t").GetDouble() >= t0 - 1e-3).Select(e =>
+    private static string Pops(ShotScene s, double t0) => string.Join(" ", s.Events("pop").Where(e => e.GetProperty("t").GetDouble() >= t0 - 1e-3).Select(e =>
     {
         var (x, y, _) = Cell(e);
         // pops come within a frame or two after their delay
@@ -44,7 +44,7 @@ public class ResolutionTests : IDisposable
     public void A_landing_pops_its_group_by_grid_distance(string level, int kind, int x, int y, string expected)
     {
         var s = scene = new ShotScene(level);
-        float t0 = Shoot(s, kind, x, y, level == "rainbow" ? Const.Rainbow : 0);
+        double t0 = Shoot(s, kind, x, y, level == "rainbow" ? Const.Rainbow : 0);
 
         Assert.Equal(expected, Pops(s, t0));
         Assert.Empty(s.Events("drop"));
@@ -60,7 +60,7 @@ public class ResolutionTests : IDisposable
         var walnut = s.Cell(2, 1);
         Assert.Equal(1, walnut.touchCount);
 
-        float t0 = Shoot(s, Const.Normal_Purple, 2, 2);
+        double t0 = Shoot(s, Const.Normal_Purple, 2, 2);
 
         Assert.Equal("2,1@0.00 2,2@0.00", Pops(s, t0));
         Assert.Null(s.Board.GetBubbleAt(2, 1));
@@ -72,7 +72,7 @@ public class ResolutionTests : IDisposable
     {
         var s = scene = new ShotScene("ice");
         int score = GameManager.CurrentScore;
-        float t0 = Shoot(s, Const.Normal_Red, 2, 2);
+        double t0 = Shoot(s, Const.Normal_Red, 2, 2);
 
         Assert.Equal("", Pops(s, t0));
         Assert.Equal(Const.Normal_Red, s.Cell(2, 1).ID);
@@ -87,7 +87,7 @@ public class ResolutionTests : IDisposable
         var s = scene = new ShotScene("thunder");
         s.Land(Const.Normal_Red, 6, 6);
         s.Host.RunFrame();
-        float t0 = Time.GameTime;
+        double t0 = Time.GameTime;
         // the farthest cell of the row is five columns away: 0.5 s, and the trail takes 0.8 s more
         Assert.Equal(1.3f, GameplayController.DROP_DELAY_TIME, 4);
         s.Host.RunSeconds(3f);
@@ -122,7 +122,7 @@ public class ResolutionTests : IDisposable
     public void A_cluster_cut_off_through_removed_bubbles_falls_and_one_still_hanging_stays()
     {
         var s = scene = new ShotScene("cutoff");
-        float t0 = Shoot(s, Const.Normal_Red, 4, 1);
+        double t0 = Shoot(s, Const.Normal_Red, 4, 1);
 
         Assert.Equal("2,1@0.16 3,1@0.08 4,1@0.00", Pops(s, t0));
         var drops = s.Events("drop");

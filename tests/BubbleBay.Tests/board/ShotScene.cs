@@ -83,7 +83,7 @@ internal sealed class ShotScene : IDisposable
         b.isMoving = true;
         if (walls)
             b.motionDelegate = (p, _) =>
-                p.X <= GameplayController.LeftWall + Radius / 2f ? 1 : p.X >= GameplayController.RightWall - Radius / 2f ? 2 : 0;
+                p.X <= GameplayController.LeftWall + Radius / 2f ? WallHit.LeftWall : p.X >= GameplayController.RightWall - Radius / 2f ? WallHit.RightWall : WallHit.None;
         Controller._flyingBubbles.Add(b);
         Controller.isShooting = true;
         b.StartCoroutine(b.Move());

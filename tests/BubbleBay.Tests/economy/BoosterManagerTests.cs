@@ -6,18 +6,8 @@ using Keys = BubbleBay.Engine.Key;
 namespace BubbleBay.Tests;
 
 [Collection(nameof(PlayAreaMetrics))]
-public class BoosterManagerTests : IDisposable
+public class BoosterManagerTests
 {
-    private readonly int savedLevel = GlobalData.Level;
-
-    public BoosterManagerTests() => BoosterSelection.TakePending();
-
-    public void Dispose()
-    {
-        GlobalData.Level = savedLevel;
-        BoosterSelection.TakePending();
-    }
-
     /// <summary>The game scene at a level number, with stored values written before the level starts.</summary>
     private static PlayScene Scene(int level, string fixture = "short", params (string Key, int Value)[] stored)
     {
@@ -149,7 +139,7 @@ public class BoosterManagerTests : IDisposable
         var rest = button.LocalPosition;
         s.Host.Input.KeyPress(second);
         s.Host.RunFrames(3);
-        Assert.Equal("MetaPop", AudioClipManager._instance!.LastClip);
+        Assert.Equal("MetaPop", AudioClipManager.instance!.LastClip);
         Assert.NotEqual(rest, button.LocalPosition);
         s.Host.RunSeconds(0.5f);
         Assert.Equal(rest, button.LocalPosition);

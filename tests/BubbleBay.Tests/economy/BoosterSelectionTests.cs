@@ -4,23 +4,8 @@ using BubbleBay.Game;
 namespace BubbleBay.Tests;
 
 [Collection(nameof(PlayAreaMetrics))]
-public class BoosterSelectionTests : IDisposable
+public class BoosterSelectionTests
 {
-    private readonly int savedLevel = GlobalData.Level;
-
-    public BoosterSelectionTests()
-    {
-        BoosterSelection.TakePending();
-        LevelSelectController.UseSuperAimBooster = LevelSelectController.UseSuperSwapBooster = false;
-    }
-
-    public void Dispose()
-    {
-        GlobalData.Level = savedLevel;
-        BoosterSelection.TakePending();
-        LevelSelectController.UseSuperAimBooster = false;
-    }
-
     private static (HeadlessHost Host, BoosterSelection Row) Dialog(params (string Key, int Value)[] stock)
     {
         var host = new HeadlessHost();
@@ -143,7 +128,11 @@ public class BoosterSelectionTests : IDisposable
         Assert.False(s.C.gameStarted);
         Assert.Equal((2, 1), (PlayerPrefs.GetInt("rainbow"), PlayerPrefs.GetInt("superaim")));
         Assert.Equal("1", s.C.booster!.rainBow!.Transform.GetChild(1).GetChild(0).GetChild(0).GameObject.GetComponent<Text>()!.Value);
-        Assert.True(s.C.booster.superAim!.Transform.GetChild(1).GetChild(1).GameObject.ActiveSelf, "super aim shows the add marker");
+        // a chosen booster waiting for the first bubble shows as in use, lit, never as an "add" marker
+        Assert.False(s.C.booster.superAim!.Transform.GetChild(1).GetChild(1).GameObject.ActiveSelf, "super aim shows the add marker");
+        s.Host.RunFrames(2);
+        Assert.True(s.C.booster.rainBow.Transform.GetChild(0).GameObject.ActiveSelf, "the rainbow's ring is lit");
+        Assert.True(s.C.booster.superAim.Transform.GetChild(0).GameObject.ActiveSelf, "super aim's ring is lit");
         s.RunToPlay();
         s.Host.RunFrames(2);
         Assert.Equal(Const.Rainbow, s.C._loadedBubble!.effectID);

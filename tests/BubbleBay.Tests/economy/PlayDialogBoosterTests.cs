@@ -13,7 +13,6 @@ public class PlayDialogBoosterTests : IDisposable
     {
         host = new HeadlessHost();
         GameScenes.Register();
-        GameStatics.Reset();
         BoosterSelection.CancelPending();
     }
 

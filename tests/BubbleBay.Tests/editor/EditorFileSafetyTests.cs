@@ -148,13 +148,13 @@ public sealed class EditorFileSafetyTests : IDisposable
         Directory.CreateDirectory(data);
         var script = dir.File("save.jsonl");
         File.WriteAllText(script, "{\"press\": \"BrushRed\"}\n{\"paint\": [5, 1]}\n{\"paint\": [7, 1]}\n{\"press\": \"EditorSaveButton\"}\n{\"press\": \"SaveConfirmButton\"}\n{\"wait\": 0.5}\n");
-        var game = Path.Combine(AppContext.BaseDirectory, "BubbleBay.dll");
+        var game = GameProcess.Game;
         var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // the runtime's double-mapped code memory is a file too: without it the runtime starts under the limit
         start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add("trap '' XFSZ; ulimit -f 0; exec \"$0\" \"$@\"");
-        foreach (var a in new[] { "dotnet", game, "--headless", "--data-dir", data, "--scene", LevelEditor.SceneName, "--script", script, "--trace", "-" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { GameProcess.DotnetHost, game, "--headless", "--data-dir", data, "--scene", LevelEditor.SceneName, "--script", script, "--trace", "-" }) start.ArgumentList.Add(a);
         using var child = Process.Start(start)!;
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();

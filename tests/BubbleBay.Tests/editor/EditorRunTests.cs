@@ -104,6 +104,26 @@ public sealed class EditorRunTests : IDisposable
         Assert.Equal(0, botRuns);
     }
 
+    [Fact]
+    public void A_test_play_from_the_editor_is_followed_by_no_advert()
+    {
+        const string script = """
+            {"press": "BrushRed"}
+            {"paint": [5, 1]}
+            {"paint": [7, 1]}
+            {"press": "EditorPlayButton"}
+            {"shoot_angle": 90}
+            {"until": "victory"}
+            {"press": "WinNextButton"}
+            {"wait": 1}
+            """;
+        var run = Play(script, "--scene", LevelEditor.SceneName, "--ads", "always", "--data-dir", Path.Combine(dir.Path, "data"));
+        Assert.True(run.Code == 0, run.Err);
+        Assert.Equal([LevelEditor.SceneName, GameSceneBuilder.SceneName, LevelEditor.SceneName],
+            run.Events.Where(e => Name(e) == "scene").Select(e => e.GetProperty("name").GetString()));
+        Assert.DoesNotContain(run.Events, e => Name(e) == "ad" && e.GetProperty("event").GetString() == "opened");
+    }
+
     private const string Win = "{\"shoot_angle\": 90}\n{\"until\": \"victory\"}\n{\"until\": \"panel\"}\n{\"wait\": 1}\n";
     private const string Lose = "{\"shoot_angle\": 90}\n{\"shoot_angle\": 80}\n{\"shoot_angle\": 100}\n{\"shoot_angle\": 70}\n{\"shoot_angle\": 110}\n"
         + "{\"until\": \"offer\"}\n{\"wait\": 1}\n{\"press\": \"ExtraCloseButton\"}\n{\"until\": \"defeat\"}\n{\"wait\": 1}\n";

@@ -154,12 +154,28 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_save_dialogs_message_follows_the_name_as_it_is_typed()
+    {
+        LevelEditor.Session.PaintAt(6, 1, Const.Normal_Blue);
+        editor.Refresh();
+        editor.OpenSave();
+        host.RunFrames(1);
+        var saver = editor.Saver!;
+        foreach (var (typed, problem) in new[] { ("bad/", true), ("my ", false), ("my level", false), ("", false), (" x", true), ("ok", false) })
+        {
+            saver.SetName(typed);
+            Assert.True(problem == (saver.MessageText!.Value != SavePanel.Prompt), $"after \"{typed}\" the dialog says \"{saver.MessageText.Value}\"");
+        }
+    }
+
+    [Fact]
     public void A_saved_level_opens_again_from_the_list()
     {
         LevelEditor.Session.PaintAt(6, 1, Const.Normal_Blue);
         LevelEditor.Session.PaintAt(6, 2, Const.frog);
         LevelEditor.Session.SetType(LevelType.fish);
         editor.Refresh();
+        Assert.Equal(("Save the crabs", (LevelEditor.Session.Draft.Moves + MapData.FreeShots).ToString()), (editor.TypeText!.Value, editor.ShotsText!.Value));
         editor.OpenSave();
         host.RunFrames(1);
         editor.Saver!.SetName("crabby");
@@ -171,6 +187,9 @@ public sealed class EditorSceneTests : IDisposable
         editor.OpenList();
         host.RunFrames(1);
         Assert.Equal(["crabby"], editor.Opener!.Entries.Select(e => e.Name));
+        // one number of shots everywhere: the one the player gets, the level's own and the five free ones
+        int shots = Draft.Moves + MapData.FreeShots;
+        Assert.Contains($"{shots} shots", editor.Opener.RowDetails[0]!.Value);
         editor.Opener.Pick(0);
         Assert.Equal(("crabby", LevelType.fish, 1), (LevelEditor.Session.Name, Draft.Type, Draft.Goal));
         Assert.Equal([(6, 1, Const.Normal_Blue), (6, 2, Const.frog)], Draft.Cells);

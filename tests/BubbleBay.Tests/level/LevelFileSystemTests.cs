@@ -68,13 +68,14 @@ public sealed class LevelFileSystemTests : IDisposable
         var path = dir.File("bad.json");
         if (!Make(kind, path)) return;
         var data = new MapData();
-        var byPath = Assert.Throws<LevelFileException>(() => data.LoadFile(path));
+        // bounded: a blocking open put back would hang here, and fails the test instead
+        var byPath = Bounded.Run(() => Assert.Throws<LevelFileException>(() => data.LoadFile(path)));
         Assert.StartsWith($"Invalid level file {path}: {problem}", byPath.Message);
 
         Directory.CreateDirectory(dir.File("levels"));
         Make(kind, dir.File("levels/007.json"));
         Resources.Root = dir.Path;
-        var byNumber = Assert.Throws<LevelFileException>(() => data.LoadData(7));
+        var byNumber = Bounded.Run(() => Assert.Throws<LevelFileException>(() => data.LoadData(7)));
         Assert.StartsWith($"Invalid level file levels/007: {problem}", byNumber.Message);
     }
 
@@ -88,7 +89,7 @@ public sealed class LevelFileSystemTests : IDisposable
         if (!Make(kind, dir.File("levels/headers.json"))) return;
         Resources.Root = dir.Path;
         GlobalData.DataLoaded = false;
-        var error = Assert.Throws<HeaderFileException>(GlobalData.LoadHeader);
+        var error = Bounded.Run(() => Assert.Throws<HeaderFileException>(GlobalData.LoadHeader));
         Assert.Contains(problem, error.Message);
         Assert.False(GlobalData.DataLoaded);
     }

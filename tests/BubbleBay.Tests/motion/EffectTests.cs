@@ -72,7 +72,17 @@ public class EffectTests
         var trail = Assert.Single(s.Pool.animPooling);
         Assert.Same(s.Board.Transform, trail.Transform.Parent);
         Assert.Equal(thunder.Transform.LocalPosition, trail.Transform.LocalPosition);
-        s.Host.RunSeconds(0.85f);
+        // two stripes sweep the row, one each way, at the strike's pace of a column every 0.1 s, leaving a trail
+        s.Host.RunSeconds(0.3f);
+        var stripes = trail.Transform.Children.Select(c => c.GameObject.GetComponent<StripeTrail>()).OfType<StripeTrail>().ToList();
+        Assert.Equal(2, stripes.Count);
+        var ys = stripes.Select(st => s.Board.Transform.InverseTransformPoint(st.Transform.Position).Y - thunder.Transform.LocalPosition.Y);
+        Assert.All(ys, dy => Assert.True(MathF.Abs(dy) < 1e-3f, $"a stripe left its row by {dy}"));
+        var dx = stripes.Select(st => s.Board.Transform.InverseTransformPoint(st.Transform.Position).X - thunder.Transform.LocalPosition.X).OrderBy(x => x).ToList();
+        Assert.InRange(dx[0], -4f * Const.BUBBLE_RADIUS, -2f * Const.BUBBLE_RADIUS);
+        Assert.InRange(dx[1], 2f * Const.BUBBLE_RADIUS, 4f * Const.BUBBLE_RADIUS);
+        Assert.All(stripes, st => Assert.True(st.trails[0].PointCount > 1, "the stripe leaves a trail"));
+        s.Host.RunSeconds(0.55f);
 
         Assert.False(trail.ActiveSelf);
     }

@@ -26,7 +26,7 @@ public class GameplayControllerTests
     public void The_in_level_music_starts_with_the_scene()
     {
         using var s = new PlayScene("short");
-        var music = AudioClipManager._instance!.musicSource;
+        var music = AudioClipManager.instance!.musicSource;
         Assert.Equal(SoundBank.MusicName, music.Clip!.Name);
         Assert.True(music.IsPlaying);
     }
@@ -163,6 +163,11 @@ public class GameplayControllerTests
         s.Host.RunSeconds(0.5f);
         Assert.Equal(0, s.Count("fire"));
         Assert.False(s.C._usingArrow);
+        // the help key does not open the sheet under the advert
+        HelpSheet.Ensure();
+        s.Host.Input.KeyPress(Key.F1);
+        s.Host.RunFrames(2);
+        Assert.False(HelpSheet.Instance!.IsOpen);
 
         net.Overlay!.CloseButton.Click();
         s.Host.RunUntilOrThrow(() => !SimulatedAdNetwork.OverlayShowing, "advert closes", 60);
@@ -343,14 +348,12 @@ public class GameplayControllerTests
     {
         var host = new HeadlessHost();
         GameSceneBuilder.Register();
-        int level = GlobalData.Level;
         // past the last shipped level, so no file answers to it
         GlobalData.Level = 201;
         var logged = new List<string>();
         using (Log.AddSink((_, m) => logged.Add(m)))
         {
-            try { host.Load(GameSceneBuilder.SceneName); }
-            finally { GlobalData.Level = level; }
+            host.Load(GameSceneBuilder.SceneName);
             host.RunFrames(3);
         }
         Assert.Null(GameObject.FindObjectOfType<GameplayController>());

@@ -4,6 +4,7 @@ using BubbleBay.Game;
 
 namespace BubbleBay.Tests;
 
+[Collection(nameof(PlayAreaMetrics))]
 public class ScoreFeedbackTests
 {
 
@@ -44,5 +45,20 @@ public class ScoreFeedbackTests
         feedback.ShowShot([s.At(5, 1, 1), s.At(6, 1, 1), s.At(7, 1, 1)], [], streak, 0f);
         s.Host.RunFrame();
         Assert.Equal(callout, feedback.Showing.SingleOrDefault(t => !t.StartsWith('+')));
+    }
+
+    [Fact]
+    public void The_shot_that_ends_the_level_leaves_the_middle_to_its_banner()
+    {
+        using var s = EndOfLevelTests.Scene("onepop", 7);
+        s.RunToPlay();
+        var feedback = ScoreFeedback._instance!;
+        // the winning shot pops on a long streak: its points rise, no call-out covers "Level Complete"
+        s.C.shootScoredCount = ScoreFeedback.StreakCallout + 3;
+        EndOfLevelTests.Shoot(s, 90);
+        s.Host.RunUntilOrThrow(() => s.C.gameEnded && s.Count("pop") > 0, "the level is won");
+        s.Host.RunFrames(2);
+        Assert.Contains(feedback.Showing, t => t.StartsWith('+'));
+        Assert.DoesNotContain(feedback.Showing, t => t.EndsWith("streak!") || t == "Big drop!");
     }
 }

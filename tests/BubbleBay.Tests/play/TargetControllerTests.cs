@@ -129,7 +129,7 @@ public class TargetControllerTests : IDisposable
         hub.StartCoroutine(hub.Drop());
         s.Host.RunSeconds(1.5f);
         Assert.False(GameManager.isCompleted);
-        Assert.Equal("FreeAnimal", AudioClipManager._instance!.LastClip);
+        Assert.Equal("FreeAnimal", AudioClipManager.instance!.LastClip);
 
         s.Host.RunUntilOrThrow(() => GameManager.isCompleted, "the octopus to reach the panel", 120);
         Assert.Equal("1/1", Panel);

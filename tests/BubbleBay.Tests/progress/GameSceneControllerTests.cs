@@ -116,10 +116,10 @@ public class GameSceneControllerTests
     {
         var opened = new List<string>();
         var before = Application.UrlOpener;
-        Application.UrlOpener = opened.Add;
         try
         {
             using var s = EndOfLevelTests.Scene("onepop", 4);
+            Application.UrlOpener = opened.Add;
             GameplayController.WinStreak = 29;
             s.C.gameSceneController!.packageName = "com.example.bay";
             s.RunToPlay();

@@ -15,7 +15,6 @@ public class KeyboardNavigationTests
     {
         host = new HeadlessHost();
         GameScenes.Register();
-        GameStatics.Reset();
     }
 
     private string? Key(Key key)
@@ -171,6 +170,29 @@ public class KeyboardNavigationTests
         Assert.Equal(3, GlobalData.Level);
     }
 
+    [Fact]
+    public void The_wheel_scrolls_the_map_from_the_next_level_to_level_60_notch_by_notch()
+    {
+        for (int n = 2; n <= 9; n++) PlayerPrefs.SetInt(ProgressKeys.LevelUnlocked(n), 1);
+        host.Load(LevelSelectController.SceneName);
+        var map = LevelSelectController._instance!;
+        host.RunUntilOrThrow(() => map.Ready && FocusNavigator.Focused != null, "the map is ready with a focus", 600);
+        Assert.Equal("Level_9", FocusNavigator.Focused!.Name);
+
+        var view = map.scrollRect!.Viewport!;
+        bool InView(string name) => GameObject.Find(name)?.GetComponent<RectTransform>() is { } r
+            && r.ScreenRect.Center.Y > view.ScreenRect.Y && r.ScreenRect.Center.Y < view.ScreenRect.YMax;
+        for (int i = 0; i < 600 && !InView("Level_60"); i++)
+        {
+            // a notch every sixth of a second, as a hand turns a wheel
+            host.Input.MoveTo(new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f)).Then(f => f.ScrollDelta = 1);
+            host.RunFrames(10);
+        }
+        Assert.True(InView("Level_60"), "the wheel brought level 60 into view");
+        host.RunSeconds(1f);
+        Assert.True(InView("Level_60"), "the map stayed where the wheel left it");
+    }
+
     private LevelSelectController MapWithThreeLevels()
     {
         for (int n = 2; n <= 3; n++) PlayerPrefs.SetInt(ProgressKeys.LevelUnlocked(n), 1);
@@ -266,7 +288,6 @@ public class KeyboardNavigationTests
         AdNetworkSettings.Current = new AdNetworkSettings { MinLatency = 0.1f, MaxLatency = 0.1f, RewardedDuration = 1f };
         try
         {
-            PlayerVisits.Forget();
             for (int n = 1; n <= 19; n++)
             {
                 PlayerPrefs.SetInt(ProgressKeys.LevelStar(n), 3);
@@ -288,6 +309,8 @@ public class KeyboardNavigationTests
             {
                 Key(Keys.Enter);
                 host.RunUntilOrThrow(() => SimulatedAdNetwork.Shared.Overlay is { Rewarded: true }, "the video has paid", 300);
+                // the keys reach the video's close button only once the reward is earned
+                host.RunUntilOrThrow(() => FocusNavigator.Focused == SimulatedAdNetwork.Shared.Overlay?.CloseButton, "the close button has the focus", 60);
                 Key(Keys.Enter);
                 host.RunUntilOrThrow(() => PlayerPrefs.GetInt(ProgressKeys.Coin, 0) == 40, "the reward is paid", 120);
             }

@@ -3,15 +3,9 @@ using BubbleBay.Game;
 
 namespace BubbleBay.Tests;
 
-/// <summary>A player's past for a test: what an earlier run left behind (the game's own reset), and stored progress.</summary>
+/// <summary>A player's past for a test: stored progress.</summary>
 internal static class PlayerVisits
 {
-    /// <summary>Forgets what an earlier run left behind (a queued play dialog, the map's last visit).</summary>
-    public static void Forget()
-    {
-        GameStatics.Reset();
-    }
-
     /// <summary>
     /// Writes a data folder's progress file for a player who has won the first <paramref name="won"/> levels with
     /// three stars; with <paramref name="giftsSpent"/> the boosters' free gifts were handed out long ago.

@@ -16,7 +16,6 @@ public class SceneFlowTests
         GameScenes.Register();
         SceneManager.SceneLoaded += s => loaded.Add(s.Name);
         GlobalData.Level = 80;
-        GameStatics.Reset();
     }
 
     private static void Unlock(int upTo)

@@ -68,7 +68,88 @@ public static class LayoutAudit
                 faults.Add($"{screen}: the text \"{text.Value.Replace("\n", "\\n")}\" of {Path(text.Transform)} needs {need.X:F0}x{need.Y:F0} but its box is {box.Width:F0}x{box.Height:F0}");
         }
         CheckPanelContent(screen, audited.Select(a => (a.Button.Transform, a.Rect)), texts, faults);
+        CheckTextPlaces(screen, texts, banner, faults);
+        CheckPlayHud(screen, banner, faults);
         return faults;
+    }
+
+    /// <summary>
+    /// Where texts sit: a fixed text's letters lie on the screen and clear of the banner strip, and no element drawn
+    /// later than the text (a bar, a panel, a button of another group) takes the middle of its letters.
+    /// </summary>
+    private static void CheckTextPlaces(string screen, List<Text> texts, ScreenRect? banner, List<string> faults)
+    {
+        var order = DrawOrder();
+        foreach (var text in texts)
+        {
+            var ink = InkRect(text);
+            string what = $"the text \"{text.Value.Replace("\n", "\\n")}\" of {Path(text.Transform)} at {Show(ink)}";
+            var content = ScrollContentOf(text.Transform);
+            if (content == null)
+            {
+                if (ink.X < -Slack || ink.Y < -Slack || ink.XMax > Screen.Width + Slack || ink.YMax > Screen.Height + Slack)
+                    faults.Add($"{screen}: {what} reaches outside the {Screen.Width}x{Screen.Height} screen");
+                if (banner is { } strip && Overlap(ink, strip))
+                    faults.Add($"{screen}: {what} lies under the banner advert's strip {Show(strip)}");
+            }
+            else if (!Intersects(ink, FullScreen)) continue;
+            if (!order.TryGetValue(text, out int under)) continue;
+            var above = HitsTopFirst(ink.Center).Where(g => order.TryGetValue(g, out int over) && over > under).ToList();
+            // a modal panel's backdrop over it: the text belongs to the screen behind
+            if (above.Any(CoversScreen)) continue;
+            foreach (var g in above)
+            {
+                // a button's own pieces drawn over its label
+                if (text.Transform.Parent is { } holder && holder.GameObject.GetComponent<Button>() != null && IsWithin(g.Transform, holder)) continue;
+                // scrolling labels pass under the fixed bars, as their nodes do
+                if (content != null && !IsWithin(g.Transform, content)) continue;
+                faults.Add($"{screen}: {Path(g.Transform)} is drawn over the middle of {what}");
+                break;
+            }
+        }
+    }
+
+    /// <summary>Every graphic of the game's canvases in the order it is drawn: canvases by sort order, then the tree.</summary>
+    private static Dictionary<Graphic, int> DrawOrder()
+    {
+        var order = new Dictionary<Graphic, int>();
+        var all = new List<Graphic>();
+        foreach (var canvas in GameCanvases())
+            Walk(canvas.Transform, all, static (c, list) => { if (c is Graphic g) list.Add(g); });
+        for (int i = 0; i < all.Count; i++) order.TryAdd(all[i], i);
+        return order;
+    }
+
+    /// <summary>
+    /// Play's HUD drawn in the world, outside the menus: the shot counter, the launcher's bubbles and the tutorial's
+    /// hint bubble lie on the screen, clear of the banner strip, with no button over their middle.
+    /// </summary>
+    private static void CheckPlayHud(string screen, ScreenRect? banner, List<string> faults)
+    {
+        var c = GameplayController.Instance;
+        if (c == null || c.IsDestroyed || !c.gameStarted || Camera.Main is not { } cam) return;
+        var pieces = new List<(string What, ScreenRect Rect)>();
+        ScreenRect Around(Vector3 centre, float half) => ScreenRect.Bounding(
+            cam.WorldToScreenPoint(centre + new Vector3(-half, -half, 0)), cam.WorldToScreenPoint(centre + new Vector3(half, -half, 0)),
+            cam.WorldToScreenPoint(centre + new Vector3(half, half, 0)), cam.WorldToScreenPoint(centre + new Vector3(-half, half, 0)));
+        if (c.txtRemain is { IsActiveAndEnabled: true } counter) pieces.Add(("the shot counter", Around(counter.Transform.Position, 0f)));
+        foreach (var (what, b) in new[] { ("the loaded bubble", c._loadedBubble), ("the waiting bubble", c._waitingBubble), ("the third bubble", c._postWaitingBubble) })
+            if (b is { IsDestroyed: false } && b.GameObject.ActiveInHierarchy && !b.isMoving)
+                pieces.Add((what, Around(b.Transform.Position, Const.BUBBLE_RADIUS * b.Transform.LossyScale.X / 2f)));
+        if (TutorialController._instance?.helpContent is { ActiveInHierarchy: true } hint && hint.GetComponent<SpriteRenderer>() is { } card)
+        {
+            card.GetWorldCorners(out var c0, out var c1, out var c2, out var c3);
+            pieces.Add(("the tutorial's hint bubble", ScreenRect.Bounding(cam.WorldToScreenPoint(c0), cam.WorldToScreenPoint(c1), cam.WorldToScreenPoint(c2), cam.WorldToScreenPoint(c3))));
+        }
+        foreach (var (what, rect) in pieces)
+        {
+            if (rect.X < -Slack || rect.Y < -Slack || rect.XMax > Screen.Width + Slack || rect.YMax > Screen.Height + Slack)
+                faults.Add($"{screen}: {what} at {Show(rect)} reaches outside the {Screen.Width}x{Screen.Height} screen");
+            if (banner is { } strip && Overlap(rect, strip))
+                faults.Add($"{screen}: {what} at {Show(rect)} lies under the banner advert's strip {Show(strip)}");
+            if (EventSystem.ButtonAt(rect.Center) is { IsInteractable: true } button && !BehindBackdrop(button, rect.Center))
+                faults.Add($"{screen}: the button {Path(button.Transform)} covers the middle of {what}");
+        }
     }
 
     /// <summary>

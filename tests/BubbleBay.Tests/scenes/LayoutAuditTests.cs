@@ -65,6 +65,14 @@ public sealed class LayoutAuditTests : IDisposable
         new("shop not enough coins", 17, FromLoading, ToLevel(18) + "{\"booster\": \"DragonEgg\"}\n{\"press\": \"ShopBuy_dragonegg\"}\n" + Settle, Coins: 0),
         .. TutorialScreens(),
         new("editor", 0, FromLoading, ToEditor + Settle),
+        // the longest name a level may have, in wide letters: the title, the save field and the level bar cut it to fit
+        new("editor save dialog with a long name", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorSaveButton\"}\n" + LongName + Settle),
+        new("editor with a long name", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorSaveButton\"}\n" + LongName + "{\"press\": \"SaveConfirmButton\"}\n" + Settle),
+        new("editor test-play with a long name", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorSaveButton\"}\n" + LongName
+            + "{\"press\": \"SaveConfirmButton\"}\n{\"press\": \"EditorPlayButton\"}\n{\"wait\": 5}\n"),
+        new("title my levels with a long name", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorSaveButton\"}\n" + LongName
+            + "{\"press\": \"SaveConfirmButton\"}\n{\"wait\": 0.5}\n{\"press\": \"EditorBackButton\"}\n{\"press\": \"HomeMyLevelsButton\"}\n" + Settle),
+        new("editor, the crabs goal", 0, FromLoading, ToEditor + "{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n" + Settle),
         new("editor, a wheel with an error", 0, FromLoading, ToEditor + "{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n{\"press\": \"EditorTypeButton\"}\n{\"paint\": [6, 1]}\n" + Settle),
         // the window's bot answers in a child process; here a stand-in gives a long answer at once, then the board changes
         new("editor bot answer after a change", 0, FromLoading, ToEditor + "{\"paint\": [6, 1]}\n{\"press\": \"EditorBotButton\"}\n{\"wait\": 0.2}\n{\"paint\": [5, 1]}\n" + Settle,
@@ -79,9 +87,15 @@ public sealed class LayoutAuditTests : IDisposable
         new("title controls versus page", 0, FromLoading, Title + "{\"press\": \"HomeSettingsButton\"}\n" + Settle + "{\"press\": \"SettingsControlsButton\"}\n" + Settle + "{\"press\": \"ControlsPageButton\"}\n" + Settle),
         new("versus match", 0, FromLoading, ToVersusSetup + "{\"press\": \"VersusStartButton\"}\n{\"wait\": 3}\n"),
         new("versus pause panel", 0, [.. FromLoading, "--frames", "900"], ToVersusSetup + "{\"press\": \"VersusOpponent_two\"}\n{\"press\": \"VersusStartButton\"}\n{\"wait\": 2}\n{\"key\": \"back\"}\n{\"until\": \"victory\"}\n"),
-        new("versus round result", 0, ["--versus", "expert", "--skill", "novice", "--seed", "2"], "{\"until\": \"roundend\"}\n{\"until\": \"panel\"}\n{\"wait\": 0.5}\n"),
+        new("versus help sheet", 0, ["--versus", "two", "--frames", "300"], "{\"wait\": 2}\n{\"key\": \"F1\"}\n{\"until\": \"victory\"}\n"),
+        new("versus round result", 0, ["--versus", "expert", "--skill", "novice", "--seed", "2"], "{\"until\": \"roundend\"}\n{\"until\": \"panel\"}\n" + Settle),
         new("versus match result", 0, ["--versus", "expert", "--skill", "novice", "--seed", "2", "--rounds", "1"], "{\"until\": \"matchend\"}\n{\"until\": \"panel\"}\n" + Settle),
     ];
+
+    // typed into the save dialog over its "level 1": 28 w's, a space and three m's, 32 characters in all
+    private static string LongName => string.Concat(Enumerable.Repeat("{\"key\": \"Backspace\"}\n", 7))
+        + string.Concat(Enumerable.Repeat("{\"key\": \"W\"}\n", LevelLibrary.MaxNameLength - 4)) + "{\"key\": \"Space\"}\n"
+        + string.Concat(Enumerable.Repeat("{\"key\": \"M\"}\n", 3));
 
     private static BotTrials LongBotAnswer()
     {
@@ -119,7 +133,6 @@ public sealed class LayoutAuditTests : IDisposable
     public void Every_button_is_reachable_and_every_text_fits(Screen screen, string ads)
     {
         Seed(screen);
-        PlayerVisits.Forget();
         List<string>? faults = null;
         string? at = null;
         HeadlessRunner.RunEnded = () =>
@@ -130,17 +143,19 @@ public sealed class LayoutAuditTests : IDisposable
         };
         int code;
         var err = new StringWriter();
-        int streak = GameplayController.WinStreak;
         try
         {
             screen.Before?.Invoke();
+            // the screens lay their texts out with the window's font, as the window does
+            HeadlessRunner.RunStarted = () => TextMetrics.Measure = LayoutAudit.Measure;
             code = Program.Run([.. screen.Args, "--headless", "--ads", ads, "--data-dir", dir, "--script", "-", "--max-seconds", "120"],
                 new StringWriter(), err, new StringReader(screen.Script));
         }
         finally
         {
             HeadlessRunner.RunEnded = null;
-            GameplayController.WinStreak = streak;
+            HeadlessRunner.RunStarted = null;
+            TextMetrics.Measure = TextMetrics.Estimate;
             LevelEditor.BotRunner = null;
         }
         Assert.True(code == 0, $"{screen.Name}: the run ended with {code}: {err}");

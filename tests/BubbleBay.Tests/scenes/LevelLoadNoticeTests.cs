@@ -10,13 +10,9 @@ namespace BubbleBay.Tests;
 public sealed class LevelLoadNoticeTests : IDisposable
 {
     private readonly TempDir dir = new();
-    private readonly int savedLevel = GlobalData.Level;
-    private readonly string? savedFile = GlobalData.LevelFilePath;
 
     public void Dispose()
     {
-        GlobalData.Level = savedLevel;
-        GlobalData.LevelFilePath = savedFile;
         dir.Dispose();
     }
 

@@ -59,6 +59,31 @@ public sealed class SaveNoticeTests : IDisposable
     }
 
     [Fact]
+    public void Lost_progress_is_told_on_the_title_with_where_the_damaged_files_are_kept()
+    {
+        // a save file and its backup both damaged: the game starts afresh and says so, once
+        var deep = Path.Combine(dir.Path, "a-rather-long-folder-name", "of-the-players-home", ".local", "share", "bubblebay");
+        Directory.CreateDirectory(deep);
+        var save = Path.Combine(deep, "progress.dat");
+        File.WriteAllText(save, "junk main");
+        File.WriteAllText(save + ".bak", "junk backup");
+        var host = new HeadlessHost();
+        PlayerPrefs.Store = new FileIntStore(save);
+        GameScenes.Register();
+        host.Load(HomeScene.SceneName);
+        host.RunFrames(3);
+
+        Assert.NotNull(SaveNotice.Showing);
+        Assert.Equal("Progress lost", GameObject.Find("SaveNoticeCard")!.Transform.Find("Title")!.GameObject.GetComponent<Text>()!.Value);
+        var lines = string.Concat(Enumerable.Range(1, 20).Select(i => GameObject.Find("Line" + i)?.GetComponent<Text>()?.Value).TakeWhile(v => v != null).Select(v => v + " "));
+        Assert.Contains("so was its backup", lines);
+        // the long folder is cut into lines that fit, and every piece of it is there
+        Assert.Contains(deep.Replace(" ", ""), lines.Replace(" ", ""));
+        var faults = LayoutAudit.Check("title with the lost progress notice");
+        Assert.True(faults.Count == 0, string.Join('\n', faults));
+    }
+
+    [Fact]
     public void The_back_key_closes_the_card_and_leaves_the_title_standing()
     {
         var host = TitleWithAFailingStore();

@@ -170,8 +170,56 @@ public sealed class VersusMatchTests : IDisposable
     }
 
     [Fact]
+    public void A_fire_key_still_pressed_when_a_round_ends_does_not_skip_its_result()
+    {
+        Chain(Match[1].Field, VersusField.LastRow);
+        Match[1].Field.SetLauncher(3, 3);
+        Shoot(1, 90);
+        host.RunUntilOrThrow(() => versus.RoundPanel!.ActiveSelf, "the round's result", 300);
+        // Space is player 1's fire key and presses the button in focus: mashed as the panel comes, it does nothing
+        for (int i = 0; i < 4; i++)
+        {
+            host.Input.KeyPress(Key.Space);
+            host.RunFrames(6);
+        }
+        Assert.True(versus.RoundPanel!.ActiveSelf);
+        Assert.Equal(1, Match.Round);
+        host.RunSeconds(VersusController.PanelArmSeconds);
+        host.Input.KeyPress(Key.Space);
+        host.RunFrames(3);
+        Assert.False(versus.RoundPanel!.ActiveSelf);
+        Assert.Equal(2, Match.Round);
+    }
+
+    [Fact]
+    public void One_pad_plays_for_player_2_and_with_two_pads_each_player_has_one()
+    {
+        host.RunUntilOrThrow(() => versus.Control(1).CanFire && versus.Control(2).CanFire, "the round to start", 200);
+        host.Input.PadPress(PadButton.A);
+        host.RunFrames(2);
+        Assert.Null(Match[1].Field.Flying);
+        Assert.NotNull(Match[2].Field.Flying);
+        host.RunUntilOrThrow(() => versus.Control(2).CanFire, "side 2's shot to land", 300);
+
+        // a second pad plugged in: the first is player 1's now, the second player 2's
+        host.Input.SecondPadPress(PadButton.A);
+        host.RunFrames(2);
+        Assert.Null(Match[1].Field.Flying);
+        Assert.NotNull(Match[2].Field.Flying);
+        host.Input.PadPress(PadButton.A);
+        host.RunFrames(2);
+        Assert.NotNull(Match[1].Field.Flying);
+        Assert.Equal(2, Events("fire").Count(e => e.GetProperty("side").GetInt32() == 2));
+        Assert.Single(Events("fire"), e => e.GetProperty("side").GetInt32() == 1);
+    }
+
+    [Fact]
     public void Leaving_in_the_middle_of_a_match_stores_nothing_and_the_back_key_pauses_both_sides()
     {
+        // the round's banner holds both launchers a moment, then play starts
+        Assert.False(versus.Control(1).Fire());
+        host.RunUntilOrThrow(() => versus.Control(1).CanFire, "the round to start", 200);
+        Assert.InRange(Time.GameTime, VersusController.RoundStartSeconds - 0.05f, VersusController.RoundStartSeconds + 0.1f);
         Assert.True(versus.Control(1).Fire());
         host.RunFrames(2);
         host.Input.Back();
@@ -189,6 +237,16 @@ public sealed class VersusMatchTests : IDisposable
         host.RunFrames(2);
         Assert.False(versus.Paused);
         Assert.Equal(1f, Time.TimeScale);
+        // the help sheet stops the clock, and the fields with it
+        HelpSheet.Instance!.Open();
+        // in a match the sheet lists the players' keys
+        Assert.Equal(("Player 2 fire", "Enter"), HelpSheet.Lines()[4]);
+        at = shot.Position;
+        host.RunFrames(30);
+        Assert.Equal(at, shot.Position);
+        HelpSheet.Instance.Close();
+        host.RunFrames(2);
+        Assert.NotEqual(at, shot.Position);
         versus.ToTitle();
         host.RunFrames(3);
         Assert.Null(VersusController.Instance);
