@@ -78,6 +78,12 @@ public static class CommandLine
                 r.AddError("--rounds must be 1, 3 or 5.");
         });
         foreach (var path in new[] { screenshot, dataDir, levelFile, script, trace, icon }) NamesAPath(path);
+        dataDir.Validators.Add(r =>
+        {
+            // the game would play on and keep nothing: every save, the log and the lock need a folder there
+            if (r.Tokens.Count == 1 && !string.IsNullOrWhiteSpace(r.Tokens[0].Value) && File.Exists(r.Tokens[0].Value))
+                r.AddError($"--data-dir needs a folder, but '{r.Tokens[0].Value}' is a file.");
+        });
         foreach (var whole in new[] { frames, seed, level }) WholeNumber(whole);
         Seconds(maxSeconds);
         var botTrials = BotTrialsOption();

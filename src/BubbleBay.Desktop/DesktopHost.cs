@@ -158,7 +158,7 @@ public sealed class DesktopHost
         try
         {
             AdNetworkSettings.Current = AdNetworkSettings.Current with { Fill = options.Ads ?? AdFill.AlwaysFill, Seed = options.Seed ?? AdNetworkSettings.Current.Seed };
-            PlayerPrefs.Store = busy ? new MemoryIntStore() : new FileIntStore(AppPaths.SaveFile);
+            PlayerPrefs.Store = busy ? new MemoryIntStore() : new FileIntStore(AppPaths.SaveFile) { WritesAtFrameEnd = true };
             if (options.Seed is { } seed) Rand.Seed(seed);
             GameScenes.ChooseLevel(options);
             if (!busy && HeadlessRunner.OpenTrace(options, Console.Out, Console.Error, out trace) is { } failed) return failed;

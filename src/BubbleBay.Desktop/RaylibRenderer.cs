@@ -40,6 +40,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     // where the window keeps its frame through a swap, only the repainted rectangles are copied into it
     private readonly BackBufferCheck backBuffer = new();
     private (int Width, int Height) windowSize;
+    // frames painted straight into the window left the render texture behind them
+    private bool targetBehind;
 
     public RaylibRenderer(SpriteAtlas atlas)
     {
@@ -112,8 +114,50 @@ public sealed unsafe class RaylibRenderer : IDisposable
             backBuffer.Resized();
         }
         if (hasTarget) backBuffer.Look(target.Texture, box);
+        if (PaintDirect(list, box)) return;
         PaintTarget(list, box.Scale);
         CopyTarget(box, list.Background.A == 255);
+    }
+
+    /// <summary>
+    /// Where the window keeps its frame, fills it exactly (no bars) over an opaque background and the render texture
+    /// is of its size: paints the damaged boxes straight into the back buffer, each texel where the render texture
+    /// would have had it and with the same colour, so the frame needs neither the texture's pass nor its copy. The
+    /// render texture falls behind meanwhile and is painted whole when next used. The colours are those the texture
+    /// would hold but for rounding: blending into the window's format rather than the texture's leaves a few
+    /// hundred channels of a moving logo one or two 255ths apart. False when the frame is not one of those (or
+    /// needs a whole repaint, or changed nothing), and nothing is drawn.
+    /// </summary>
+    private bool PaintDirect(DrawList list, Letterbox box)
+    {
+        if (!backBuffer.Kept || !hasTarget || box.Scale != targetScale || list.Background.A != 255) return false;
+        if (box.X != 0 || box.Y != 0 || box.Width != box.WindowWidth || box.Height != box.WindowHeight) return false;
+        if (box.Width != target.Texture.Width || box.Height != target.Texture.Height) return false;
+        // a whole repaint, or a refresh (nothing changed), goes through the texture and is copied whole, so once a
+        // second the window gets every pixel again whatever happened to it
+        if (!damage.Find(list, boxes) || boxes.Count == 0) return false;
+        damage.Remember(list);
+        targetBehind = true;
+        var camera = new Camera2D { Zoom = box.Scale };
+        foreach (var damaged in boxes)
+        {
+            if (TexelRect(damaged, box.Scale, box.Width, box.Height) is not { } r) continue;
+            Raylib.BeginScissorMode(r.X0, r.Y0, r.X1 - r.X0, r.Y1 - r.Y0);
+            var reach = new FrameDamage.Box(new Vector2(r.X0 / box.Scale, Screen.Height - r.Y1 / box.Scale), new Vector2(r.X1 / box.Scale, Screen.Height - r.Y0 / box.Scale));
+            PaintRect(list, camera, r, reach, intoTexture: false);
+            Raylib.EndScissorMode();
+        }
+        return true;
+    }
+
+    // the texels a damaged box repaints (with the margin), clipped to the texture; null when none
+    private static Rect? TexelRect(FrameDamage.Box box, float scale, int width, int height)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(box.Min.X * scale) - DamageMargin);
+        int x1 = Math.Min(width, (int)MathF.Ceiling(box.Max.X * scale) + DamageMargin);
+        int y0 = Math.Max(0, (int)MathF.Floor((Screen.Height - box.Max.Y) * scale) - DamageMargin);
+        int y1 = Math.Min(height, (int)MathF.Ceiling((Screen.Height - box.Min.Y) * scale) + DamageMargin);
+        return x1 <= x0 || y1 <= y0 ? null : new Rect(x0, y0, x1, y1);
     }
 
     /// <summary>
@@ -175,7 +219,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         int width = Math.Max(1, (int)MathF.Round(Screen.Width * scale)), height = Math.Max(1, (int)MathF.Round(Screen.Height * scale));
         EnsureTarget(width, height);
-        if (scale != targetScale) damage.Forget();
+        if (scale != targetScale || targetBehind) damage.Forget();
+        targetBehind = false;
         targetScale = scale;
         bool partial = damage.Find(list, boxes);
         damage.Remember(list);
@@ -189,16 +234,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             // only the damaged texels: the scissor keeps every other texel as the last list left it, which is what
             // this list paints there too, as nothing that reaches them changed
-            int x0 = Math.Max(0, (int)MathF.Floor(box.Min.X * scale) - DamageMargin);
-            int x1 = Math.Min(width, (int)MathF.Ceiling(box.Max.X * scale) + DamageMargin);
-            int y0 = Math.Max(0, (int)MathF.Floor((Screen.Height - box.Max.Y) * scale) - DamageMargin);
-            int y1 = Math.Min(height, (int)MathF.Ceiling((Screen.Height - box.Min.Y) * scale) + DamageMargin);
-            if (x1 <= x0 || y1 <= y0) continue;
+            if (TexelRect(box, scale, width, height) is not { } r) continue;
+            var (x0, y0, x1, y1) = (r.X0, r.Y0, r.X1, r.Y1);
             Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-            repainted.Add(new Rect(x0, y0, x1, y1));
+            repainted.Add(r);
             // what the scissor lets through, in virtual pixels, for skipping commands that cannot reach it
             var reach = new FrameDamage.Box(new Vector2(x0 / scale, Screen.Height - y1 / scale), new Vector2(x1 / scale, Screen.Height - y0 / scale));
-            PaintRect(list, camera, new Rect(x0, y0, x1, y1), reach);
+            PaintRect(list, camera, r, reach);
             Raylib.EndScissorMode();
         }
         Raylib.EndTextureMode();
@@ -206,11 +248,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Paints the list over a rectangle of the render texture: from the last opaque quad that covers it, which
     /// hides everything before it, or else over the cleared background.</summary>
-    private void PaintRect(DrawList list, Camera2D camera, Rect rect, FrameDamage.Box? cull)
+    private void PaintRect(DrawList list, Camera2D camera, Rect rect, FrameDamage.Box? cull, bool intoTexture = true)
     {
         int from = LastCover(list, camera, rect);
         if (from < 0) Raylib.ClearBackground(ToColor(list.Background));
-        DrawCommands(list, camera, intoTexture: true, from, cull);
+        DrawCommands(list, camera, intoTexture, from, cull);
     }
 
     /// <summary>A rectangle of target pixels, y down, the far edges excluded.</summary>

@@ -53,6 +53,8 @@ public static class FrameLoop
         Coroutines.EndOfFramePhase(false);
         World.ProcessDestroys();
         SceneManager.ProcessRequests();
+        // the frame's store changes go to disk together, once
+        PlayerPrefs.Save();
     }
 
     /// <summary>

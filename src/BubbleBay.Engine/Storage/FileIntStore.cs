@@ -81,6 +81,12 @@ public sealed class FileIntStore : IIntStore
         lock (gate) return values.ContainsKey(key);
     }
 
+    /// <summary>
+    /// Changes wait for <see cref="Flush"/>, which the frame loop calls at the end of every frame: a frame that writes
+    /// many keys (a win stores stars, score, unlock, coins...) writes the file once. Off, every change is written at once.
+    /// </summary>
+    public bool WritesAtFrameEnd { get; init; }
+
     public void Set(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -88,7 +94,7 @@ public sealed class FileIntStore : IIntStore
         {
             if (values.TryGetValue(key, out var old) && old == value && !dirty) return;
             values[key] = value;
-            Save();
+            Changed();
         }
     }
 
@@ -98,7 +104,7 @@ public sealed class FileIntStore : IIntStore
         lock (gate)
         {
             if (!values.Remove(key) && !dirty) return;
-            Save();
+            Changed();
         }
     }
 
@@ -107,8 +113,14 @@ public sealed class FileIntStore : IIntStore
         lock (gate)
         {
             values.Clear();
-            Save();
+            Changed();
         }
+    }
+
+    private void Changed()
+    {
+        if (WritesAtFrameEnd) dirty = true;
+        else Save();
     }
 
     public void Flush()

@@ -93,7 +93,7 @@ public partial class BubbleBoard
         gc?._flyingBubbles.Remove(root);
         if (root.effectID == Const.Fireball)
         {
-            if (gc != null) gc.isShooting = false;
+            gc?.ReleaseShots();
             StartCoroutine(root.Kill(false));
             needUpdateBoard = true;
             return;

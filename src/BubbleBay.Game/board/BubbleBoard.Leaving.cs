@@ -61,7 +61,7 @@ public partial class BubbleBoard
         var level = mapData?.type ?? LevelType.all;
         int before = gc.DropList.Count;
         FindFallingBubbles(gc, level);
-        if (gc.DropList.Count > before) gc.NeedExecutingBubbleList = true;
+        if (gc.DropList.Count > before) gc.RequestBubbleLists();
         UpdateWinLose();
     }
 }

@@ -46,6 +46,6 @@ public partial class BubbleBoard
     private void Release()
     {
         isMoving = false;
-        if (_gameplayController != null) _gameplayController.isShooting = false;
+        _gameplayController?.ReleaseShots();
     }
 }

@@ -53,7 +53,8 @@ public partial class BubbleBoard : Component
     public MapData? GetData() => mapData;
     public List<Bubble> GetBubbleList() => _bubbleList;
     public bool IsMoving() => isMoving;
-    public void SetNeedUpdateBoard(bool value) => needUpdateBoard = value;
+    /// <summary>Asks the board's next step to resolve what landed or left (the controller calls it).</summary>
+    public void RequestResolution() => needUpdateBoard = true;
 
     protected override void Update()
     {
@@ -76,7 +77,7 @@ public partial class BubbleBoard : Component
             needUpdateMoving = false;
             UpdateBoardedBubbles();
             if (mapData?.type != LevelType.wheel) StartCoroutine(UpdateMoving(0f));
-            gc.needUpdateArrowPosition = true;
+            gc.RequestAimGuideUpdate();
         }
         if (gc._flyingBubbles.Count > 0) UpdateFlyingBubble();
     }
@@ -314,8 +315,8 @@ public partial class BubbleBoard : Component
         needUpdateMoving = true;
         if (gc == null) return;
         gc.waitToFinishTime = movingDelay;
-        gc.needUpdateBullet = true;
-        gc.NeedExecutingBubbleList = true;
+        gc.RequestLauncherRefresh();
+        gc.RequestBubbleLists();
     }
 
     /// <summary>Everything no chain of links ties to row 1 (or to the wheel hub) falls; a hub left alone falls too.</summary>

@@ -92,7 +92,7 @@ public class LockLevelRounded : Component
             if (Same(Transform.Rotation, newRot))
             {
                 addForce = false;
-                if (gc != null) gc.isShooting = false;
+                gc?.ReleaseShots();
                 staticPos = LauncherPosition();
                 board?.UpdateBoardedBubbles();
                 restFrame = Time.FrameCount;
@@ -102,7 +102,7 @@ public class LockLevelRounded : Component
         {
             // a landing that did not turn the wheel releases the launcher at once
             addForce = false;
-            gc.isShooting = false;
+            gc.ReleaseShots();
             board?.UpdateBoardedBubbles();
         }
     }

@@ -60,6 +60,8 @@ public class HelpSheet : Component
     {
         if (Root == null || Root.ActiveSelf) return;
         Refresh();
+        // the sheet outlives the scene it was made in: lay it over the screen as it is now (a versus match is wider)
+        if (Root.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = Vector2.Zero;
         Root.SetActive(true);
         heldTimeScale = Time.TimeScale;
         Time.TimeScale = 0f;

@@ -286,7 +286,7 @@ public partial class GameplayController
             _flyingBubbles.Remove(b);
             if (_flyingBubbles.Count == 0 && _board != null) _board._lastFlyingBubble = b;
             AddBubbleToKillList(b);
-            if (_board != null) _board.needUpdateBoard = true;
+            _board?.RequestResolution();
             return WallHit.FellOut;
         }
         return WallHit.None;

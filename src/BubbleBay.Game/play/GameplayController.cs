@@ -84,6 +84,20 @@ public partial class GameplayController : Component
     public bool needUpdateBullet = true;
     public bool NeedUpdateFlyingBubbles;
     public bool NeedExecutingBubbleList;
+
+    // the board asks for work through these; the controller's own step consumes each request the next frame
+    /// <summary>Asks the next step to play the pops and falls (<see cref="ExecuteBubbleLists"/>).</summary>
+    public void RequestBubbleLists() => NeedExecutingBubbleList = true;
+    /// <summary>Asks the next step to recompute the aim guide (the field moved under it).</summary>
+    public void RequestAimGuideUpdate() => needUpdateArrowPosition = true;
+    /// <summary>Asks the next step to refresh the launcher's colours from the board's.</summary>
+    public void RequestLauncherRefresh() => needUpdateBullet = true;
+
+    // isShooting is the controller's: a shot sets it, and what the shot sets off says here when it is over
+    /// <summary>The shot is over (it settled, burnt out, or the field finished moving): the launcher may fire.</summary>
+    public void ReleaseShots() => isShooting = false;
+    /// <summary>Holds the launcher as a shot in flight would (a tutorial step's lock).</summary>
+    public void HoldShots() => isShooting = true;
     public bool isFirstShooter = true;
     public bool isSuperAim;
     public bool isRunningStarBar;

@@ -471,7 +471,7 @@ public class TutorialController : Component
             var c = _gamePlayController;
             if (c != null && !c.isShooting)
             {
-                c.isShooting = true;
+                c.HoldShots();
                 holdsShootLock = true;
             }
             yield return null;
@@ -484,7 +484,7 @@ public class TutorialController : Component
     {
         if (!holdsShootLock) return;
         holdsShootLock = false;
-        if (_gamePlayController != null) _gamePlayController.isShooting = false;
+        _gamePlayController?.ReleaseShots();
     }
 
     /// <summary>Shows the controller's first child a moment after being started.</summary>

@@ -33,7 +33,9 @@ public sealed class VersusController : Component
     public VersusSetup Setup { get; private set; } = null!;
     public VersusFieldView[] Views = [];
     public GameObject? PausePanel, RoundPanel, MatchPanel;
-    public Text? RoundTitle, RoundDetail, MatchTitle, MatchDetail, RoundLabel, ScoreLabel;
+    public Text? RoundTitle, MatchTitle, RoundLabel, ScoreLabel;
+    /// <summary>The result panels' lines under their titles, one label a line so each is centred.</summary>
+    public Text[]? RoundDetail, MatchDetail;
     public Button? PauseButton;
     /// <summary>The call across both wells as a round begins: "Round 2", then "Go!".</summary>
     public Text? Banner;
@@ -294,8 +296,7 @@ public sealed class VersusController : Component
         {
             VersusRecord.Store(Match);
             if (MatchTitle != null) MatchTitle.Value = WinsText(w, "the match");
-            if (MatchDetail != null)
-                MatchDetail.Value = $"{score}\n{(Setup.SideOneModel == null ? RecordLine() : how)}";
+            SetLines(MatchDetail, score, Setup.SideOneModel == null ? RecordLine() : how);
             ShowArmed(MatchPanel);
             if (w == 1 || Setup.Opponent == VersusOpponent.TwoPlayers) AudioClipManager.instance?.Win();
             else AudioClipManager.instance?.Fail();
@@ -303,11 +304,17 @@ public sealed class VersusController : Component
             return;
         }
         if (RoundTitle != null) RoundTitle.Value = WinsText(w, $"round {Match.Round}");
-        if (RoundDetail != null) RoundDetail.Value = $"{how}\n{score}";
+        SetLines(RoundDetail, how, score);
         ShowArmed(RoundPanel);
         roundPanelAt = Time.GameTime;
         AudioClipManager.instance?.PopupApprear();
         GameTrace.Event("panel").Field("name", "VersusRound").End();
+    }
+
+    private static void SetLines(Text[]? labels, params string[] lines)
+    {
+        if (labels == null) return;
+        for (int i = 0; i < labels.Length; i++) labels[i].Value = i < lines.Length ? lines[i] : "";
     }
 
     private string WinsText(int side, string what) => SideName(side) == "You" ? $"You win {what}!" : $"{SideName(side)} wins {what}";

@@ -61,18 +61,25 @@ public static class VersusSceneBuilder
 
         controller.RoundPanel = Panel(art, "VersusRoundPanel", "Round over", out var roundBoard, out var roundTitle);
         controller.RoundTitle = roundTitle;
-        controller.RoundDetail = MenuWidgets.Label("Detail", roundBoard, "", 22, new Vector2(0, 20), new Vector2(340, 90), MenuWidgets.Ink, false);
+        controller.RoundDetail = DetailLines(roundBoard, 20);
         MenuWidgets.Button(NextRoundButtonName, roundBoard, art.Get("ui_button"), new Vector2(0, -84), new Vector2(220, 62), controller.NextRound, "Next round", 26).FocusFirst = true;
 
         controller.MatchPanel = Panel(art, "VersusMatchPanel", "Match over", out var matchBoard, out var matchTitle);
         controller.MatchTitle = matchTitle;
-        controller.MatchDetail = MenuWidgets.Label("Detail", matchBoard, "", 22, new Vector2(0, 26), new Vector2(340, 90), MenuWidgets.Ink, false);
+        controller.MatchDetail = DetailLines(matchBoard, 26);
         MenuWidgets.Button(RematchButtonName, matchBoard, art.Get("ui_button"), new Vector2(-92, -84), new Vector2(160, 58), controller.Rematch, "Rematch", 24).FocusFirst = true;
         MenuWidgets.Button(TitleButtonName, matchBoard, art.Get("ui_button"), new Vector2(92, -84), new Vector2(160, 58), controller.ToTitle, "Title", 24);
 
         HelpSheet.Ensure();
         controller.Begin(setup);
     }
+
+    // two result lines about y, a label each: a label of several lines draws them flush left, under a centred title
+    private static Text[] DetailLines(Transform board, float y) =>
+    [
+        MenuWidgets.Label("Detail1", board, "", 22, new Vector2(0, y + 15), new Vector2(340, 30), MenuWidgets.Ink, false),
+        MenuWidgets.Label("Detail2", board, "", 22, new Vector2(0, y - 15), new Vector2(340, 30), MenuWidgets.Ink, false),
+    ];
 
     // a dimmed full-screen panel with a board, its ribbon and a title line under it
     private static GameObject Panel(ArtBook art, string name, string ribbon, out Transform board, out Text title)

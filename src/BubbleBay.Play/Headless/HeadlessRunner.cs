@@ -49,7 +49,7 @@ public static class HeadlessRunner
             if (options.DataDir != null)
             {
                 AppPaths.DataDir = AppPaths.StateDir = options.DataDir;
-                PlayerPrefs.Store = new FileIntStore(AppPaths.SaveFile);
+                PlayerPrefs.Store = new FileIntStore(AppPaths.SaveFile) { WritesAtFrameEnd = true };
             }
             // progress stays in memory; what the level editor writes (its levels, its unsaved draft) goes to a
             // folder of this run's own, removed when it ends, so a script never touches the player's files

@@ -57,6 +57,25 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_data_folder_that_is_a_file_is_refused_before_the_game_plays_and_keeps_nothing()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (outcome, _, err) = Parse("--headless", "--data-dir", file);
+            Assert.Null(outcome.Options);
+            Assert.Equal(2, outcome.ExitCode);
+            Assert.Contains($"--data-dir needs a folder, but '{file}' is a file.", err);
+            // a folder is taken
+            Assert.Equal(Path.GetDirectoryName(file), Parse("--data-dir", Path.GetDirectoryName(file)!).Outcome.Options!.DataDir);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_with_0()
     {
         var (outcome, output, _) = Parse("--help");

@@ -147,4 +147,22 @@ public class EndOfLevelTests
         Assert.Null(s.C.gameSceneController.LoseMenu);
         Assert.NotNull(s.C._loadedBubble);
     }
+
+    [Fact]
+    public void A_win_writes_the_save_file_once_a_frame_at_most()
+    {
+        using var dir = new BubbleBay.Tests.Engine.TempDir();
+        using var s = Scene("onepop", 7);
+        var store = new FileIntStore(Path.Combine(dir.Path, "progress.dat")) { WritesAtFrameEnd = true };
+        var writes = new List<int>();
+        store.BeforeRename = () => writes.Add(Time.FrameCount);
+        PlayerPrefs.Store = store;
+        Win(s);
+        // a win stores stars, best score, the unlock and the coins in one frame: the file is written once for it
+        Assert.NotEmpty(writes);
+        Assert.All(writes.GroupBy(f => f), frame => Assert.Single(frame));
+        Assert.False(store.HasUnsavedChanges);
+        var back = new FileIntStore(store.FilePath);
+        Assert.True(back.TryGet(ProgressKeys.LevelStar(7), out int stars) && stars > 0);
+    }
 }

@@ -17,7 +17,7 @@ public sealed class LayoutAuditTests : IDisposable
     public void Dispose() => Directory.Delete(dir, true);
 
     /// <summary>One screen: how far the player has come, the options, the script that ends on it, and what the run needs first.</summary>
-    public sealed record Screen(string Name, int WonLevels, string[] Args, string Script, Action? Before = null, int Coins = 500)
+    public sealed record Screen(string Name, int WonLevels, string[] Args, string Script, Action? Before = null, int Coins = 500, int Exit = 0)
     {
         public override string ToString() => Name;
     }
@@ -61,6 +61,9 @@ public sealed class LayoutAuditTests : IDisposable
         new("extra-shots offer", 17, Playing("outofshots", 18), ToLevel(18) + OutOfShots + Settle),
         new("extra-shots offer without coins", 17, Playing("outofshots", 18), ToLevel(18) + OutOfShots + Settle, Coins: 0),
         new("lose panel", 17, Playing("outofshots", 18), ToLevel(18) + OutOfShots + "{\"press\": \"ExtraCloseButton\"}\n{\"until\": \"defeat\"}\n" + Settle),
+        // a level file that cannot be played: the notice stands in the middle, clear of the banner like every panel
+        // (a level that cannot be loaded is an error event: the run's exit code says so)
+        new("level load notice", 17, Playing("truncated", 18), ToLevel(18) + Settle, Exit: 1),
         new("shop store", 17, FromLoading, ToLevel(18) + "{\"booster\": \"DragonEgg\"}\n" + Settle, Coins: 0),
         new("shop not enough coins", 17, FromLoading, ToLevel(18) + "{\"booster\": \"DragonEgg\"}\n{\"press\": \"ShopBuy_dragonegg\"}\n" + Settle, Coins: 0),
         .. TutorialScreens(),
@@ -158,7 +161,7 @@ public sealed class LayoutAuditTests : IDisposable
             TextMetrics.Measure = TextMetrics.Estimate;
             LevelEditor.BotRunner = null;
         }
-        Assert.True(code == 0, $"{screen.Name}: the run ended with {code}: {err}");
+        Assert.True(code == screen.Exit, $"{screen.Name}: the run ended with {code}: {err}");
         Assert.NotNull(faults);
         Assert.True(LayoutAudit.LastButtonCount > 0, $"{screen.Name}: no button to press on {at}");
         if (screen.Name.StartsWith("level ") || screen.Args.Contains("--level-file"))

@@ -61,6 +61,16 @@ public sealed class VersusMatchTests : IDisposable
         for (int y = 1; y <= rows; y++) field.Put(6, y, 1 + y % 2);
     }
 
+    // the lines a result panel shows between its title and its buttons; each must be a label of its own, as the
+    // lines of one label are drawn flush left under the centred title
+    private static string[] DetailLines(GameObject panel)
+    {
+        var texts = new List<Text>();
+        panel.GetComponentsInChildren(texts);
+        Assert.All(texts, t => Assert.DoesNotContain('\n', t.Value));
+        return texts.Where(t => t.GameObject.Name.StartsWith("Detail", StringComparison.Ordinal)).Select(t => t.Value).ToArray();
+    }
+
     [Fact]
     public void The_ceiling_comes_down_a_row_after_every_eighth_shot()
     {
@@ -150,6 +160,7 @@ public sealed class VersusMatchTests : IDisposable
             if (round == 1)
             {
                 Assert.True(versus.RoundPanel!.ActiveSelf);
+                Assert.Equal(["Player 1 crossed the line", "0 - 1"], DetailLines(versus.RoundPanel));
                 Assert.False(Match.Over);
                 versus.NextRound();
                 Assert.Equal(2, Match.Round);
@@ -159,6 +170,7 @@ public sealed class VersusMatchTests : IDisposable
         Assert.True(Match.Over);
         Assert.Equal(2, Match.Winner);
         Assert.True(versus.MatchPanel!.ActiveSelf);
+        Assert.Equal(["0 - 2", "All matches: Player 1 0, Player 2 1"], DetailLines(versus.MatchPanel));
         Assert.Equal(1, VersusRecord.Losses(VersusOpponent.TwoPlayers));
         Assert.Equal(0, VersusRecord.Wins(VersusOpponent.TwoPlayers));
         Assert.False(VersusRecord.Store(Match));
