@@ -10,6 +10,6 @@ public sealed record LevelDesign(int Id, LevelType Type, IReadOnlyList<Cell> Cel
 
     public int Height => Cells.Count == 0 ? 0 : Cells.Max(c => c.Y);
 
-    /// <summary>Thresholds from the bubble count, the same rule as the level editor's suggestion.</summary>
+    /// <summary>Thresholds from the bubble count, the level editor's suggestion; the balancer sets them from play.</summary>
     public static int[] StarsFor(int bubbles) => LevelDraft.SuggestedStars(bubbles);
 }

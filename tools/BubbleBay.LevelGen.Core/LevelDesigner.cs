@@ -3,16 +3,12 @@ using BubbleBay.Game;
 namespace BubbleBay.LevelGen;
 
 /// <summary>
-/// Designs one level from its plan: a symmetric silhouette, a patterned colouring, then special pieces placed in
-/// mirrored pairs. Wheel levels get rings around the hub instead. Everything comes from the given random source.
+/// Designs one level from its plan: the plan's silhouette (or picture) and colouring, drawn off-centre or mirrored
+/// as the dice fall, then the plan's special pieces, each placed where it does its job. Wheel levels get rings
+/// around the hub instead. Everything else comes from the given random source.
 /// </summary>
 public sealed class LevelDesigner(Random rng)
 {
-    private static readonly string[] Shapes = ["block", "funnel", "diamond", "pillars", "arch", "waves", "honeycomb", "hourglass"];
-    private static readonly string[] Schemes = ["bands", "stripes", "rings", "chevron", "checks", "clusters"];
-    private static readonly string[] WheelShapes = ["hexagon", "petals", "gapped"];
-    private static readonly string[] WheelSchemes = ["rings", "sectors", "spiral"];
-
     public LevelDesign Design(LevelPlan plan) =>
         plan.Type == LevelType.wheel ? DesignWheel(plan) : DesignHanging(plan);
 
@@ -20,13 +16,28 @@ public sealed class LevelDesigner(Random rng)
 
     private LevelDesign DesignHanging(LevelPlan plan)
     {
-        string shape = plan.Type == LevelType.bfly
-            ? Pick(["block", "funnel", "pillars", "arch", "waves", "hourglass"])
-            : Pick(Shapes);
-        var mask = ShapeMask(shape, plan.Rows);
         var palette = Palette(plan.Colours);
-        string scheme = Pick(Schemes);
-        var kinds = Colour(mask, scheme, palette);
+        Dictionary<(int X, int Y), int> kinds;
+        string layout;
+        if (plan.Shape.StartsWith("picture:", StringComparison.Ordinal) && Pictures.Has(plan.Shape[8..]))
+        {
+            // a picture reads by its outline and its features: each feature one colour, the body in small patches
+            // of every colour, so no single pop takes the whole picture
+            var drawing = Pictures.Cells(plan.Shape[8..]);
+            var body = HexGrid.Reachable(drawing.Keys.ToHashSet(), drawing.Keys.Where(c => c.Y == 1));
+            var patches = Colour(body.Where(c => drawing[c] == 0).ToHashSet(), "patches", palette, 0, false);
+            kinds = body.ToDictionary(c => c, c => drawing[c] == 0 ? patches[c] : palette[drawing[c] % palette.Length]);
+            layout = plan.Shape;
+        }
+        else
+        {
+            // a third of the layouts stay mirror-symmetric; the rest lean to a side or sit off the middle
+            bool mirrored = rng.NextDouble() < 0.33;
+            double centre = mirrored ? 0 : Pick(new[] { -2.5, -1.5, 1.5, 2.5 });
+            var mask = ShapeMask(plan.Shape, plan.Rows, centre);
+            kinds = Colour(mask, plan.Scheme, palette, mirrored ? 0 : Pick(new[] { -2.0, -1.0, 1.0, 2.0 }), mirrored);
+            layout = plan.Shape + "/" + plan.Scheme + (mirrored ? "" : "/offset");
+        }
 
         PlaceSpecials(plan, kinds);
         var cells = kinds.Select(kv => new Cell(kv.Key.X, kv.Key.Y, kv.Value)).OrderBy(c => c.Y).ThenBy(c => c.X).ToList();
@@ -36,20 +47,22 @@ public sealed class LevelDesigner(Random rng)
             LevelType.bfly => Math.Min(cells.Count(c => c.Y == 1 && Const.CanRemovable(c.Kind)), 6 + (int)Math.Round(plan.Difficulty * 5)),
             _ => 0,
         };
-        return new LevelDesign(plan.Id, plan.Type, cells, goal, shape + "/" + scheme);
+        return new LevelDesign(plan.Id, plan.Type, cells, goal, layout);
     }
 
-    private HashSet<(int X, int Y)> ShapeMask(string shape, int rows)
+    // The silhouette over the grid, measured from a centre line that may sit off the middle column.
+    private HashSet<(int X, int Y)> ShapeMask(string shape, int rows, double centre)
     {
         var mask = new HashSet<(int X, int Y)>();
         int period = rng.Next(3, 5);
         double phase = rng.NextDouble() < 0.5 ? 0 : 0.5;
         double mid = (rows + 1) / 2.0;
+        int side = centre < 0 ? -1 : 1;
         for (int y = 1; y <= rows; y++)
         {
             for (int x = 1; x <= HexGrid.RowWidth(y); x++)
             {
-                double ax = Math.Abs(HexGrid.OffsetX(x, y));
+                double ox = HexGrid.OffsetX(x, y), ax = Math.Abs(ox - centre), lean = (ox - centre) * side;
                 bool keep = shape switch
                 {
                     "funnel" => ax <= 5.6 - (y - 1) * (4.6 / Math.Max(1, rows - 1)),
@@ -59,6 +72,11 @@ public sealed class LevelDesigner(Random rng)
                     "waves" => y <= rows - 2 + 2 * Math.Cos(ax * Math.PI / (period - 0.5)),
                     "honeycomb" => !(y % 3 == 0 && y < rows && ((int)Math.Round(ax) % 3 == 1)),
                     "hourglass" => ax <= 5.6 - 3.6 * (1 - Math.Abs(y - mid) / mid) || y <= 2,
+                    // deep on one side, shallow on the other
+                    "slope" => y <= 2 + (rows - 2) * (0.5 + lean / 11.0),
+                    "cliff" => lean <= 0.5 || y <= Math.Max(3, rows / 2),
+                    "offset" => y <= 2 || ax <= 3.2 - Math.Abs(y - mid) * 0.3,
+                    "stairs" => y <= 2 + (int)Math.Floor((lean + 6) / 2.4) * Math.Max(1, (rows - 2) / 5),
                     _ => true,
                 };
                 if (keep) mask.Add((x, y));
@@ -75,39 +93,42 @@ public sealed class LevelDesigner(Random rng)
         return all[..colours];
     }
 
-    private Dictionary<(int X, int Y), int> Colour(HashSet<(int X, int Y)> mask, string scheme, int[] palette)
+    private Dictionary<(int X, int Y), int> Colour(HashSet<(int X, int Y)> mask, string scheme, int[] palette, double centre, bool mirrored)
     {
         int k = palette.Length;
         int band = rng.Next(1, 3);
         int width = rng.Next(1, 3);
         double ringWidth = 1.2 + rng.NextDouble();
         int shift = rng.Next(k);
+        int side = rng.Next(2) == 0 ? -1 : 1;
         var kinds = new Dictionary<(int X, int Y), int>();
-        // clusters are painted on the left half and mirrored, growing blobs by keeping a neighbour's colour
         var ordered = mask.OrderBy(c => c.Y).ThenBy(c => c.X).ToList();
         foreach (var (x, y) in ordered)
         {
-            double ox = HexGrid.OffsetX(x, y), ax = Math.Abs(ox);
+            double ox = HexGrid.OffsetX(x, y) - centre, ax = Math.Abs(ox);
             int index;
             switch (scheme)
             {
                 // the top rows break into blocks: one pop along a full top band would drop the whole field
-                case "bands": index = (y - 1) / band + (y <= 2 ? (int)(ax / 2) : 0); break;
+                case "bands": index = (y - 1) / band + (y <= 2 ? (int)((ox + 6) / 2) : 0); break;
                 case "stripes": index = (int)Math.Floor((ax + 0.5) / (width + 0.5)); break;
                 case "rings": index = (int)Math.Floor(Math.Sqrt(ax * ax + (y - 1) * (y - 1) * 0.8) / ringWidth); break;
                 case "chevron": index = (int)Math.Floor((y + ax * 0.9) / (band + 1)); break;
-                case "checks": index = (int)Math.Floor(ax / 2.0) + (y - 1) / 2; break;
+                case "checks": index = (int)Math.Floor((ox + 6) / 2.0) + (y - 1) / 2; break;
+                case "diagonal": index = (int)Math.Floor((y + side * ox * 0.9 + 12) / (band + 1)); break;
                 default:
-                    if (ox > 0.01 && kinds.TryGetValue((HexGrid.MirrorX(x, y), y), out var mirrored))
+                    // clusters (mirrored when the layout is) and patches grow blobs by keeping a neighbour's colour
+                    if (mirrored && scheme == "clusters" && HexGrid.OffsetX(x, y) > 0.01 && kinds.TryGetValue((HexGrid.MirrorX(x, y), y), out var twin))
                     {
-                        kinds[(x, y)] = mirrored;
+                        kinds[(x, y)] = twin;
                         continue;
                     }
                     var near = HexGrid.Neighbours(x, y).Where(kinds.ContainsKey).Select(n => kinds[n]).ToList();
-                    kinds[(x, y)] = near.Count > 0 && rng.NextDouble() < 0.6 ? near[rng.Next(near.Count)] : palette[rng.Next(k)];
+                    double keep = scheme == "patches" ? 0.5 : 0.6;
+                    kinds[(x, y)] = near.Count > 0 && rng.NextDouble() < keep ? near[rng.Next(near.Count)] : palette[rng.Next(k)];
                     continue;
             }
-            kinds[(x, y)] = palette[(index + shift) % k];
+            kinds[(x, y)] = palette[((index % k) + k + shift) % k];
         }
         return kinds;
     }
@@ -115,69 +136,56 @@ public sealed class LevelDesigner(Random rng)
     private void PlaceSpecials(LevelPlan plan, Dictionary<(int X, int Y), int> kinds)
     {
         int rows = kinds.Keys.Max(c => c.Y);
-        // frozen bubbles: one or two whole rows of the lower half, so the ice reads as a layer
+        // frozen bubbles: a layer across part of the lower half, so the ice reads as a layer
         if (plan.IceShare > 0)
         {
             int iceRows = Math.Max(1, (int)Math.Round(plan.IceShare * rows));
             int start = Math.Max(2, rows - iceRows - rng.Next(0, 3));
+            double from = rng.Next(-6, 1), to = from + rng.Next(6, 12);
             foreach (var c in kinds.Keys.Where(c => c.Y >= start && c.Y < start + iceRows).ToList())
-                if (Const.isNormal(kinds[c]) && (Math.Abs(HexGrid.OffsetX(c.X, c.Y)) >= 1.5 || rng.NextDouble() < 0.3)) kinds[c] += 5;
+                if (Const.isNormal(kinds[c]) && HexGrid.OffsetX(c.X, c.Y) >= from && HexGrid.OffsetX(c.X, c.Y) <= to) kinds[c] += 5;
         }
         // crabs hang low and are freed by dropping what holds them
-        if (plan.Crabs > 0)
-        {
-            int placed = 0;
-            if ((plan.Crabs & 1) == 1 && TryCentre(kinds, rows, Const.frog, minRow: Math.Max(3, rows / 2))) placed++;
-            placed += PlacePairs(kinds, (plan.Crabs - placed) / 2, Const.frog, Math.Max(3, rows / 2), rows, 1.0) * 2;
-        }
+        var crabs = Place(kinds, plan.Crabs, Const.frog, c => c.Y >= Math.Max(3, rows / 2));
         bool all = plan.Type == LevelType.all;
-        PlacePairs(kinds, plan.WalnutPairs, Const.walnut, 2, rows, 0.5);
-        // metal never hangs in row 1 of a clear-all level: it could only ever fall
-        PlacePairs(kinds, plan.MetalPairs, Const.Metal, all ? 3 : 2, rows, 1.5);
-        PlacePairs(kinds, plan.PlusPairs, Const.plus, 2, rows, 1.5);
-        PlacePairs(kinds, plan.MinusPairs, Const.minus, 3, rows, 2.5);
-        for (int i = 0; i < plan.Thunders; i++) TryCentre(kinds, rows, Const.thunder, minRow: 2 + rng.Next(Math.Max(1, rows - 2)));
+        // metal shields the goal: over a crab, in the rows under a clear-the-top goal, or as a blocker lower down
+        // (never in row 1 of a clear-all level, where it could only fall)
+        var shield = crabs.SelectMany(c => HexGrid.Neighbours(c.X, c.Y)).Where(n => n.Y < rows).ToHashSet();
+        int shields = Math.Min(plan.Metals, plan.Metals / 2 + 1);
+        var metal = Place(kinds, shields, Const.Metal, c => shield.Count > 0 ? shield.Contains(c) : c.Y >= (all ? 3 : 2) && c.Y <= 4);
+        Place(kinds, plan.Metals - metal.Count, Const.Metal, c => c.Y >= (all ? 3 : 2));
+        // walnuts sit high, holding up what hangs under them
+        Place(kinds, plan.Walnuts, Const.walnut, c => c.Y >= 2 && c.Y <= Math.Max(3, rows / 2));
+        // a plus sits inside a big group of one colour, a minus low where a careless shot meets it
+        Place(kinds, plan.Pluses, Const.plus, c => c.Y >= 2 && HexGrid.Neighbours(c.X, c.Y).Count(n => kinds.TryGetValue(n, out var k) && k == kinds[c]) >= 2);
+        Place(kinds, plan.Minuses, Const.minus, c => c.Y >= Math.Max(3, rows - 3));
+        // thunder clears its row: it sits in one of the widest rows of the lower half, off the middle
+        int widest = kinds.Keys.Where(c => c.Y > rows / 2).GroupBy(c => c.Y).Select(g => g.Count()).DefaultIfEmpty(0).Max();
+        Place(kinds, plan.Thunders, Const.thunder, c => c.Y > rows / 2 && kinds.Keys.Count(o => o.Y == c.Y) >= widest - 1 && Math.Abs(HexGrid.OffsetX(c.X, c.Y)) >= 1);
     }
 
-    // Mirrored pairs of one kind on plain colour cells, at least minOffset cells off the middle.
-    private int PlacePairs(Dictionary<(int X, int Y), int> kinds, int pairs, int kind, int minRow, int maxRow, double minOffset)
+    // Single pieces of one kind on plain colour cells that pass the test, kept apart; answers where they went.
+    private List<(int X, int Y)> Place(Dictionary<(int X, int Y), int> kinds, int count, int kind, Func<(int X, int Y), bool> where)
     {
-        var spots = kinds.Keys
-            .Where(c => c.Y >= minRow && c.Y <= maxRow && HexGrid.OffsetX(c.X, c.Y) <= -minOffset && Const.isNormal(kinds[c])
-                && kinds.TryGetValue((HexGrid.MirrorX(c.X, c.Y), c.Y), out var m) && Const.isNormal(m))
-            .OrderBy(c => c.Y).ThenBy(c => c.X).ToList();
-        int done = 0;
-        while (done < pairs && spots.Count > 0)
+        var spots = kinds.Keys.Where(c => Const.isNormal(kinds[c]) && where(c)).OrderBy(c => c.Y).ThenBy(c => c.X).ToList();
+        if (spots.Count == 0 && count > 0) spots = kinds.Keys.Where(c => c.Y >= 2 && Const.isNormal(kinds[c])).OrderBy(c => c.Y).ThenBy(c => c.X).ToList();
+        var placed = new List<(int X, int Y)>();
+        while (placed.Count < count && spots.Count > 0)
         {
             var c = spots[rng.Next(spots.Count)];
             spots.RemoveAll(s => Math.Abs(s.Y - c.Y) <= 1 && Math.Abs(s.X - c.X) <= 1);
             kinds[c] = kind;
-            kinds[(HexGrid.MirrorX(c.X, c.Y), c.Y)] = kind;
-            done++;
+            placed.Add(c);
         }
-        return done;
-    }
-
-    // The middle cell of an odd row is its own mirror image.
-    private bool TryCentre(Dictionary<(int X, int Y), int> kinds, int rows, int kind, int minRow)
-    {
-        for (int y = minRow | 1; y <= rows; y += 2)
-        {
-            if (kinds.TryGetValue((6, y), out var k) && Const.isNormal(k))
-            {
-                kinds[(6, y)] = kind;
-                return true;
-            }
-        }
-        return false;
+        return placed;
     }
 
     // ---- wheel levels ----
 
     private LevelDesign DesignWheel(LevelPlan plan)
     {
-        string shape = Pick(WheelShapes);
-        string scheme = Pick(WheelSchemes);
+        string shape = plan.Shape, scheme = plan.Scheme;
+        double gapAt = rng.Next(6) * 60;
         var palette = Palette(plan.Colours);
         int radius = plan.WheelRadius;
         var dist = HexGrid.DistancesFromHub(radius);
@@ -195,6 +203,8 @@ public sealed class LevelDesigner(Random rng)
                 "petals" => d <= 2 || ((int)Math.Floor(angle / 30.0) % 2 == 0),
                 // the outer ring broken at every other sector edge
                 "gapped" => d < radius || ((int)Math.Floor(angle / 20.0) % 3 != 0),
+                // a bite out of the outer rings on one side
+                "crescent" => d <= 2 || Math.Abs(((angle - gapAt + 540) % 360) - 180) > 55,
                 _ => true,
             };
             if (!keep) continue;
@@ -202,6 +212,8 @@ public sealed class LevelDesigner(Random rng)
             {
                 "rings" => d - 1,
                 "sectors" => sector,
+                "halves" => (angle + gapAt) % 360 < 180 ? d % 2 : 2 + d % 2,
+                "checks" => d + (int)Math.Floor(angle / 60.0),
                 _ => sector + d,
             };
             kinds[cell] = palette[(index + shift) % palette.Length];
@@ -217,13 +229,13 @@ public sealed class LevelDesigner(Random rng)
             for (int i = 0; i < count; i++) kinds[ringCells[(start + i * step) % ringCells.Count]] = kind;
         }
         int outerRing = Math.Max(2, radius);
-        if (plan.IceShare > 0 && radius >= 3)
+        if (plan.IceShare > 0)
             foreach (var c in kinds.Keys.Where(c => dist[c] == 2 && (int)Math.Floor(SectorAngle(c) / 60.0) % 2 == 0).ToList()) kinds[c] += 5;
-        Spread(plan.WalnutPairs * 2 > 0 ? 3 : 0, Const.walnut, outerRing);
-        Spread(plan.MetalPairs > 0 ? 3 : 0, Const.Metal, outerRing);
-        Spread(plan.PlusPairs, Const.plus, Math.Max(2, radius - 1));
-        Spread(plan.MinusPairs, Const.minus, Math.Max(2, radius - 1));
-        Spread(plan.Thunders > 0 ? 1 : 0, Const.thunder, Math.Max(2, radius - 1));
+        Spread(plan.Walnuts > 0 ? Math.Min(4, plan.Walnuts) : 0, Const.walnut, outerRing);
+        Spread(Math.Min(4, plan.Metals), Const.Metal, outerRing);
+        Spread(plan.Pluses, Const.plus, Math.Max(2, radius - 1));
+        Spread(plan.Minuses, Const.minus, Math.Max(2, radius - 1));
+        Spread(Math.Min(1, plan.Thunders), Const.thunder, Math.Max(2, radius - 1));
 
         // a petal tip that touches nothing of its petal would fall at the first turn: keep what hangs from the hub
         var hub = (HexGrid.HubX, HexGrid.HubY);
@@ -242,5 +254,5 @@ public sealed class LevelDesigner(Random rng)
         return a < 0 ? a + 360 : a;
     }
 
-    private string Pick(string[] options) => options[rng.Next(options.Length)];
+    private T Pick<T>(T[] options) => options[rng.Next(options.Length)];
 }

@@ -43,9 +43,18 @@ public static class CurveChart
         target.Color = Colors.DimGray;
         target.LineWidth = 1.5f;
 
+        var stars = plot.Add.ScatterLine(stats.Select(s => (double)s.Id).ToArray(), stats.Select(s => 100 * s.ThreeStarShare).ToArray());
+        stars.LegendText = "share of the held-out wins that took 3 stars";
+        stars.Color = Colors.DarkGoldenRod.WithAlpha(0.8);
+        stars.LineWidth = 1;
+        stars.MarkerSize = 0;
+
         var hits = generated.Where(s => s.Meets(Balancer.Tolerance)).ToList();
+        var bars = plot.Add.ErrorBar(generated.Select(s => (double)s.Id).ToArray(), generated.Select(s => 100 * s.WinRate).ToArray(),
+            generated.Select(s => 100 * s.Interval).ToArray());
+        bars.Color = Colors.Gray.WithAlpha(0.6);
         var hit = plot.Add.ScatterPoints(hits.Select(s => (double)s.Id).ToArray(), hits.Select(s => 100 * s.WinRate).ToArray());
-        hit.LegendText = $"measured ({Balancer.TypicalGames} typical games at the shipped allowance)";
+        hit.LegendText = $"held-out: {Balancer.TypicalGames} fresh typical games at the shipped allowance (bars: 95 % interval)";
         hit.Color = Colors.SeaGreen;
         hit.MarkerSize = 6;
         var misses = generated.Where(s => !s.Meets(Balancer.Tolerance)).ToList();
@@ -67,7 +76,7 @@ public static class CurveChart
             made.MarkerShape = MarkerShape.OpenCircle;
         }
         int met = hits.Count;
-        plot.Title($"Levels 1-200: win rate of the typical player model ({met} of {generated.Count} generated levels within the tolerance)");
+        plot.Title($"Levels 1-200: held-out win rate of the typical player model ({met} of {generated.Count} generated levels within the tolerance)");
         plot.YLabel("games won (%)");
         plot.Axes.SetLimitsX(0, 201);
         plot.Axes.SetLimitsY(0, 105);

@@ -89,7 +89,7 @@ public static class Generator
             var sw = Stopwatch.StartNew();
             var r = PlayerModel.Play(file, level, Balancer.SeedOf(DefaultSeed, level, 99, i), skill);
             if (r.Won) wins++;
-            output.WriteLine($"level {level} {skill.Name} seed {r.Seed}: {(r.Won ? "won" : "lost")} after {r.Shots} shots, score {r.Score}, stars {r.Stars}, {r.Frames} frames, {sw.ElapsedMilliseconds} ms");
+            output.WriteLine($"level {level} {skill.Name} seed {r.Seed}: {(r.Won ? "won" : "lost")} after {r.Shots} shots (spent {r.Spent}), score {r.Score}, stars {r.Stars}, {r.Frames} frames, {sw.ElapsedMilliseconds} ms");
         }
         output.WriteLine($"level {level} {skill.Name}: won {wins} of {runs} in {total.Elapsed.TotalSeconds:0.0} s");
         return 0;
@@ -145,7 +145,8 @@ public static class Generator
         var typical = Games(Skill.Typical, Balancer.ExpertGames, Balancer.TypicalGames);
         return new LevelStats(id, data.type.ToString(), "hand-made", cells.Count, LevelStats.ColoursOf(cells), data.moves, 0, 1,
             LevelPlan.TargetOf(LevelPlan.FirstGenerated), typical.Count(r => r.Won), typical.Count, Balancer.Median(typical),
-            expert.Count(r => r.Won), expert.Count, Balancer.Median(expert), true);
+            expert.Count(r => r.Won), expert.Count, Balancer.Median(expert), true, "", "hand-made", "",
+            typical.Count(r => r.Won && r.Stars == 3), 0, data.targets.ToArray());
     }
 
     private static Process StartWorker(GeneratorOptions o, string statsDir)

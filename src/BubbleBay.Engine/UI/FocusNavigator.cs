@@ -25,6 +25,7 @@ public static class FocusNavigator
         internal bool awaitingReturn;
         internal Vector2 heldDirection;
         internal double nextRepeat;
+        internal double pressesFrom;
         internal bool Enabled = true;
         internal bool TabWalks = true;
         internal int Scans;
@@ -38,6 +39,9 @@ public static class FocusNavigator
     /// <summary>A direction held down repeats its move after this long, then every <see cref="RepeatInterval"/>.</summary>
     public const float RepeatDelay = 0.4f;
     public const float RepeatInterval = 0.12f;
+    /// <summary>A focus that came to a button on its own (a panel or screen that just appeared) takes no press for this
+    /// long: the fire key tapped as the last shot lands must not buy the offer that opens under it.</summary>
+    public const float PressGuard = 0.5f;
 
     private static List<Button> Candidates => S.Candidates;
     /// <summary>Buttons that had the focus, latest last: closing a panel gives it back to the one that opened it.</summary>
@@ -53,6 +57,8 @@ public static class FocusNavigator
     private static ref bool awaitingReturn => ref S.awaitingReturn;
     private static ref Vector2 heldDirection => ref S.heldDirection;
     private static ref double nextRepeat => ref S.nextRepeat;
+    /// <summary>The real time from which a press clicks the focused button.</summary>
+    private static ref double pressesFrom => ref S.pressesFrom;
 
     /// <summary>The button with the focus, or null.</summary>
     public static Button? Focused => focused;
@@ -125,6 +131,7 @@ public static class FocusNavigator
             {
                 bool byKey = dir != Vector2.Zero || press;
                 Take(first, remember: byKey);
+                if (!byKey) pressesFrom = Time.RealTime + PressGuard;
                 // found on its own, it may be standing in for a main button still growing or sliding in
                 autoFocused = !byKey && !fromHistory && !first.FocusFirst;
                 awaitingReturn = !byKey && !fromHistory && LastChosen() != null;
@@ -148,6 +155,7 @@ public static class FocusNavigator
             bool waiting = awaitingReturn;
             Take(main, remember: false);
             awaitingReturn = waiting;
+            pressesFrom = Time.RealTime + PressGuard;
         }
         if (dir != Vector2.Zero && Nearest(focused, dir) is { } next)
         {
@@ -155,7 +163,12 @@ public static class FocusNavigator
             autoFocused = false;
             UseAll(keys, pads, false);
         }
-        if (press)
+        if (press && Time.RealTime < pressesFrom)
+        {
+            // too soon after the focus arrived on its own: the press only shows where the focus is
+            UseAll(default, default, true);
+        }
+        else if (press)
         {
             UseAll(default, default, true);
             var button = focused;

@@ -20,6 +20,8 @@ public static class PlayerModel
     private const double LostValue = -1.0;
     /// <summary>How much better the waiting bubble must look before a player bothers to swap.</summary>
     private const double SwapGain = 1.0;
+    /// <summary>Points of noise that only break ties between targets a person finds equally good.</summary>
+    private const double Indifference = 0.05;
     private const string TeardownScene = "BotTeardown";
     private const int TeardownIndex = 998;
 
@@ -43,9 +45,11 @@ public static class PlayerModel
 
     /// <summary>
     /// One game of the level file at a skill; the same seed plays the same game. <paramref name="watch"/> sees every
-    /// move the model makes, before it is carried out.
+    /// move the model makes, before it is carried out; <paramref name="events"/> every event of the game's trace, by
+    /// name, as it happens in the game's own world.
     /// </summary>
-    public static BotRun Play(string levelFile, int level, int seed, Skill skill, int maxFrames = 60 * 60 * 15, Action<Move>? watch = null)
+    public static BotRun Play(string levelFile, int level, int seed, Skill skill, int maxFrames = 60 * 60 * 15, Action<Move>? watch = null,
+        Action<string>? events = null)
     {
         // the caller's world comes back when the game is over
         var callerWorld = EngineState.Current;
@@ -63,11 +67,14 @@ public static class PlayerModel
         GlobalData.Level = level;
         int shots = 0;
         bool? won = null;
+        int allowance = int.MaxValue, lowest = int.MaxValue;
         int score = 0, stars = 0;
         using var listener = GameTrace.Listen(name =>
         {
             var gc = GameplayController.Instance;
             if (name == "fire" && gc is { gameEnded: false }) shots++;
+            else if (name == "shots" && won == null && gc is { gameEnded: false }) lowest = Math.Min(lowest, gc.CountedShots);
+            else if (name == "level") allowance = GameManager.RemainBubbleShoot;
             else if (name == "victory" && won == null)
             {
                 won = true;
@@ -75,6 +82,7 @@ public static class PlayerModel
                 stars = GameManager.StarsOfWin();
             }
             else if (name is "defeat" or "offer" && won == null) won = false;
+            events?.Invoke(name);
         });
         Stream? trace = Environment.GetEnvironmentVariable("LEVELGEN_TRACE") is { } tracePath ? File.Create(tracePath) : null;
         if (trace != null) GameTrace.Attach(trace);
@@ -118,7 +126,8 @@ public static class PlayerModel
                 }
                 host.RunFrame();
             }
-            return new BotRun(seed, won == true, shots, score, stars, host.Frames);
+            int spent = allowance == int.MaxValue || lowest == int.MaxValue ? shots : allowance - lowest;
+            return new BotRun(seed, won == true, shots, score, stars, host.Frames, spent);
         }
         finally
         {
@@ -138,7 +147,63 @@ public static class PlayerModel
     public readonly record struct Move(bool Swap, float? Angle, float Intended, double Value, float Spread);
 
     /// <summary>What the player does with the launcher as it stands.</summary>
-    public static Move Decide(GameplayController gc, BubbleBoard board, Bubble loaded, Skill skill, AimDice dice, bool allowSwap = true)
+    public static Move Decide(GameplayController gc, BubbleBoard board, Bubble loaded, Skill skill, AimDice dice, bool allowSwap = true) =>
+        skill.Exact ? Greedy(gc, board, loaded, skill, dice, allowSwap) : Person(gc, board, loaded, skill, dice, allowSwap);
+
+    /// <summary>
+    /// A person's shot: of the targets in sight (<see cref="SightLines"/>), the one that looks best, read as this
+    /// player reads it; a bank shot costs a little for the effort, and the aim strays by the player's spread.
+    /// </summary>
+    private static Move Person(GameplayController gc, BubbleBoard board, Bubble loaded, Skill skill, AimDice dice, bool allowSwap)
+    {
+        var targets = SightLines.Targets(gc, board, GuideReach.Of(gc));
+        if (targets.Count == 0)
+        {
+            float? fallback = Fallback(gc, board);
+            return new Move(false, fallback, fallback ?? 90f, 0, 0);
+        }
+        var model = new BoardModel(board, SightLines.VisibleTop());
+        var plan = Choose(targets, model, Playable(loaded), skill, dice);
+        if (allowSwap && skill.SwapChance > 0 && gc._waitingBubble is { } waiting && Playable(waiting) is { } other
+            && other != Playable(loaded) && dice.Next() < skill.SwapChance)
+        {
+            var alternative = Choose(targets, model, other, skill, dice);
+            if (alternative.Value > plan.Value + SwapGain) return new Move(true, null, alternative.Target.Angle, alternative.Value, 0);
+        }
+        float spread = Spread(plan.Target.Path, skill);
+        float fired = Math.Clamp(plan.Target.Angle + spread * (float)dice.Gaussian(), MinAngle, MaxAngle);
+        return new Move(false, fired, plan.Target.Angle, plan.Value, spread);
+    }
+
+    private static (Target Target, double Value) Choose(List<Target> targets, BoardModel model, int? colour, Skill skill, AimDice dice)
+    {
+        Target best = targets[0];
+        double top = double.NegativeInfinity;
+        foreach (var t in targets)
+        {
+            double v = 0;
+            if (colour is { } k)
+            {
+                var read = model.Read(t.Cell, k, skill.DropWeight);
+                // a pop and a touch of the same colour are plain to see; what would fall with it is misread, by a
+                // factor of its own for each target (a spread of Misjudgement on a log scale), so the error grows
+                // with how much of a target's worth hangs on reading the structure
+                double misread = skill.Misjudgement > 0 ? Math.Exp(skill.Misjudgement * dice.Gaussian() - skill.Misjudgement * skill.Misjudgement / 2) : 1;
+                v = read.Total - read.Falls + read.Falls * misread;
+            }
+            // between shots that look equally good a player picks any: a hair of noise breaks the tie
+            v += Indifference * dice.Gaussian() - skill.BankAversion * t.Path.Bounces;
+            if (v > top)
+            {
+                top = v;
+                best = t;
+            }
+        }
+        return (best, top);
+    }
+
+    /// <summary>The greedy ceiling: every angle traced through the game's flight, read exactly, fired exactly.</summary>
+    private static Move Greedy(GameplayController gc, BubbleBoard board, Bubble loaded, Skill skill, AimDice dice, bool allowSwap)
     {
         var guide = GuideReach.Of(gc);
         var paths = new List<(float Angle, ShotPath Path)>();

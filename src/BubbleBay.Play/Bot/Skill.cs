@@ -11,7 +11,7 @@ namespace BubbleBay.Play.Bot;
 /// <param name="HandError">Spread (standard deviation) of the aim even where the guide shows the whole path.</param>
 /// <param name="ErrorPerWidth">Spread added for each bubble width of the path the guide does not show.</param>
 /// <param name="ErrorPerBounce">Spread added for each bounce the guide does not show.</param>
-/// <param name="Misjudgement">Spread of the player's error in weighing a landing against another.</param>
+/// <param name="Misjudgement">Spread, on a log scale, of the player's error in reading how much a landing drops.</param>
 /// <param name="DropWeight">What a bubble that would fall is worth to the player (a pop is worth 1).</param>
 /// <param name="BankAversion">Points a player gives up to avoid each bounce of a shot.</param>
 /// <param name="SwapChance">Chance of looking at the waiting bubble before a shot and swapping when it is clearly better.</param>
@@ -26,13 +26,13 @@ public sealed record Skill(
     public static readonly Skill Expert = new("expert", 0, 0, 0, 0, BoardModel.DropValue, 0, 0);
 
     /// <summary>A regular player: aims well along the guide, reads the obvious matches and most falls, swaps sometimes.</summary>
-    public static readonly Skill Typical = new("typical", 0.6, 0.5, 2.0, 2.0, 0.8, 1.0, 0.3);
+    public static readonly Skill Typical = new("typical", 0.9, 0.7, 2.0, 0.6, 0.7, 1.0, 0.3);
 
     /// <summary>A player new to the genre: a shaky aim past the guide, sees pops rather than falls, rarely swaps.</summary>
-    public static readonly Skill Novice = new("novice", 1.5, 1.0, 4.0, 3.5, 0.4, 2.0, 0.1);
+    public static readonly Skill Novice = new("novice", 1.5, 1.0, 4.0, 0.8, 0.4, 2.0, 0.1);
 
-    /// <summary>A practised player short of perfect: the level between typical and expert.</summary>
-    public static readonly Skill Skilled = Between(Typical, Expert, 0.5) with { Name = "skilled" };
+    /// <summary>A practised player short of perfect: half the typical player's errors, and swaps whenever it pays.</summary>
+    public static readonly Skill Skilled = new("skilled", 0.3, 0.25, 1.0, 0.25, 1.15, 0.5, 0.6);
 
     public static IReadOnlyList<Skill> All { get; } = [Novice, Typical, Skilled, Expert];
 

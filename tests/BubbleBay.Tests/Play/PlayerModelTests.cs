@@ -101,6 +101,40 @@ public sealed class PlayerModelTests
         Assert.Equal(0f, PlayerModel.Spread(doubleBank, Skill.Expert));
     }
 
+    // People aim at something: a shot that neither pops nor touches a bubble of its own colour is rare for anyone
+    // who has played before, and rarer the better the player.
+    [Fact]
+    public void Shots_go_to_bubbles_of_their_colour_more_often_the_better_the_player()
+    {
+        // scattered fields of five colours, where few shots pop and the choice is where to build
+        var dir = Directory.CreateTempSubdirectory("aim-");
+        var boards = Enumerable.Range(0, 12).Select(i =>
+        {
+            var path = Path.Combine(dir.FullName, $"board{i}.json");
+            File.WriteAllText(path, ShotPredictorTests.HangingBoard(new Random(5200 + i)));
+            return path;
+        }).ToList();
+        double Aimless(Skill skill)
+        {
+            int shots = 0, aimless = 0;
+            void OnEvent(string name)
+            {
+                if (name != "land" || GameplayController.Instance is not { gameEnded: false, _board: { } b }) return;
+                var landed = b._bubbleList[^1];
+                shots++;
+                if (!landed.linkedBubbles.Any(n => n != null && n.ID == landed.ID)) aimless++;
+            }
+            for (int i = 0; i < 12; i++) PlayerModel.Play(boards[i], 30, 300 + i, skill, maxFrames: 60 * 60 * 3, events: OnEvent);
+            return aimless / (double)shots;
+        }
+        double novice = Aimless(Skill.Novice), typical = Aimless(Skill.Typical), skilled = Aimless(Skill.Skilled);
+
+        dir.Delete(true);
+
+        Assert.True(typical < 0.32, $"typical: {typical:P0} of shots touch nothing of their colour");
+        Assert.True(novice > typical && typical > skilled, $"novice {novice:P0}, typical {typical:P0}, skilled {skilled:P0}");
+    }
+
     [Theory]
     [InlineData("novice", "novice")]
     [InlineData(" Typical ", "typical")]

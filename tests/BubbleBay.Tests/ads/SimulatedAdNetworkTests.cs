@@ -165,6 +165,7 @@ public class SimulatedAdNetworkTests
         Assert.Null(FocusNavigator.Focused);
         host.RunSeconds(3f);
         Assert.Same(overlay.CloseButton, FocusNavigator.Focused);
+        host.RunSeconds(FocusNavigator.PressGuard);
         host.Input.KeyPress(Key.Enter);
         host.RunFrames(3);
         Assert.True(closed);
@@ -193,6 +194,7 @@ public class SimulatedAdNetworkTests
         host.RunSeconds(5.2f);
         Assert.True(rewarded);
         Assert.Same(net.Overlay!.CloseButton, FocusNavigator.Focused);
+        host.RunSeconds(FocusNavigator.PressGuard);
         host.Input.KeyPress(Key.Space);
         host.RunFrames(3);
         Assert.True(closed);

@@ -275,6 +275,34 @@ public class ShopTests
     }
 
     [Fact]
+    public void The_fire_key_tapped_as_the_last_shot_lands_does_not_buy_the_offer()
+    {
+        using var s = EndOfLevelTests.Scene("outofshots", 7);
+        PlayerPrefs.SetInt(ProgressKeys.Coin, 100);
+        s.RunToPlay();
+        foreach (var a in new[] { 90f, 80f, 100f, 70f }) EndOfLevelTests.Shoot(s, a);
+        // the last shot by the fire key, then the key tapped on until well after the offer is up
+        s.Host.RunUntilOrThrow(() => s.C.WhyNoShot() == ShotRefusal.None, "the launcher is ready", 600);
+        s.Host.Input.KeyPress(Key.Space);
+        s.Host.RunUntilOrThrow(() => s.Count("offer") == 1, "the offer opens", 600);
+        var opened = Time.RealTime;
+        while (Time.RealTime < opened + 0.4)
+        {
+            s.Host.Input.KeyPress(Key.Space);
+            s.Host.RunFrames(3);
+        }
+        Assert.Equal(100, ProgressStore.Coins);
+        Assert.Equal("ShopBuy_extra", FocusNavigator.Focused?.Name);
+        Assert.True(CartController.cartcontroller!._10ExtraPopup!.ActiveSelf);
+
+        // a press once the player has seen the offer buys, as it should
+        s.Host.RunSeconds(FocusNavigator.PressGuard);
+        s.Host.Input.KeyPress(Key.Space);
+        s.Host.RunSeconds(1f);
+        Assert.Equal(70, ProgressStore.Coins);
+    }
+
+    [Fact]
     public void A_double_click_on_the_offers_buy_button_buys_once()
     {
         using var s = AtTheOffer(100);

@@ -305,12 +305,15 @@ public class KeyboardNavigationTests
             FocusNavigator.SetFocus(GameObject.Find("BoosterTileDragonEgg")!.GetComponent<Button>());
             Key(Keys.Enter);
             host.RunUntilOrThrow(() => FocusNavigator.Focused?.Name == "NotEnoughWatchVideoButton", "the notice has the focus", 120);
+            // a focus that arrives on its own takes a press only after the guard
+            host.RunSeconds(FocusNavigator.PressGuard);
             if (watchVideo)
             {
                 Key(Keys.Enter);
                 host.RunUntilOrThrow(() => SimulatedAdNetwork.Shared.Overlay is { Rewarded: true }, "the video has paid", 300);
                 // the keys reach the video's close button only once the reward is earned
                 host.RunUntilOrThrow(() => FocusNavigator.Focused == SimulatedAdNetwork.Shared.Overlay?.CloseButton, "the close button has the focus", 60);
+                host.RunSeconds(FocusNavigator.PressGuard);
                 Key(Keys.Enter);
                 host.RunUntilOrThrow(() => PlayerPrefs.GetInt(ProgressKeys.Coin, 0) == 40, "the reward is paid", 120);
             }

@@ -196,7 +196,8 @@ public sealed class VersusMatchTests : IDisposable
         }
         Assert.True(versus.RoundPanel!.ActiveSelf);
         Assert.Equal(1, Match.Round);
-        host.RunSeconds(VersusController.PanelArmSeconds);
+        // the panel's buttons arm, then the focus that comes to them shows for its guard before a key presses it
+        host.RunSeconds(VersusController.PanelArmSeconds + FocusNavigator.PressGuard);
         host.Input.KeyPress(Key.Space);
         host.RunFrames(3);
         Assert.False(versus.RoundPanel!.ActiveSelf);
