@@ -16,7 +16,8 @@ public sealed class AdOverlay : Component
         internal AdOverlay? Showing;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>Above any canvas the game makes.</summary>
     public const int SortOrder = 30000;

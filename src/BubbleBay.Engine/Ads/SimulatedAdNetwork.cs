@@ -16,7 +16,8 @@ public sealed class SimulatedAdNetwork : Component
         internal SimulatedAdNetwork? shared;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>Banner strips sit above the game's canvases and below a full-screen advert.</summary>
     public const int BannerSortOrder = AdOverlay.SortOrder - 1;

@@ -15,7 +15,8 @@ internal static class Coroutines
         internal bool inEndOfFrame;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     private static List<Coroutine> Active => S.Active;
     private static List<Coroutine> Pending => S.Pending;

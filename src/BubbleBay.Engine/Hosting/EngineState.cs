@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace BubbleBay.Engine;
 
 /// <summary>
@@ -25,28 +27,45 @@ public sealed class EngineState
     public static EngineState Fresh() => new EngineState().Enter();
 
     /// <summary>
-    /// The state a static class keeps in this world, made on first use from its field initialisers. Only the class
-    /// that declares <typeparamref name="T"/> (a private nested type) asks for it.
+    /// A place of its own in every world for one state type, handed out once per process: a static class keeps the
+    /// number in a static readonly field next to its private state type and reads its state with
+    /// <see cref="Get{T}(int)"/>. The number is a table index, not state of a run.
     /// </summary>
-    public T Get<T>() where T : class, new()
+    public static int NewSlot() => Interlocked.Increment(ref slotCount) - 1;
+
+    /// <summary>
+    /// The state kept in this world at <paramref name="slot"/> (from <see cref="NewSlot"/>), made on first use from
+    /// its field initialisers. This is what every state read of the engine and the game goes through, many times a
+    /// frame, so it is an array read with no lookup by type; the one class that owns the slot asks for it, always
+    /// with the same <typeparamref name="T"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public T Get<T>(int slot) where T : class, new()
     {
-        int i = Slot<T>.Index;
         var all = slots;
-        if ((uint)i < (uint)all.Length && all[i] is T held) return held;
-        return Make<T>(i);
+        if ((uint)slot < (uint)all.Length && all[slot] is { } held) return Unsafe.As<T>(held);
+        return Make<T>(slot);
     }
 
-    private T Make<T>(int i) where T : class, new()
+    /// <summary>
+    /// The state a class keeps in this world, made on first use from its field initialisers. Only the class that
+    /// declares <typeparamref name="T"/> (a private nested type) asks for it; state read every frame goes through a
+    /// slot instead (<see cref="Get{T}(int)"/>).
+    /// </summary>
+    public T Get<T>() where T : class, new() => Get<T>(Slot<T>.Index);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private T Make<T>(int slot) where T : class, new()
     {
-        if (i >= slots.Length) Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));
+        if (slot >= slots.Length) Array.Resize(ref slots, Math.Max(slot + 1, slots.Length * 2));
         var made = new T();
-        slots[i] = made;
+        slots[slot] = made;
         return made;
     }
 
-    // one index per state type, handed out once per process: a table of types, not state of a run
+    // the slot of a state type that is read by type
     private static class Slot<T>
     {
-        internal static readonly int Index = Interlocked.Increment(ref slotCount) - 1;
+        internal static readonly int Index = NewSlot();
     }
 }

@@ -9,7 +9,8 @@ public static class FrameLoop
         internal double fixedAccumulator;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     private const int MaxFixedStepsPerFrame = 8;
     private static ref double fixedAccumulator => ref S.fixedAccumulator;

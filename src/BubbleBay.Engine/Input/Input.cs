@@ -25,7 +25,8 @@ public static class Input
         internal readonly HashSet<PadButton> usedPad = new();
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>Stick travel below which the stick counts as centred.</summary>
     public const float StickDeadZone = 0.25f;

@@ -9,7 +9,8 @@ public sealed class GameObject
         internal int NameLookups;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     private readonly List<Component> components = new(4);
     private bool activeSelf = true;

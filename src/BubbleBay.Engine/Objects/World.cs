@@ -21,7 +21,8 @@ internal static class World
         internal int CurrentSceneHandle = 1;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     internal static List<GameObject> Objects => S.Objects;
     internal static List<Component> Updating => S.Updating;
@@ -250,17 +251,19 @@ internal static class World
     /// <summary>Start of components that are active and have not started yet.</summary>
     internal static void RunStarts()
     {
+        // the list is read once: inactive components wait here every frame, so the walk is as long as they are many
+        var pending = PendingStart;
         int write = 0;
-        for (int i = 0; i < PendingStart.Count; i++)
+        for (int i = 0; i < pending.Count; i++)
         {
-            var c = PendingStart[i];
+            var c = pending[i];
             if (c.Destroyed) continue;
-            if (!c.IsActiveAndEnabled) { PendingStart[write++] = c; continue; }
+            if (!c.IsActiveAndEnabled) { pending[write++] = c; continue; }
             c.Started = true;
             Safe(c, static x => x.CallStart(), "Start");
         }
         // the walk re-reads the count, so components added by a Start start in the same pass
-        PendingStart.RemoveRange(write, PendingStart.Count - write);
+        pending.RemoveRange(write, pending.Count - write);
     }
 
     internal static void RunUpdates(List<Component> list, UpdateHook hook)

@@ -13,7 +13,8 @@ public static class Physics2D
         internal Vector2 Gravity = new(0, -9.81f);
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     private static List<Collider2D> Colliders => S.Colliders;
     private static List<Rigidbody2D> Bodies => S.Bodies;

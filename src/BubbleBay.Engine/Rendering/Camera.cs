@@ -11,7 +11,8 @@ public sealed class Camera : Component
         internal Camera? Main;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>The first camera made in the current scenes.</summary>
     public static Camera? Main { get => S.Main; private set => S.Main = value; }

@@ -14,7 +14,8 @@ public static class DebugDraw
         internal Action<DrawList, Camera>? Overlay;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>Called by the render collector each frame with the draw list and the main camera.</summary>
     public static Action<DrawList, Camera>? Overlay { get => S.Overlay; set => S.Overlay = value; }

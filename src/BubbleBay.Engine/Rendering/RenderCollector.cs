@@ -14,7 +14,8 @@ public static class RenderCollector
         internal readonly List<Renderer> Sorted = new(512);
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     // a cached delegate: sorting with an IComparer would wrap it in a new delegate every frame
     private static readonly Comparison<Renderer> Order = static (a, b) =>

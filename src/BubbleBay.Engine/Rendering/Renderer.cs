@@ -10,7 +10,8 @@ public abstract class Renderer : Component
         internal long nextSerial;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     internal static List<Renderer> Live => S.Live;
     private static ref long nextSerial => ref S.nextSerial;

@@ -10,7 +10,8 @@ public static class Screen
         internal int Height = ReferenceHeight;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public const int ReferenceWidth = 480;
     public const int ReferenceHeight = 800;

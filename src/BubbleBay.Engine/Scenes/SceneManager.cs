@@ -15,7 +15,8 @@ public static class SceneManager
         internal int BackgroundLoadFrames = 3;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     private sealed record Entry(string Name, int BuildIndex, Action Build);
 

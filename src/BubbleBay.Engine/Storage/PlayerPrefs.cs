@@ -10,7 +10,8 @@ public static class PlayerPrefs
         internal Action<string, int>? Written;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     private static ref IIntStore store => ref S.store;
 

@@ -9,7 +9,8 @@ public static class Rand
         internal readonly RandomStream Game = new(Environment.TickCount);
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     private static RandomStream Game => S.Game;
 

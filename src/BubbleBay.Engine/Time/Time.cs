@@ -18,7 +18,8 @@ public static class Time
         internal readonly HashSet<object> holds = new();
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>Seconds between physics steps.</summary>
     public const float FixedDeltaTime = 0.02f;

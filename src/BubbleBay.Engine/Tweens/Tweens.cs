@@ -12,7 +12,8 @@ public static class Tweens
         internal readonly Stack<Tween> Pool = new(512);
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     private static List<Tween> Active => S.Active;
     private static Stack<Tween> Pool => S.Pool;

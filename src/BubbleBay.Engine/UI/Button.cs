@@ -10,7 +10,8 @@ public sealed class Button : Component
         internal readonly List<Button> Live = new(64);
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     private Graphic? target;
 

@@ -15,7 +15,8 @@ public sealed class Canvas : Component
         internal long nextSerial;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     internal static List<Canvas> Live => S.Live;
     private static ref long nextSerial => ref S.nextSerial;

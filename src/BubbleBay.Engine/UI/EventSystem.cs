@@ -21,7 +21,8 @@ public static class EventSystem
         internal readonly List<Action> KeyOwners = new(2);
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     private static ref Button? pressed => ref S.pressed;
     private static ref ScrollRect? dragTarget => ref S.dragTarget;

@@ -31,7 +31,8 @@ public static class FocusNavigator
         internal int Scans;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>Stick travel that counts as a push in a direction.</summary>
     public const float StickPush = 0.5f;

@@ -15,7 +15,8 @@ public class CommonLib : Component, IPlacementAdListener
         internal CommonLib? _instance;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public const string FirstProvider = "first";
     public const string SecondProvider = "second";

@@ -18,7 +18,8 @@ public class AudioClipManager : Component
         internal bool isMusic = true;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>The one live sound object.</summary>
     public static ref AudioClipManager? instance => ref S.instance;

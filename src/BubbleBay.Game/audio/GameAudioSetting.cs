@@ -17,7 +17,8 @@ public class GameAudioSetting : Component
         internal bool MusicEnabling = true;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public static ref GameAudioSetting? instance => ref S.instance;
     /// <summary>The stored values as last read.</summary>

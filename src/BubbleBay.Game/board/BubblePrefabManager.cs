@@ -11,7 +11,8 @@ public class BubblePrefabManager : Component
         internal BubblePrefabManager? _instance;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public static ref BubblePrefabManager? _instance => ref S._instance;
 

@@ -16,7 +16,8 @@ public static class Const
         internal string TargetText = "";
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     // Bubble kinds: colours, the same colours frozen in ice, and the special pieces.
     public const int Normal_Yellow = 1;

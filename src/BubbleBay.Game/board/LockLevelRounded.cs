@@ -16,7 +16,8 @@ public class LockLevelRounded : Component
         internal LockLevelRounded? Instance;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>A turn closer than this to its target, in degrees, finishes at once.</summary>
     public const float SnapAngle = 0.2f;

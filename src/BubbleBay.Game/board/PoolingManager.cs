@@ -14,7 +14,8 @@ public class PoolingManager : Component
         internal PoolingManager? pool;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public static ref PoolingManager? pool => ref S.pool;
 

@@ -11,7 +11,8 @@ public class SpriteManager : Component
         internal SpriteManager? _instance;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public static ref SpriteManager? _instance => ref S._instance;
 

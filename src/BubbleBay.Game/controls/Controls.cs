@@ -18,7 +18,8 @@ public static class Controls
         internal IIntStore? readFrom;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public const int KeySlots = 2;
 

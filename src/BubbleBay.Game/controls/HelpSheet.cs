@@ -16,7 +16,8 @@ public class HelpSheet : Component
         internal HelpSheet? Instance;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public const string CloseButtonName = "HelpCloseButton";
     public const int SortOrder = 40;

@@ -19,7 +19,8 @@ public class BoosterManager : Component
         internal BoosterManager? _instance;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>Height the bar waits at, below the screen, until the opening brings it up.</summary>
     public const float HiddenY = -8f;

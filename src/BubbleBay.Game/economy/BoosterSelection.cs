@@ -17,7 +17,8 @@ public class BoosterSelection : Component
         internal readonly List<Configurations.BoosterItem> pending = [];
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>Tile size and the gap between tiles, in virtual-screen pixels.</summary>
     public const float TileSize = 76f;

@@ -18,7 +18,8 @@ public class CartController : Component
         internal CartController? cartcontroller;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>Panel slide time in seconds.</summary>
     public const float SlideTime = CoinManager.POPUP_DELAY_TIME;

@@ -19,7 +19,8 @@ public class LevelEditor : Component
         internal LevelEditor? Instance;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public const string SceneName = "LevelEditor";
     /// <summary>World height of the top row's line on a hanging level, as in the game for a short field.</summary>

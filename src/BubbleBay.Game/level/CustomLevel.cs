@@ -16,7 +16,8 @@ public static class CustomLevel
         internal CustomPlay? Current;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>The level number a custom level plays under (boosters, tutorials): past every tutorial, with every booster.</summary>
     public const int RulesLevel = 20;

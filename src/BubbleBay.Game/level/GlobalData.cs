@@ -17,7 +17,8 @@ public static class GlobalData
         internal bool DataLoaded;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public enum GameMode
     {

@@ -12,7 +12,8 @@ public class Effect : Component
         internal Effect? instance;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public static ref Effect? instance => ref S.instance;
 

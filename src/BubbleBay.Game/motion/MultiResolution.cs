@@ -13,7 +13,8 @@ public class MultiResolution : Component
         internal float BASE_HEIGHT = 800;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public static ref float BASE_WIDTH => ref S.BASE_WIDTH;
     public static ref float BASE_HEIGHT => ref S.BASE_HEIGHT;

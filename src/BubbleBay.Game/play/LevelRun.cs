@@ -10,8 +10,11 @@ namespace BubbleBay.Game;
 /// </summary>
 public sealed class LevelRun
 {
+    // the run's place in every world
+    private static readonly int RunSlot = EngineState.NewSlot();
+
     /// <summary>The run of the world being stepped.</summary>
-    public static LevelRun Current => EngineState.Current.Get<LevelRun>();
+    public static LevelRun Current => EngineState.Current.Get<LevelRun>(RunSlot);
 
     /// <summary>The level controller, from its Awake to its OnDestroy.</summary>
     public GameplayController? Controller;

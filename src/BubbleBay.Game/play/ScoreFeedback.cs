@@ -17,7 +17,8 @@ public class ScoreFeedback : Component
         internal ScoreFeedback? _instance;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public static ref ScoreFeedback? _instance => ref S._instance;
 

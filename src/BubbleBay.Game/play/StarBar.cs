@@ -17,7 +17,8 @@ public class StarBar : Component
         internal StarBar? _instance;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>Fill added per frame while the bar catches up with the score.</summary>
     public const float FillStep = 0.006f;

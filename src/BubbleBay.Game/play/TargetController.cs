@@ -17,7 +17,8 @@ public class TargetController : Component
         internal TargetController? _instance;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public const int FlowerColumns = 12;
     /// <summary>Sorting order of pieces in flight, above the field.</summary>

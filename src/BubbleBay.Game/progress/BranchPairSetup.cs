@@ -17,7 +17,8 @@ public class BranchPairSetup : Component
         internal int LoadCounter;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public const int MAXLEVEL = 200;
     public const int MAXFULLMAP = 20;

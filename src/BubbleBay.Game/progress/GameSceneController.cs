@@ -16,7 +16,8 @@ public class GameSceneController : Component
         internal GameSceneController? _instance;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public static ref GameSceneController? _instance => ref S._instance;
     public static GameSceneController? instance => _instance;

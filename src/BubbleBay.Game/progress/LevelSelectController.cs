@@ -29,7 +29,8 @@ public class LevelSelectController : Component
         internal int CurrentID = -1;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public const string SceneName = "LevelSelect";
     /// <summary>Where the popup rests, and how far left and right of it it slides in and out (five world units).</summary>

@@ -13,7 +13,8 @@ public class LoadingSceneController : Component
         internal bool NeedGraphic = true;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public const string SceneName = "LoadingScene";
 

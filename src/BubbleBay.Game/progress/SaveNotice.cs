@@ -16,7 +16,8 @@ public sealed class SaveNotice : Component
         internal SaveNotice? Showing;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public const string OkButtonName = "SaveNoticeOkButton";
     public const float FontSize = 20f;

@@ -19,7 +19,8 @@ public static class GameTrace
         internal Exception? WriteFailure;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     private static ref Utf8JsonWriter? writer => ref S.writer;
     private static ref Stream? stream => ref S.stream;

@@ -22,7 +22,8 @@ public class TutorialController : Component
         internal bool isWaitingTime;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>Seconds a step keeps all input blocked when it shows, so a stray touch does not dismiss it unseen.</summary>
     public const float LockSeconds = 0.8f;

@@ -17,7 +17,8 @@ public sealed class VersusController : Component
         internal VersusController? Instance;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public const string SceneName = "VersusScene";
     /// <summary>Seconds the fields stand still after a round ends, before its result panel shows.</summary>

@@ -28,7 +28,8 @@ public static class VersusControls
         internal IIntStore? readFrom;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     public const int Players = 2;
     public static readonly Key[] Reserved = [Key.Escape, Key.Backspace, Key.F3, Key.F11];

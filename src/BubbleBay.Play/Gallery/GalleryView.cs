@@ -13,7 +13,8 @@ public sealed class GalleryView : Component
         internal GalleryView? Current;
     }
 
-    private static State S => EngineState.Current.Get<State>();
+    private static readonly int StateSlot = EngineState.NewSlot();
+    private static State S => EngineState.Current.Get<State>(StateSlot);
 
     /// <summary>Reference screen pixels per world unit (480x800 with half-height 5).</summary>
     private const float PixelsPerUnit = 80f;
