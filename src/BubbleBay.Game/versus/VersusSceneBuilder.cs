@@ -55,7 +55,9 @@ public static class VersusSceneBuilder
 
         controller.Banner = MenuWidgets.Label("RoundBanner", canvas.Transform, "", 60, new Vector2(mid, 430), new Vector2(420, 90), new Color32(255, 236, 150), anchor: Vector2.Zero);
 
-        controller.PausePanel = Panel(art, "VersusPausePanel", "Paused", out var pauseBoard, out _);
+        controller.PausePanel = Panel(art, "VersusPausePanel", "Paused", out var pauseBoard, out var pauseLine);
+        // the line under the ribbon says what a pause means here, so the card has no empty band over its buttons
+        pauseLine.Value = "Both fields wait for you";
         MenuWidgets.Button(ResumeButtonName, pauseBoard, art.Get("ui_button"), new Vector2(0, 10), new Vector2(220, 62), controller.Resume, "Resume", 28).FocusFirst = true;
         MenuWidgets.Button(QuitButtonName, pauseBoard, art.Get("ui_button"), new Vector2(0, -70), new Vector2(220, 62), controller.ToTitle, "Leave match", 24);
 
