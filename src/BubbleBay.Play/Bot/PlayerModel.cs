@@ -254,21 +254,7 @@ public static class PlayerModel
         var value = new double[paths.Count];
         for (int i = 0; i < paths.Count; i++)
         {
-            double s = Spread(paths[i].Path, skill) / AngleStep;
-            double v;
-            if (s < 1e-6) v = Outcome(i);
-            else
-            {
-                int reach = (int)Math.Ceiling(3 * s);
-                double sum = 0, weights = 0;
-                for (int k = -reach; k <= reach; k++)
-                {
-                    double w = Math.Exp(-0.5 * k * k / (s * s));
-                    sum += w * Outcome(Math.Clamp(i + k, 0, paths.Count - 1));
-                    weights += w;
-                }
-                v = sum / weights;
-            }
+            double v = Smoothed(i, paths.Count, Spread(paths[i].Path, skill) / AngleStep, Outcome);
             value[i] = v - skill.BankAversion * paths[i].Path.Bounces;
         }
 
@@ -304,6 +290,25 @@ public static class PlayerModel
         if (target == null) return 90f;
         var d = target.Transform.Position - from;
         return Math.Clamp(MathF.Atan2(d.Y, d.X) * 180f / MathF.PI, MinAngle, MaxAngle);
+    }
+
+    /// <summary>
+    /// What aiming at angle I of COUNT evenly spaced aims is worth to a player whose shots scatter
+    /// with a normal spread of S steps: the outcomes of the angles around it, weighted by how often the shot goes
+    /// there (angles past either end count as the end one). A spread of almost nothing is the angle's own outcome.
+    /// </summary>
+    internal static double Smoothed(int i, int count, double s, Func<int, double> outcome)
+    {
+        if (s < 1e-6) return outcome(i);
+        int reach = (int)Math.Ceiling(3 * s);
+        double sum = 0, weights = 0;
+        for (int k = -reach; k <= reach; k++)
+        {
+            double w = Math.Exp(-0.5 * k * k / (s * s));
+            sum += w * outcome(Math.Clamp(i + k, 0, count - 1));
+            weights += w;
+        }
+        return sum / weights;
     }
 }
 

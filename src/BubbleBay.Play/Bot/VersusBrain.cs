@@ -64,21 +64,7 @@ public sealed class VersusBrain(Skill skill, int seed) : IVersusBrain
         var value = new double[paths.Count];
         for (int i = 0; i < paths.Count; i++)
         {
-            double s = Spread(paths[i].Length, paths[i].Bounces) / AngleStep;
-            double v;
-            if (s < 1e-6) v = Outcome(i);
-            else
-            {
-                int reach = (int)Math.Ceiling(3 * s);
-                double sum = 0, weights = 0;
-                for (int k = -reach; k <= reach; k++)
-                {
-                    double w = Math.Exp(-0.5 * k * k / (s * s));
-                    sum += w * Outcome(Math.Clamp(i + k, 0, paths.Count - 1));
-                    weights += w;
-                }
-                v = sum / weights;
-            }
+            double v = PlayerModel.Smoothed(i, paths.Count, Spread(paths[i].Length, paths[i].Bounces) / AngleStep, Outcome);
             value[i] = v - Skill.BankAversion * paths[i].Bounces;
         }
         // of the best angles, the middle of the widest run that lands in one cell: a margin either side
