@@ -16,23 +16,7 @@ public sealed class HeadlessRunTests : IDisposable
 
     private static string Fixture(string name) => BoardScene.FixturePath(name);
 
-    private sealed record Run(int Code, string Trace, string Err)
-    {
-        public List<JsonElement> Events => Parse(Trace);
-        public List<JsonElement> Named(string e) => Events.Where(x => Name(x) == e).ToList();
-    }
-
-    /// <summary>Runs with the trace on standard output and the script (when given) on standard input.</summary>
-    private static Run Play(string? script, params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var all = new List<string> { "--headless", "--trace", "-" };
-        if (script != null) all.AddRange(["--script", "-"]);
-        all.AddRange(args);
-        int code = Program.Run(all, stdout, stderr, new StringReader(script ?? ""));
-        return new Run(code, stdout.ToString(), stderr.ToString());
-    }
+    private static InProcessRun Play(string? script, params string[] args) => InProcessRun.Play(script, args);
 
     [Fact]
     public void Shots_at_the_widest_angles_fire_though_the_booster_bar_lies_on_their_line()
@@ -83,7 +67,7 @@ public sealed class HeadlessRunTests : IDisposable
             + "\n{\"until\": \"offer\"}\n{\"press\": \"ExtraCloseButton\"}\n{\"until\": \"defeat\"}\n";
         var cells = new List<(int, int, int?)>();
         string? shown = null;
-        Run run;
+        InProcessRun run;
         HeadlessRunner.RunEnded = () =>
         {
             var board = GameObject.FindObjectOfType<BubbleBoard>()!;
@@ -111,7 +95,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     // the events from the first shot on, without their frame and time (the keys take longer to aim)
-    private static List<string> FromFire(Run run) => run.Events.SkipWhile(e => Name(e) != "fire")
+    private static List<string> FromFire(InProcessRun run) => run.Events.SkipWhile(e => Name(e) != "fire")
         .Select(e => string.Join(",", e.EnumerateObject().Where(p => p.Name is not ("f" or "t")).Select(p => p.ToString()))).ToList();
 
     [Fact]
@@ -271,7 +255,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(first, Trace("c.jsonl", 7));
         // the seed is what the run follows: another seed deals other launcher colours
         Assert.NotEqual(first, Trace("d.jsonl", 8));
-        var events = new Run(0, System.Text.Encoding.UTF8.GetString(first), "").Events;
+        var events = new InProcessRun(0, System.Text.Encoding.UTF8.GetString(first), "").Events;
         Assert.Equal(3, events.Count(e => Name(e) == "fire"));
     }
 
@@ -293,7 +277,7 @@ public sealed class HeadlessRunTests : IDisposable
 
         var first = Trace("a.jsonl");
         Assert.Equal(first, Trace("b.jsonl"));
-        var banner = new Run(0, System.Text.Encoding.UTF8.GetString(first), "").Named("ad")
+        var banner = new InProcessRun(0, System.Text.Encoding.UTF8.GetString(first), "").Named("ad")
             .Single(e => e.GetProperty("provider").GetString() == "second" && e.GetProperty("kind").GetString() == "banner");
         Assert.Equal(bannerEvent, banner.GetProperty("event").GetString());
     }
@@ -491,7 +475,7 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     /// <summary>Level 1 (the fixture) won once through the title and the map with adverts on, then left by a win panel button.</summary>
-    private Run WinAndLeave(string button, string after)
+    private InProcessRun WinAndLeave(string button, string after)
     {
         var data = Progress(2);
         var script = "{\"wait\": 3}\n{\"press\": \"HomePlayButton\"}\n{\"wait\": 3}\n{\"press\": \"Level_1\"}\n{\"press\": \"PlayDialogPlayButton\"}\n"
@@ -505,7 +489,7 @@ public sealed class HeadlessRunTests : IDisposable
 
     private static int F(JsonElement e) => e.GetProperty("f").GetInt32();
 
-    private static (int Opened, int Closed) Interstitial(Run run)
+    private static (int Opened, int Closed) Interstitial(InProcessRun run)
     {
         var advert = run.Named("ad").Where(e => e.GetProperty("kind").GetString() == "interstitial").ToList();
         var shown = (F(advert.Single(e => e.GetProperty("event").GetString() == "opened")), F(advert.Single(e => e.GetProperty("event").GetString() == "closed")));
@@ -551,7 +535,7 @@ public sealed class HeadlessRunTests : IDisposable
             flowersAt.AddRange(planted.Where(f => !f.IsDestroyed && f.ActiveInHierarchy).Select(f => f.Transform.LocalScale.X));
         };
         var script = "{\"shoot_angle\": 90}\n{\"until\": \"goal\"}\n{\"wait\": 1}\n{\"until\": \"panel\"}\n{\"wait\": 1.5}\n";
-        Run run;
+        InProcessRun run;
         HeadlessRunner.RunStarted = () => GameTrace.Listen(name =>
         {
             if (name == "victory" && TargetController._instance?.flowers is { } flowers) planted.AddRange(flowers.OfType<GameObject>());

@@ -12,29 +12,12 @@ namespace BubbleBay.Tests.Editor;
 /// </summary>
 public sealed class EditorFileSafetyTests : IDisposable
 {
-    private readonly TempDir dir = new();
-    private readonly string? oldDataDir = AppPaths.DataDirIfKnown;
-    private readonly HeadlessHost host;
-    private readonly LevelEditor editor;
+    private readonly EditorOnHost scene = new();
+    private TempDir dir => scene.Dir;
+    private HeadlessHost host => scene.Host;
+    private LevelEditor editor => scene.Editor;
 
-    public EditorFileSafetyTests()
-    {
-        AppPaths.DataDir = dir.Path;
-        LevelEditor.Session = new EditorSession();
-        host = new HeadlessHost();
-        GameScenes.Register();
-        host.Load(LevelEditor.SceneName);
-        host.RunFrames(2);
-        editor = LevelEditor.Instance!;
-    }
-
-    public void Dispose()
-    {
-        host.Load(LevelEditor.SceneName);
-        LevelEditor.Session = new EditorSession();
-        AppPaths.DataDir = oldDataDir;
-        dir.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     private static LevelDraft OneBubble(int x, int kind)
     {

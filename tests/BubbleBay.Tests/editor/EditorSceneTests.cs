@@ -8,29 +8,12 @@ namespace BubbleBay.Tests.Editor;
 /// <summary>The editor scene under the mouse and the keyboard, on a headless host.</summary>
 public sealed class EditorSceneTests : IDisposable
 {
-    private readonly TempDir dir = new();
-    private readonly string? oldDataDir = AppPaths.DataDirIfKnown;
-    private readonly HeadlessHost host;
-    private readonly LevelEditor editor;
+    private readonly EditorOnHost scene = new();
+    private TempDir dir => scene.Dir;
+    private HeadlessHost host => scene.Host;
+    private LevelEditor editor => scene.Editor;
 
-    public EditorSceneTests()
-    {
-        AppPaths.DataDir = dir.Path;
-        LevelEditor.Session = new EditorSession();
-        host = new HeadlessHost();
-        GameScenes.Register();
-        host.Load(LevelEditor.SceneName);
-        host.RunFrames(2);
-        editor = LevelEditor.Instance!;
-    }
-
-    public void Dispose()
-    {
-        host.Load(LevelEditor.SceneName);
-        LevelEditor.Session = new EditorSession();
-        AppPaths.DataDir = oldDataDir;
-        dir.Dispose();
-    }
+    public void Dispose() => scene.Dispose();
 
     private static LevelDraft Draft => LevelEditor.Session.Draft;
 

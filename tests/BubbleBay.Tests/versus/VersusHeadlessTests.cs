@@ -8,21 +8,7 @@ namespace BubbleBay.Tests.versus;
 /// <summary>Versus matches run by the executable's --headless path: the model on both sides, scripts on either, the options.</summary>
 public sealed class VersusHeadlessTests
 {
-    private sealed record Run(int Code, string Trace, string Err)
-    {
-        public List<System.Text.Json.JsonElement> Named(string e) => Parse(Trace).Where(x => Name(x) == e).ToList();
-    }
-
-    private static Run Play(string? script, params string[] args)
-    {
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var all = new List<string> { "--headless", "--trace", "-" };
-        if (script != null) all.AddRange(["--script", "-"]);
-        all.AddRange(args);
-        int code = Program.Run(all, stdout, stderr, new StringReader(script ?? ""));
-        return new Run(code, stdout.ToString(), stderr.ToString());
-    }
+    private static InProcessRun Play(string? script, params string[] args) => InProcessRun.Play(script, args);
 
     [Fact]
     public void A_whole_match_of_typical_against_expert_plays_to_the_same_trace_twice()
