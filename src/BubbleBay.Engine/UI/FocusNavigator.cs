@@ -40,7 +40,8 @@ public static class FocusNavigator
     public const float RepeatDelay = 0.4f;
     public const float RepeatInterval = 0.12f;
     /// <summary>A focus that came to a button on its own (a panel or screen that just appeared) takes no press for this
-    /// long: the fire key tapped as the last shot lands must not buy the offer that opens under it.</summary>
+    /// long, and each press in that time starts it again: the fire key tapped on as the last shot lands must not buy
+    /// the offer that opens under it.</summary>
     public const float PressGuard = 0.5f;
 
     private static List<Button> Candidates => S.Candidates;
@@ -165,8 +166,10 @@ public static class FocusNavigator
         }
         if (press && Time.RealTime < pressesFrom)
         {
-            // too soon after the focus arrived on its own: the press only shows where the focus is
+            // too soon after the focus arrived on its own: the press only shows where the focus is, and a key still
+            // being mashed keeps the guard up until the player stops for a moment
             UseAll(default, default, true);
+            pressesFrom = Time.RealTime + PressGuard;
         }
         else if (press)
         {

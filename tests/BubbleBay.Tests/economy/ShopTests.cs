@@ -285,8 +285,9 @@ public class ShopTests
         s.Host.RunUntilOrThrow(() => s.C.WhyNoShot() == ShotRefusal.None, "the launcher is ready", 600);
         s.Host.Input.KeyPress(Key.Space);
         s.Host.RunUntilOrThrow(() => s.Count("offer") == 1, "the offer opens", 600);
+        // tapped on for three times the guard: a key still being mashed never reaches the panel's buttons
         var opened = Time.RealTime;
-        while (Time.RealTime < opened + 0.4)
+        while (Time.RealTime < opened + 3 * FocusNavigator.PressGuard)
         {
             s.Host.Input.KeyPress(Key.Space);
             s.Host.RunFrames(3);
